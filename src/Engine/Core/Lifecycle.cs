@@ -1,0 +1,248 @@
+using System.Reflection;
+
+namespace Cellblock.Engine;
+
+[Flags]
+internal enum Ticks { None = 0, Fixed = 1, Update = 2, Late = 4 }
+
+/// <summary>
+/// Runs the lifecycle callbacks and keeps the tick lists. Structural changes made while a phase
+/// iterates (new components, removals) are merged at the phase boundary.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly GameWorld _world;
+    private long _sequence;
+    private static readonly Dictionary<Type, Ticks> TickCache = new();
+    private static readonly object TickLock = new();
+
+    private readonly TickList _fixed = new();
+    private readonly TickList _update = new();
+    private readonly TickList _late = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startScratch = new();
+
+    /// <summary>While a scene builds, Awake and OnEnable wait until every object of the scene exists.</summary>
+    private int _deferDepth;
+    private readonly List<GameObject> _deferred = new();
+
+    public Lifecycle(GameWorld world) { _world = world; }
+
+    public bool Deferring => _deferDepth > 0;
+
+    public void BeginDefer() => _deferDepth++;
+
+    public void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        // Awake then OnEnable per object, objects in creation order.
+        for (int i = 0; i < _deferred.Count; i++)
+        {
+            var go = _deferred[i];
+            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            ActivateComponents(go);
+        }
+        _deferred.Clear();
+    }
+
+    internal long NextSequence() => ++_sequence;
+
+    public void OnComponentAdded(Component c)
+    {
+        c.Sequence = NextSequence();
+        c.TickMask = TicksOf(c.GetType());
+        var go = c.gameObject;
+        if (!go.activeInHierarchy || go.IsTemplate) return;
+        if (Deferring) { if (!_deferred.Contains(go)) _deferred.Add(go); return; }
+        AwakeAndEnable(c);
+    }
+
+    public void OnObjectBecameActive(GameObject go)
+    {
+        go.EverActivated = true;
+        if (Deferring) { if (!_deferred.Contains(go)) _deferred.Add(go); return; }
+        ActivateComponents(go);
+    }
+
+    private void ActivateComponents(GameObject go)
+    {
+        var list = go._components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!go.activeInHierarchy) return; // an Awake may switch its own object off
+            AwakeAndEnable(list[i]);
+        }
+    }
+
+    private void AwakeAndEnable(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Stage == LifeStage.Created)
+        {
+            c.Stage = LifeStage.Awake;
+            _world.Safe(c, "Awake", static x => x.Awake());
+        }
+        if (c.enabled && !c.EnabledCalled && c.gameObject.activeInHierarchy && !c.IsDestroyed) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.EnabledCalled = true;
+        Register(c);
+        _world.Safe(c, "OnEnable", static x => x.OnEnable());
+    }
+
+    private void Disable(Component c)
+    {
+        c.EnabledCalled = false;
+        _world.Safe(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    public void OnObjectBecameInactive(GameObject go)
+    {
+        // Sequences end when their object goes inactive; delayed calls go on.
+        foreach (var c in go._components)
+        {
+            _world.Scheduler.StopAll(c);
+            if (c.EnabledCalled) Disable(c);
+        }
+        if (Deferring) _deferred.Remove(go);
+    }
+
+    public void OnEnabledChanged(Component c)
+    {
+        if (c.gameObject is null || !c.gameObject.activeInHierarchy || c.IsDestroyed || c.gameObject.IsTemplate) return;
+        if (Deferring && c.Stage == LifeStage.Created) return;
+        if (c.enabled) { AwakeAndEnable(c); }
+        else if (c.EnabledCalled) Disable(c);
+    }
+
+    /// <summary>Tears a component down at the end of the frame.</summary>
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.EnabledCalled) Disable(c);
+        bool awoken = c.Stage != LifeStage.Created;
+        _world.Scheduler.StopAll(c);
+        _world.Scheduler.CancelInvokes(c, null);
+        if (awoken) _world.Safe(c, "OnDestroy", static x => x.OnDestroy());
+        c.Stage = LifeStage.Destroyed;
+        c.IsDestroyed = true;
+        c.gameObject._components.Remove(c);
+    }
+
+    private void Register(Component c)
+    {
+        if (c.Stage == LifeStage.Awake && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        if ((c.TickMask & Ticks.Fixed) != 0) _fixed.Add(c);
+        if ((c.TickMask & Ticks.Update) != 0) _update.Add(c);
+        if ((c.TickMask & Ticks.Late) != 0) _late.Add(c);
+    }
+
+    /// <summary>Runs Start for every component that became enabled since the last call.</summary>
+    public void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startScratch.Clear();
+            _startScratch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var c in _startScratch)
+            {
+                if (c.Stage != LifeStage.Awake || c.IsDestroyed) continue;
+                if (!c.isActiveAndEnabled) { continue; }
+                c.Stage = LifeStage.Started;
+                _world.Safe(c, "Start", static x => x.Start());
+            }
+        }
+    }
+
+    public void RunFixed() => Run(_fixed, Ticks.Fixed);
+    public void RunUpdate() => Run(_update, Ticks.Update);
+    public void RunLate() => Run(_late, Ticks.Late);
+
+    private void Run(TickList list, Ticks which)
+    {
+        list.Merge();
+        var items = list.Items;
+        int count = items.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = items[i];
+            if (c is null) continue;
+            if (c.IsDestroyed || !c.EnabledCalled) { items[i] = null; list.Holes = true; continue; }
+            if (c.Stage != LifeStage.Started || !c.enabled) continue;
+            switch (which)
+            {
+                case Ticks.Fixed: _world.Safe(c, "FixedUpdate", static x => x.FixedUpdate()); break;
+                case Ticks.Update: _world.Safe(c, "Update", static x => x.Update()); break;
+                default: _world.Safe(c, "LateUpdate", static x => x.LateUpdate()); break;
+            }
+        }
+        list.Compact();
+    }
+
+    /// <summary>The per-frame callbacks a component type overrides.</summary>
+    internal static Ticks TicksOf(Type t)
+    {
+        lock (TickLock)
+        {
+            if (TickCache.TryGetValue(t, out var m)) return m;
+            m = Ticks.None;
+            if (Overrides(t, nameof(Component.FixedUpdate))) m |= Ticks.Fixed;
+            if (Overrides(t, nameof(Component.Update))) m |= Ticks.Update;
+            if (Overrides(t, nameof(Component.LateUpdate))) m |= Ticks.Late;
+            TickCache[t] = m;
+            return m;
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return mi is not null && mi.GetBaseDefinition().DeclaringType == typeof(Component) && mi.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Components in (object creation, add) order; new ones wait in a side list until the next merge.</summary>
+    private sealed class TickList
+    {
+        public readonly List<Component?> Items = new(256);
+        private readonly List<Component> _adds = new(64);
+        private readonly HashSet<Component> _members = new();
+        public bool Holes;
+
+        public void Add(Component c) { if (_members.Add(c)) _adds.Add(c); }
+
+        public void Merge()
+        {
+            if (_adds.Count == 0) return;
+            foreach (var c in _adds)
+            {
+                int i = Items.Count;
+                // Insert in order of (object sequence, component sequence); appends are the usual case.
+                while (i > 0 && Items[i - 1] is { } prev && Before(c, prev)) i--;
+                Items.Insert(i, c);
+            }
+            _adds.Clear();
+        }
+
+        private static bool Before(Component a, Component b)
+        {
+            long oa = a.gameObject.Sequence, ob = b.gameObject.Sequence;
+            return oa != ob ? oa < ob : a.Sequence < b.Sequence;
+        }
+
+        public void Compact()
+        {
+            if (!Holes) return;
+            for (int i = Items.Count - 1; i >= 0; i--)
+            {
+                var c = Items[i];
+                if (c is null) { Items.RemoveAt(i); continue; }
+            }
+            // Members that left must be allowed back in when re-enabled.
+            _members.RemoveWhere(c => c.IsDestroyed || !c.EnabledCalled);
+            Holes = false;
+        }
+    }
+}

@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Text;
+
+namespace Cellblock.Engine;
+
+/// <summary>
+/// The preference store: int, float and string values by exact key. A write replaces value and type;
+/// a read of an absent key, or of a key last written with another type, yields the read's default.
+/// Persisted to one human-readable file, written atomically (temporary file, flush, rename), so a crash
+/// leaves either the old or the new store. A damaged file is set aside under a dated name.
+/// </summary>
+public sealed class PlayerPrefs
+{
+    public const string Header = "# Cellblock Escape saved progress, format 1";
+
+    private enum Kind : byte { Int, Float, String }
+
+    private readonly struct Value
+    {
+        public readonly Kind Kind;
+        public readonly int I;
+        public readonly float F;
+        public readonly string? S;
+        public Value(int i) { Kind = Kind.Int; I = i; F = 0; S = null; }
+        public Value(float f) { Kind = Kind.Float; I = 0; F = f; S = null; }
+        public Value(string s) { Kind = Kind.String; I = 0; F = 0; S = s; }
+        public bool Same(Value o) => Kind == o.Kind && I == o.I && F.Equals(o.F) && S == o.S;
+    }
+
+    private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private readonly DebugLog _log;
+    private bool _dirty;
+    private float _lastSave = float.NegativeInfinity;
+
+    /// <summary>The store file, or null for a store kept in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Seconds of real time between writes while values keep changing.</summary>
+    public float SaveInterval { get; set; } = 0.5f;
+
+    private PlayerPrefs(string? path, DebugLog log) { FilePath = path; _log = log; }
+
+    public static PlayerPrefs InMemory(DebugLog log) => new(null, log);
+
+    /// <summary>Opens (or starts) the store file in <paramref name="dataDir"/>.</summary>
+    public static PlayerPrefs Open(string dataDir, DebugLog log)
+    {
+        Directory.CreateDirectory(dataDir);
+        var p = new PlayerPrefs(Path.Combine(dataDir, "prefs.txt"), log);
+        p.Load();
+        return p;
+    }
+
+    /// <summary>The user's data folder: $XDG_DATA_HOME/cellblock-escape, else ~/.local/share/cellblock-escape.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            xdg = OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) : Path.Combine(home, ".local", "share");
+        }
+        return Path.Combine(xdg, "cellblock-escape");
+    }
+
+    // ---- the game's operations ----
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.I : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.F : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.S! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new Value(value));
+    public void SetFloat(string key, float value) => Set(key, new Value(value));
+    public void SetString(string key, string value) => Set(key, new Value(value ?? ""));
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public int Count => _values.Count;
+
+    public void DeleteKey(string key) { if (_values.Remove(key)) _dirty = true; }
+    public void DeleteAll() { if (_values.Count > 0) { _values.Clear(); _dirty = true; } }
+
+    private void Set(string key, Value v)
+    {
+        if (_values.TryGetValue(key, out var old) && old.Same(v)) return;
+        _values[key] = v;
+        _dirty = true;
+    }
+
+    public bool IsDirty => _dirty;
+
+    /// <summary>Writes the store if it changed and the last write is old enough (called once a frame).</summary>
+    public void Tick(float realtime)
+    {
+        if (_dirty && realtime - _lastSave >= SaveInterval) { _lastSave = realtime; Save(); }
+    }
+
+    /// <summary>Writes the store now if it changed.</summary>
+    public void Save()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        if (FilePath is null) return;
+        try { WriteAtomically(FilePath, Serialize()); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _dirty = true;
+            _log.LogError($"Saved progress could not be written to {FilePath}: {ex.Message}");
+        }
+    }
+
+    internal string Serialize()
+    {
+        var sb = new StringBuilder();
+        sb.Append(Header).Append('\n');
+        var keys = new List<string>(_values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        foreach (var k in keys)
+        {
+            var v = _values[k];
+            switch (v.Kind)
+            {
+                case Kind.Int: sb.Append("int\t"); break;
+                case Kind.Float: sb.Append("float\t"); break;
+                default: sb.Append("string\t"); break;
+            }
+            sb.Append(Escape(k)).Append('\t');
+            sb.Append(v.Kind switch
+            {
+                Kind.Int => v.I.ToString(CultureInfo.InvariantCulture),
+                Kind.Float => v.F.ToString("R", CultureInfo.InvariantCulture),
+                _ => Escape(v.S!),
+            });
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    private static void WriteAtomically(string path, string text)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var bytes = new UTF8Encoding(false).GetBytes(text);
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    private void Load()
+    {
+        var path = FilePath!;
+        // A temporary file left by a crash mid-write is incomplete by definition: the store itself is intact.
+        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); } catch (IOException) { }
+        if (!File.Exists(path)) return;
+        string text;
+        try { text = File.ReadAllText(path, Encoding.UTF8); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            SetAside(path, $"could not be read ({ex.Message})");
+            return;
+        }
+        if (!TryParse(text, _values, out var problem))
+        {
+            _values.Clear();
+            SetAside(path, problem);
+        }
+    }
+
+    private void SetAside(string path, string problem)
+    {
+        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        try { File.Move(path, aside, overwrite: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + ex.Message + ")"; }
+        _log.LogError($"Saved progress file {path} is damaged: {problem}; it was kept as {aside} and the game starts with defaults");
+    }
+
+    private static bool TryParse(string text, Dictionary<string, Value> into, out string problem)
+    {
+        problem = "";
+        var lines = text.Split('\n');
+        if (lines.Length == 0 || lines[0].TrimEnd('\r') != Header) { problem = "unknown header"; return false; }
+        for (int n = 1; n < lines.Length; n++)
+        {
+            var line = lines[n].TrimEnd('\r');
+            if (line.Length == 0) continue;
+            var parts = line.Split('\t');
+            if (parts.Length != 3) { problem = $"line {n + 1} is malformed"; return false; }
+            string key = Unescape(parts[1]);
+            switch (parts[0])
+            {
+                case "int" when int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var i): into[key] = new Value(i); break;
+                case "float" when float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var f): into[key] = new Value(f); break;
+                case "string": into[key] = new Value(Unescape(parts[2])); break;
+                default: problem = $"line {n + 1} has a bad value"; return false;
+            }
+        }
+        return true;
+    }
+
+    private static string Escape(string s)
+    {
+        if (s.AsSpan().IndexOfAny("\\\t\n\r") < 0) return s;
+        return s.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n").Replace("\r", "\\r");
+    }
+
+    private static string Unescape(string s)
+    {
+        if (!s.Contains('\\')) return s;
+        var sb = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] == '\\' && i + 1 < s.Length)
+            {
+                char c = s[++i];
+                sb.Append(c switch { 't' => '\t', 'n' => '\n', 'r' => '\r', _ => c });
+            }
+            else sb.Append(s[i]);
+        }
+        return sb.ToString();
+    }
+}

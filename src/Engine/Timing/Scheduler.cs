@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Cellblock.Engine;
+
+/// <summary>A delayed call; cancel it with <see cref="Cancel"/>.</summary>
+public sealed class ScheduledCall
+{
+    internal Component Owner = null!;
+    internal string Method = "";
+    internal MethodInfo? Target;
+    internal float Repeat = -1f;
+    public bool Cancelled { get; internal set; }
+    public void Cancel() => Cancelled = true;
+}
+
+/// <summary>A running timed sequence (a C# iterator); stop it through its component or <see cref="Stop"/>.</summary>
+public sealed class Sequence
+{
+    internal Component Owner = null!;
+    internal string? Name;
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal Sequence? WaitingFor;
+    internal Func<bool>? Until;
+    public bool Finished { get; internal set; }
+    public void Stop() { Finished = true; Stack.Clear(); }
+}
+
+/// <summary>
+/// Delayed calls and timed sequences. Everything due in a frame runs after the updates, ordered by
+/// due time and then by the order it was scheduled; game-time waits stand still at time scale 0.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly GameWorld _world;
+    private long _seq;
+
+    private struct Entry
+    {
+        public float Due;         // game time (or real time for realtime waits)
+        public bool Realtime;
+        public int MinFrame;      // sequences resume no earlier than the next frame
+        public long Seq;
+        public ScheduledCall? Call;
+        public Sequence? Seqn;
+    }
+
+    private readonly List<Entry> _entries = new(128);
+    private readonly List<Entry> _due = new(64);
+    private readonly List<Sequence> _running = new(64);
+
+    internal Scheduler(GameWorld world) { _world = world; }
+
+    public int PendingCount => _entries.Count;
+
+    internal ScheduledCall Invoke(Component c, string method, float seconds, float repeat)
+    {
+        var mi = Messages.Lookup(c.GetType(), method, 0);
+        if (mi is null) _world.Log.LogError($"Trying to Invoke method: {c.GetType().Name}.{method} couldn't be called.");
+        var call = new ScheduledCall { Owner = c, Method = method, Target = mi, Repeat = repeat };
+        Add(new Entry { Due = _world.Time.time + MathF.Max(0f, seconds), Call = call, MinFrame = 0 });
+        return call;
+    }
+
+    private void Add(Entry e)
+    {
+        e.Seq = ++_seq;
+        // Sorted by (due, seq): insertion from the back, as new entries are usually the latest.
+        int i = _entries.Count;
+        while (i > 0 && _entries[i - 1].Due > e.Due) i--;
+        _entries.Insert(i, e);
+    }
+
+    internal void CancelInvokes(Component c, string? method)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var call = _entries[i].Call;
+            if (call is not null && ReferenceEquals(call.Owner, c) && (method is null || call.Method == method)) call.Cancelled = true;
+        }
+    }
+
+    internal bool IsInvoking(Component c, string? method)
+    {
+        foreach (var e in _entries)
+            if (e.Call is { Cancelled: false } call && ReferenceEquals(call.Owner, c) && (method is null || call.Method == method)) return true;
+        return false;
+    }
+
+    internal Sequence Start(Component c, IEnumerator routine, string? name)
+    {
+        var s = new Sequence { Owner = c, Name = name };
+        s.Stack.Push(routine);
+        _running.Add(s);
+        if (!c.gameObject.activeInHierarchy)
+        {
+            _world.Log.LogError($"Coroutine couldn't be started because the game object '{c.gameObject.name}' is inactive!");
+            s.Stop();
+            return s;
+        }
+        Advance(s);
+        return s;
+    }
+
+    internal void Stop(Sequence s) => s.Stop();
+
+    internal void StopByName(Component c, string name)
+    {
+        foreach (var s in _running) if (ReferenceEquals(s.Owner, c) && s.Name == name) s.Stop();
+    }
+
+    internal void StopAll(Component c)
+    {
+        for (int i = 0; i < _running.Count; i++) if (ReferenceEquals(_running[i].Owner, c)) _running[i].Stop();
+    }
+
+    /// <summary>Runs what is due this frame; called once per frame after Update.</summary>
+    internal void RunDue()
+    {
+        var clock = _world.Time;
+        float now = clock.time, real = clock.realtimeSinceStartup;
+        int frame = clock.frameCount;
+        long limit = _seq; // entries added while running wait for the next frame
+        _due.Clear();
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Seq > limit) continue;
+            bool ready = (e.Realtime ? e.Due <= real : e.Due <= now) && frame >= e.MinFrame;
+            if (!ready) continue;
+            _due.Add(e);
+            _entries.RemoveAt(i);
+            i--;
+        }
+        // _entries is kept sorted by (due, scheduling order), so _due already is: same-moment
+        // entries run in the order in which they were scheduled.
+        for (int i = 0; i < _due.Count; i++)
+        {
+            var e = _due[i];
+            if (e.Call is { } call) RunCall(call);
+            else if (e.Seqn is { } s && !s.Finished) Advance(s);
+        }
+        _due.Clear();
+        // Sequences waiting on a condition or another sequence are polled each frame.
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var s = _running[i];
+            if (s.Finished) continue;
+            if (s.Until is not null)
+            {
+                bool ok;
+                try { ok = s.Until(); } catch (Exception ex) { _world.ReportException(s.Owner, "WaitUntil", ex); s.Stop(); continue; }
+                if (ok) { s.Until = null; Advance(s); }
+            }
+            else if (s.WaitingFor is { Finished: true }) { s.WaitingFor = null; Advance(s); }
+        }
+        _running.RemoveAll(static s => s.Finished);
+    }
+
+    private void RunCall(ScheduledCall call)
+    {
+        if (call.Cancelled) return;
+        var c = call.Owner;
+        if (c.IsDestroyed || c.World.IsShutDown) return;
+        if (call.Target is not null) _world.Safe(c, call.Method, x => call.Target.Invoke(x, null));
+        if (call.Repeat > 0f && !call.Cancelled && !c.IsDestroyed)
+            Add(new Entry { Due = _world.Time.time + call.Repeat, Call = call });
+    }
+
+    /// <summary>Runs the sequence up to its next wait.</summary>
+    private void Advance(Sequence s)
+    {
+        while (!s.Finished)
+        {
+            if (s.Owner.IsDestroyed || !s.Owner.gameObject.activeInHierarchy) { s.Stop(); return; }
+            var top = s.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception ex)
+            {
+                _world.ReportException(s.Owner, s.Name ?? "sequence", ex);
+                s.Stop();
+                return;
+            }
+            if (s.Finished) return;
+            if (!moved)
+            {
+                s.Stack.Pop();
+                if (s.Stack.Count == 0) { s.Finished = true; return; }
+                continue;
+            }
+            var y = top.Current;
+            var clock = _world.Time;
+            switch (y)
+            {
+                case null:
+                    Add(new Entry { Due = clock.time, MinFrame = clock.frameCount + 1, Seqn = s });
+                    return;
+                case WaitForSeconds w:
+                    Add(new Entry { Due = clock.time + MathF.Max(0f, w.Seconds), MinFrame = clock.frameCount + 1, Seqn = s });
+                    return;
+                case WaitForSecondsRealtime r:
+                    Add(new Entry { Due = clock.realtimeSinceStartup + r.Seconds, Realtime = true, MinFrame = clock.frameCount + 1, Seqn = s });
+                    return;
+                case WaitUntil u:
+                    s.Until = u.Condition;
+                    return;
+                case Sequence other:
+                    if (other.Finished) continue;
+                    s.WaitingFor = other;
+                    return;
+                case IEnumerator nested:
+                    s.Stack.Push(nested);
+                    continue;
+                default:
+                    // Anything else (the cached next-frame wait included) waits one frame.
+                    Add(new Entry { Due = clock.time, MinFrame = clock.frameCount + 1, Seqn = s });
+                    return;
+            }
+        }
+    }
+
+    /// <summary>Drops everything owned by components of destroyed objects.</summary>
+    internal void Purge()
+    {
+        _entries.RemoveAll(static e => (e.Call is { } c && (c.Cancelled || c.Owner.IsDestroyed)) || (e.Seqn is { } s && s.Finished));
+        _running.RemoveAll(static s => s.Finished || s.Owner.IsDestroyed);
+    }
+}
