@@ -1,0 +1,2 @@
+namespace Cellblock.Content.Tests;
+public class ProjectSmoke { [Fact] public void Loads() => Assert.True(true); }

@@ -1,0 +1,2 @@
+namespace Cellblock.Game.Tests;
+public class ProjectSmoke { [Fact] public void Loads() => Assert.True(true); }
