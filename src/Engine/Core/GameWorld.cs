@@ -39,6 +39,9 @@ public sealed class GameWorld : IDisposable
     public DebugLog Log { get; }
     public PlayerPrefs Prefs { get; }
     public ApplicationServices Application { get; }
+
+    /// <summary>The player's settings (volumes, display, mouse, house ads); hosts replace it with the loaded file.</summary>
+    public GameSettings Settings { get; set; } = new();
     internal Lifecycle Lifecycle { get; }
     internal ObjectRegistry Objects { get; }
     internal Messages Messages { get; }

@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Text;
+
+namespace Cellblock.Engine;
+
+/// <summary>
+/// The player's settings (volumes, display, mouse, house ads), kept in a file of their own beside the
+/// saved progress: "settings.txt", one "key = value" a line. Unknown or bad lines are ignored and
+/// reported once; missing values keep their defaults.
+/// </summary>
+public sealed class GameSettings
+{
+    public float MasterVolume { get; set; } = 1f;
+    public float MusicVolume { get; set; } = 0.6f;
+    public float EffectsVolume { get; set; } = 1f;
+    public bool Fullscreen { get; set; }
+    public int ResolutionWidth { get; set; } = 1280;
+    public int ResolutionHeight { get; set; } = 720;
+    public float MouseSensitivity { get; set; } = 1f;
+    public bool InvertLook { get; set; }
+    public bool ShowFrameRate { get; set; }
+    public bool HouseAds { get; set; } = true;
+
+    /// <summary>Raised after a value was changed through <see cref="Apply"/>; the desktop shell listens.</summary>
+    public event Action<GameSettings>? Changed;
+
+    public string? FilePath { get; private set; }
+
+    public static GameSettings Load(string? dataDir, DebugLog log)
+    {
+        var s = new GameSettings();
+        if (dataDir is null) return s;
+        s.FilePath = Path.Combine(dataDir, "settings.txt");
+        if (!File.Exists(s.FilePath)) return s;
+        try
+        {
+            var bad = new List<string>();
+            foreach (var raw in File.ReadAllLines(s.FilePath))
+            {
+                var line = raw.Trim();
+                if (line.Length == 0 || line.StartsWith('#')) continue;
+                int eq = line.IndexOf('=');
+                if (eq < 0 || !s.Set(line[..eq].Trim(), line[(eq + 1)..].Trim())) bad.Add(line);
+            }
+            if (bad.Count > 0) log.LogWarning($"Settings file {s.FilePath}: ignored {bad.Count} unreadable line(s), first: '{bad[0]}'");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.LogWarning($"Settings file {s.FilePath} could not be read ({ex.Message}); using defaults");
+        }
+        return s;
+    }
+
+    private bool Set(string key, string value)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        bool F(out float f) => float.TryParse(value, NumberStyles.Float, inv, out f) && float.IsFinite(f);
+        bool B(out bool b) => bool.TryParse(value, out b);
+        switch (key)
+        {
+            case "master_volume" when F(out var f): MasterVolume = Mathf.Clamp01(f); return true;
+            case "music_volume" when F(out var f): MusicVolume = Mathf.Clamp01(f); return true;
+            case "effects_volume" when F(out var f): EffectsVolume = Mathf.Clamp01(f); return true;
+            case "fullscreen" when B(out var b): Fullscreen = b; return true;
+            case "resolution":
+            {
+                var p = value.Split('x');
+                if (p.Length == 2 && int.TryParse(p[0], out var w) && int.TryParse(p[1], out var h) && w >= 640 && h >= 360 && w <= 7680 && h <= 4320)
+                { ResolutionWidth = w; ResolutionHeight = h; return true; }
+                return false;
+            }
+            case "mouse_sensitivity" when F(out var f): MouseSensitivity = Mathf.Clamp(f, 0.1f, 5f); return true;
+            case "invert_look" when B(out var b): InvertLook = b; return true;
+            case "show_frame_rate" when B(out var b): ShowFrameRate = b; return true;
+            case "house_ads" when B(out var b): HouseAds = b; return true;
+            default: return false;
+        }
+    }
+
+    public string Serialize()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append("# Cellblock Escape settings\n");
+        sb.Append("master_volume = ").Append(MasterVolume.ToString("0.###", inv)).Append('\n');
+        sb.Append("music_volume = ").Append(MusicVolume.ToString("0.###", inv)).Append('\n');
+        sb.Append("effects_volume = ").Append(EffectsVolume.ToString("0.###", inv)).Append('\n');
+        sb.Append("fullscreen = ").Append(Fullscreen ? "true" : "false").Append('\n');
+        sb.Append("resolution = ").Append(ResolutionWidth).Append('x').Append(ResolutionHeight).Append('\n');
+        sb.Append("mouse_sensitivity = ").Append(MouseSensitivity.ToString("0.###", inv)).Append('\n');
+        sb.Append("invert_look = ").Append(InvertLook ? "true" : "false").Append('\n');
+        sb.Append("show_frame_rate = ").Append(ShowFrameRate ? "true" : "false").Append('\n');
+        sb.Append("house_ads = ").Append(HouseAds ? "true" : "false").Append('\n');
+        return sb.ToString();
+    }
+
+    /// <summary>Tells listeners about a change and writes the file (atomically).</summary>
+    public void Apply(DebugLog? log = null)
+    {
+        Changed?.Invoke(this);
+        if (FilePath is null) return;
+        try
+        {
+            var tmp = FilePath + ".tmp";
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(Encoding.UTF8.GetBytes(Serialize()));
+                fs.Flush(true);
+            }
+            File.Move(tmp, FilePath, true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log?.LogError($"Settings could not be written to {FilePath}: {ex.Message}");
+        }
+    }
+}
