@@ -115,7 +115,6 @@ public sealed class NpcBrain : Component
     [NotCopied] private float _strafeUntil;
     [NotCopied] private float _nextLookAt;
     [NotCopied] private Vector3 _moveVelocity;
-    [NotCopied] private Random _rng = new(1);
     [NotCopied] private float _flashUntil;
     [NotCopied] private NpcAnimation? _anim;
 
@@ -135,7 +134,6 @@ public sealed class NpcBrain : Component
     {
         damageReceiver ??= GetComponent<NpcDamageReceiver>();
         if (damageReceiver is not null) damageReceiver.brain ??= this;
-        _rng = new Random(unchecked(gameObject.name.GetHashCode() * 31 + (int)(transform.position.X * 97 + transform.position.Z * 13)));
         _anim = new NpcAnimation(this);
     }
 
@@ -155,7 +153,7 @@ public sealed class NpcBrain : Component
         if (IsAliveForRegistry()) _registry?.Register(this);
         FindPlayer();
         if (mode == Mode.Idle) mode = following ? Mode.Follow : (waypoints.Count > 0 ? Mode.Patrol : Mode.Idle);
-        _nextLookAt = Time.time + (float)_rng.NextDouble() * 0.2f;
+        _nextLookAt = Time.time + Random.value * 0.2f;
     }
 
     private void FindPlayer()
@@ -472,8 +470,8 @@ public sealed class NpcBrain : Component
         Shoot(target);
         if (--_burstLeft <= 0)
         {
-            _burstLeft = Math.Max(1, burstShots + _rng.Next(-1, 2));
-            _nextShotAt = now + burstPause * (0.75f + 0.5f * (float)_rng.NextDouble());
+            _burstLeft = Math.Max(1, burstShots + Random.Range(-1, 2));
+            _nextShotAt = now + burstPause * (0.75f + 0.5f * Random.value);
         }
         else _nextShotAt = now + fireRate;
     }
@@ -490,9 +488,9 @@ public sealed class NpcBrain : Component
     {
         if (now >= _strafeUntil)
         {
-            _strafeUntil = now + 1.5f + (float)_rng.NextDouble() * 2f;
+            _strafeUntil = now + 1.5f + Random.value * 2f;
             var side = Vector3.Cross(Vector3.UnitY, (tp - transform.position).Flat().Normalized());
-            float r = (float)_rng.NextDouble();
+            float r = Random.value;
             _strafeOffset = r < 0.35f ? Vector3.Zero : side * (r < 0.67f ? 1f : -1f);
         }
         if (_strafeOffset != Vector3.Zero) Step(_strafeOffset, walkSpeed * 0.6f);
@@ -542,7 +540,7 @@ public sealed class NpcBrain : Component
         if (now >= _coverPhaseUntil)
         {
             _peeking = !_peeking;
-            _coverPhaseUntil = now + (_peeking ? 2.2f : 1.6f + (float)_rng.NextDouble());
+            _coverPhaseUntil = now + (_peeking ? 2.2f : 1.6f + Random.value);
             // After a few rounds, or healed up, it comes out and fights in the open again.
             if (!_peeking && now - _lastHitAt > 6f) { mode = Mode.Attack; return; }
         }
@@ -683,8 +681,8 @@ public sealed class NpcBrain : Component
     {
         if (degrees <= 0f) return dir;
         // A random direction inside a cone, denser near the middle.
-        float r = degrees * Mathf.Deg2Rad * MathF.Sqrt((float)_rng.NextDouble());
-        float a = (float)_rng.NextDouble() * MathF.PI * 2f;
+        float r = degrees * Mathf.Deg2Rad * MathF.Sqrt(Random.value);
+        float a = Random.value * MathF.PI * 2f;
         var side = Vector3.Normalize(Vector3.Cross(MathF.Abs(dir.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitX, dir));
         var up = Vector3.Cross(dir, side);
         return Vector3.Normalize(dir + (side * MathF.Cos(a) + up * MathF.Sin(a)) * MathF.Tan(r));

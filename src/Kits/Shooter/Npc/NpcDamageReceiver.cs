@@ -41,7 +41,6 @@ public sealed class NpcDamageReceiver : Component
     [NotCopied] private bool _dead;
     [NotCopied] private Transform? _lastBlastSource;
     [NotCopied] private int _lastBlastFrame = -1;
-    [NotCopied] private readonly Random _rng = new();
     [NotCopied] private string _aliveTag = EnemyTag;
 
     public bool IsDead => _dead;
@@ -96,7 +95,7 @@ public sealed class NpcDamageReceiver : Component
         // The game's kill hook runs before the kit's own death handling.
         NpcKillHook.Of(World).Run(this);
         // A slow-motion kill asks the player (up from the attacker's transform) for bullet time.
-        if (isPlayer && attacker is not null && slowMotionKillChance > 0f && _rng.NextDouble() < slowMotionKillChance)
+        if (isPlayer && attacker is not null && slowMotionKillChance > 0f && Random.value < slowMotionKillChance)
             attacker.gameObject.SendMessageUpwards("ActivateBulletTime", slowMotionDuration, SendMessageOptions.DontRequireReceiver);
         Die(attackDir, attackerPos, bodyForce);
     }
