@@ -9,7 +9,7 @@ public sealed class GetRewardThroughRewardedVideo : Component
 
     public const int Reward = 500;
 
-    protected internal override void Start() => cash.text = Numbers.Decimal(PlayerPrefs.GetInt(CoinKeys.Balance));
+    protected override void Start() => cash.text = Numbers.Decimal(PlayerPrefs.GetInt(CoinKeys.Balance));
 
     /// <summary>Adds the reward to the balance; it shows no ad itself.</summary>
     public void clickToShowAd()

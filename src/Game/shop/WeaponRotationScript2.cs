@@ -5,5 +5,5 @@ namespace Cellblock.Game.Shop;
 /// <summary>Spins a display model about its own y axis by 0.5 degrees every rendered frame, paused or not.</summary>
 public sealed class WeaponRotationScript2 : Component
 {
-    protected internal override void Update() => transform.Rotate(0f, 0.5f, 0f);
+    protected override void Update() => transform.Rotate(0f, 0.5f, 0f);
 }

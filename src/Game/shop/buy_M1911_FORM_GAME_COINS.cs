@@ -42,7 +42,7 @@ public sealed class buy_M1911_FORM_GAME_COINS : Component
     private int _loggedCoins = int.MinValue;
     private string _coinsLine = "";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // The shop's prices win over whatever the scene holds.
         M1911_price = 10000;
@@ -53,7 +53,7 @@ public sealed class buy_M1911_FORM_GAME_COINS : Component
         shotgun_price = 10000;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         getCoins = PlayerPrefs.GetInt(CoinKeys.Balance);
         if (getCoins != _loggedCoins)

@@ -9,7 +9,7 @@ public sealed class cashGetFromMainScene : Component
     public int gettingcash;
     public Text cash = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gettingcash = PlayerPrefs.GetInt(CoinKeys.Balance);
         cash.text = Numbers.Decimal(gettingcash);

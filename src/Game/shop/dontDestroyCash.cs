@@ -11,7 +11,7 @@ public sealed class dontDestroyCash : Component
     /// <summary>The registered holder.</summary>
     public static dontDestroyCash? instance;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Alive(instance) && instance != this)
         {

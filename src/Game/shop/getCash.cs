@@ -16,7 +16,7 @@ public sealed class getCash : Component
     public int buy;
     public int M1911;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!youwonpanel.activeInHierarchy || setCash.count != 0) return;
         ran += PlayerPrefs.GetInt(SceneManager.ActiveScene.name);

@@ -1,5 +1,7 @@
 using Cellblock.Engine;
 
+#pragma warning disable CS8981 // the scene names this component in lower case
+
 namespace Cellblock.Game.Shop;
 
 /// <summary>
@@ -37,7 +39,7 @@ public sealed class leftarrow : Component
     public bool iscar7unlocked;
     public bool iscar8unlocked;
 
-    protected internal override void OnMouseDown()
+    protected override void OnMouseDown()
     {
         isbusselected = false;
         for (int i = 2; i <= 8 && !isbusselected; i++)

@@ -15,9 +15,9 @@ public sealed class mainCashGet : Component
     public int Katana;
     public int Shotgun;
 
-    protected internal override void Start() => Refresh();
+    protected override void Start() => Refresh();
 
-    protected internal override void Update() => Refresh();
+    protected override void Update() => Refresh();
 
     private void Refresh()
     {

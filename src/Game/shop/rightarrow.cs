@@ -1,5 +1,7 @@
 using Cellblock.Engine;
 
+#pragma warning disable CS8981 // the scene names this component in lower case
+
 namespace Cellblock.Game.Shop;
 
 /// <summary>
@@ -39,7 +41,7 @@ public sealed class rightarrow : Component
     public bool iscar7unlocked;
     public bool iscar8unlocked;
 
-    protected internal override void OnMouseDown()
+    protected override void OnMouseDown()
     {
         isbusselected = false;
         for (int i = 1; i <= 9 && !isbusselected; i++)

@@ -25,7 +25,7 @@ public sealed class setCash : Component
     /// <summary>Shown at the level's start.</summary>
     public GameObject getCashs = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         long reward = (long)PlayerPrefs.GetInt(CoinKeys.Balance) + (long)soldierQuantity * CoinsPerSoldier;
         dontDestroyCash.getCashInteger = (int)Math.Clamp(reward, int.MinValue, int.MaxValue);
