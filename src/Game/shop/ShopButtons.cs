@@ -12,11 +12,7 @@ internal static class ShopButtons
     public static void SwitchOffImage(GameObject? button)
     {
         if (button is null) return;
-        var image = button.GetComponent<Image>();
-        if (image is not null) image.enabled = false;
-        var b = button.GetComponent<Button>();
-        if (b is not null) b.enabled = false;
-        foreach (var label in button.GetComponentsInChildren<Text>(true)) label.enabled = false;
+        foreach (var e in button.GetComponentsInChildren<UIElement>(true)) e.enabled = false;
     }
 
     /// <summary>Writes a number into a label, building the string only when the shown value changes.</summary>
