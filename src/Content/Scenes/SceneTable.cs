@@ -27,6 +27,7 @@ public static class SceneTable
     private static IEnumerable<(string[] names, SceneBuilder builder)> Build()
     {
         yield return (new[] { "MainMenuScene", "mainmenu" }, MainMenuScene.Build);
+        yield return (new[] { "gunSelection" }, GunSelection.Build);
         yield return (new[] { "Level_Selection" }, StoryLevelSelectScene.Build);
         yield return (new[] { "Loading_Level" }, LoadingScreens.BuildLoadingLevel);
         yield return (new[] { "loading" }, LoadingScreens.BuildLoading);

@@ -8,7 +8,7 @@ namespace Cellblock.Kits.Shooter;
 /// the NPC's damage receiver with this part as the body part hit; a head shot counts double.
 /// Blasts are not scaled: one blast hurts an NPC once, whichever parts it reaches.
 /// </summary>
-public sealed class BodyPartDamageReceiver : Component
+public sealed class BodyPartDamageReceiver : Component, IDamageable
 {
     public const float HeadShotFactor = 2f;
 
@@ -41,4 +41,7 @@ public sealed class BodyPartDamageReceiver : Component
         receiver!.ApplyDamage(isExplosion ? damage : Scaled(damage), attackDir, attackerPos, attacker,
             isPlayer, isExplosion, transform, bodyForce);
     }
+
+    public void ApplyDamage(DamageInfo info)
+        => ApplyDamage(info.damage, info.attackDir, info.attackerPos, info.attacker, info.isPlayer, info.isExplosion, info.bodyForce);
 }

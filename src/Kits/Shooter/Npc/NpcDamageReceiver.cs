@@ -5,13 +5,13 @@ using Cellblock.Engine;
 namespace Cellblock.Kits.Shooter;
 
 /// <summary>
-/// The hit points of an NPC. Weapons, arrows, explosions and body parts call <see cref="ApplyDamage"/>.
+/// The hit points of an NPC. Weapons, arrows, explosions and body parts call <c>ApplyDamage</c>.
 /// The hit that takes the hit points from above zero to zero or below runs the world's
 /// <see cref="NpcKillHook"/> first, then the NPC dies: its brain stops, it falls, the body lies for
 /// <see cref="countDelay"/> seconds before it stops counting for the level (it loses the tag "Destroy"),
 /// and after <see cref="bodyStayTime"/> it is switched off when <see cref="removeBody"/> is set.
 /// </summary>
-public sealed class NpcDamageReceiver : Component
+public sealed class NpcDamageReceiver : Component, IDamageable
 {
     public const string EnemyTag = "Destroy";
     public const string DeadTag = "Untagged";
@@ -99,6 +99,11 @@ public sealed class NpcDamageReceiver : Component
             attacker.gameObject.SendMessageUpwards("ActivateBulletTime", slowMotionDuration, SendMessageOptions.DontRequireReceiver);
         Die(attackDir, attackerPos, bodyForce);
     }
+
+    /// <summary>A hit from the kit's weapons: the collider struck is the body part hit.</summary>
+    public void ApplyDamage(DamageInfo info)
+        => ApplyDamage(info.damage, info.attackDir, info.attackerPos, info.attacker, info.isPlayer, info.isExplosion,
+            info.hitCollider?.transform, info.bodyForce);
 
     private void Die(Vector3 attackDir, Vector3 attackerPos, float bodyForce)
     {
