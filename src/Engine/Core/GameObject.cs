@@ -56,7 +56,7 @@ public sealed class GameObject : EngineObject
     {
         var old = base.name;
         base.SetName(value);
-        if (World is not null && old != value) World.Objects.Rename(this, old);
+        if (Sequence != 0 && old != value) World.Objects.Rename(this, old);
     }
 
     public int layer { get => _layer; set => _layer = Mathf.Clamp(value, 0, 31); }

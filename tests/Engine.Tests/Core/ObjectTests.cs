@@ -1,0 +1,166 @@
+using System.Numerics;
+using Cellblock.Engine;
+
+namespace Cellblock.Engine.Tests.Core;
+
+public class ObjectTests
+{
+    private static void Near(Vector3 a, Vector3 b) => Assert.True(Vector3.Distance(a, b) < 1e-3f, $"{a} != {b}");
+
+    [Fact]
+    public void Reparenting_keeps_the_world_placement_and_detaching_children_too()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var parent = w.CreateObject("P");
+        parent.transform.position = new Vector3(10, 0, 0);
+        parent.transform.rotation = Quat.Euler(0, 90, 0);
+        parent.transform.localScale = new Vector3(2, 2, 2);
+        var child = w.CreateObject("C");
+        child.transform.position = new Vector3(1, 2, 3);
+        child.transform.SetParent(parent.transform);
+        Near(new Vector3(1, 2, 3), child.transform.position);
+        Near(Vec.Forward, Vector3.Transform(Vec.Forward, child.transform.rotation));
+        parent.transform.position += new Vector3(0, 5, 0);
+        Near(new Vector3(1, 7, 3), child.transform.position);
+        parent.transform.DetachChildren();
+        Assert.Null(child.transform.parent);
+        Near(new Vector3(1, 7, 3), child.transform.position);
+        Near(Vector3.One, child.transform.lossyScale);
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0, 1, 0, 0)]    // a quarter turn right faces +X
+    [InlineData(0, -90, 0, -1, 0, 0)]
+    [InlineData(-90, 0, 0, 0, 1, 0)]   // pitching up by -90 faces up
+    public void Euler_angles_in_degrees_turn_forward_as_expected(float x, float y, float z, float fx, float fy, float fz)
+    {
+        var q = Quat.Euler(x, y, z);
+        Near(new Vector3(fx, fy, fz), Vector3.Transform(Vec.Forward, q));
+        var back = Quat.Euler(Quat.ToEuler(q));
+        Assert.True(Quat.Angle(q, back) < 0.01f);
+    }
+
+    [Fact]
+    public void Finds_see_only_active_objects_by_name_path_and_tag()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var a = w.CreateObject("Enemy"); a.tag = "Destroy";
+        var b = w.CreateObject("Enemy"); b.tag = "Destroy";
+        var root = w.CreateObject("Root");
+        var kid = w.CreateObject("Kid"); kid.transform.SetParent(root.transform);
+        Assert.Same(a, GameObject.Find("Enemy"));
+        Assert.Same(kid, GameObject.Find("Root/Kid"));
+        Assert.Same(kid.transform, root.transform.Find("Kid"));
+        Assert.Equal(new[] { a, b }, GameObject.FindGameObjectsWithTag("Destroy"));
+        a.SetActive(false);
+        Assert.Same(b, GameObject.FindWithTag("Destroy"));
+        Assert.Equal(1, w.CountWithTag("Destroy"));
+        b.tag = "Untagged";
+        Assert.Empty(GameObject.FindGameObjectsWithTag("Destroy"));
+        root.SetActive(false);
+        Assert.Null(GameObject.Find("Kid"));
+        Assert.NotNull(root.transform.Find("Kid")); // a transform search sees inactive children
+    }
+
+    private sealed class Holder : Component
+    {
+        public GameObject? Target;
+        public Transform? Point;
+        public Holder? Other;
+        public GameObject? Outside;
+        public GameObject[] Parts = Array.Empty<GameObject>();
+        public List<float> Numbers = new();
+        [SerializeField] private int _hidden;
+        public int Hidden { get => _hidden; set => _hidden = value; }
+        [NotCopied] public int RuntimeOnly;
+        public int AwakeCount;
+        protected internal override void Awake() => AwakeCount++;
+    }
+
+    [Fact]
+    public void Instantiate_copies_fields_and_remaps_references_inside_the_template()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var outside = w.CreateObject("Outside");
+        var tpl = w.CreateTemplate("Guard");
+        var gun = w.CreateObject("Gun", null); gun.transform.SetParent(tpl.transform, false);
+        var h = tpl.AddComponent<Holder>();
+        var h2 = gun.AddComponent<Holder>();
+        h.Target = gun; h.Point = gun.transform; h.Other = h2; h.Outside = outside;
+        h.Parts = new[] { gun, outside }; h.Numbers = new List<float> { 1, 2 }; h.Hidden = 7; h.RuntimeOnly = 9;
+        Assert.Equal(0, h.AwakeCount); // templates never run
+        Assert.Null(GameObject.Find("Guard"));
+
+        var copy = w.Instantiate(tpl, new Vector3(5, 0, 0), Quaternion.Identity, null);
+        var ch = copy.GetComponent<Holder>()!;
+        var cgun = copy.transform.Find("Gun")!.gameObject;
+        Assert.Equal("Guard(Clone)", copy.name);
+        Assert.Same(cgun, ch.Target);
+        Assert.Same(cgun.transform, ch.Point);
+        Assert.Same(cgun.GetComponent<Holder>(), ch.Other);
+        Assert.Same(outside, ch.Outside);
+        Assert.Equal(new[] { cgun, outside }, ch.Parts);
+        Assert.NotSame(h.Numbers, ch.Numbers);
+        Assert.Equal(7, ch.Hidden);
+        Assert.Equal(0, ch.RuntimeOnly);
+        Assert.Equal(1, ch.AwakeCount);
+        Assert.Equal(new Vector3(5, 0, 0), copy.transform.position);
+        Assert.Same(copy, GameObject.Find("Guard(Clone)"));
+    }
+
+    private sealed class Receiver : Component
+    {
+        public List<string> Got = new();
+        public void Hit(float amount) => Got.Add($"{name}:{amount}");
+        public void Hello() => Got.Add($"{name}:hello");
+    }
+
+    [Fact]
+    public void Messages_reach_the_object_and_upwards_and_a_missing_required_receiver_is_logged()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var body = w.CreateObject("Body"); var br = body.AddComponent<Receiver>();
+        var arm = w.CreateObject("Arm"); arm.transform.SetParent(body.transform); var ar = arm.AddComponent<Receiver>();
+        arm.SendMessageUpwards("Hit", 5f);
+        Assert.Equal(new[] { "Arm:5" }, ar.Got);
+        Assert.Equal(new[] { "Body:5" }, br.Got);
+        body.SendMessage("Hello");
+        Assert.Equal(new[] { "Body:5", "Body:hello" }, br.Got);
+        body.SendMessage("Nope", SendMessageOptions.DontRequireReceiver);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("Nope"));
+        body.SendMessage("Nope");
+        Assert.Contains("SendMessage Nope has no receiver!", host.Log.Lines);
+    }
+
+    [Fact]
+    public void Layers_stay_within_0_to_31()
+    {
+        using var host = new HeadlessHost();
+        var go = host.World.CreateObject("L");
+        go.layer = 40;
+        Assert.Equal(31, go.layer);
+        go.layer = -2;
+        Assert.Equal(0, go.layer);
+    }
+}
+
+public class ProjectionTests
+{
+    [Fact]
+    public void A_point_ahead_of_the_camera_lands_mid_screen_and_one_to_the_right_lands_right()
+    {
+        using var host = new HeadlessHost();
+        var cam = host.World.CreateObject("Cam").AddComponent<Camera>();
+        cam.transform.position = new System.Numerics.Vector3(0, 1, 0);
+        var mid = cam.WorldToScreenPoint(new System.Numerics.Vector3(0, 1, 10), host.World.Screen);
+        Assert.Equal(640f, mid.X, 2);
+        Assert.Equal(360f, mid.Y, 2);
+        Assert.Equal(10f, mid.Z, 3);
+        var right = cam.WorldToScreenPoint(new System.Numerics.Vector3(2, 2, 10), host.World.Screen);
+        Assert.True(right.X > 640f && right.Y > 360f);
+    }
+}

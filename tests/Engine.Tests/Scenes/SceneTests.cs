@@ -1,0 +1,104 @@
+using Cellblock.Engine;
+
+namespace Cellblock.Engine.Tests.Scenes;
+
+[Collection("class-wide instances")]
+public class SceneTests
+{
+    private sealed class Manager : Component
+    {
+        public static Manager? instance;
+        protected internal override void Start()
+        {
+            if (!EngineObject.Alive(instance)) instance = this;
+        }
+    }
+
+    private sealed class Switcher : Component
+    {
+        public string Target = "";
+        public bool Done;
+        public List<string> SeenAfterRequest = new();
+        protected internal override void Update()
+        {
+            if (Done) return;
+            Done = true;
+            SceneManager.LoadScene(Target);
+            SeenAfterRequest.Add(SceneManager.GetActiveScene().name);
+        }
+    }
+
+    [Fact]
+    public void A_scene_switch_happens_at_the_end_of_the_frame_and_kept_objects_survive()
+    {
+        using var host = new HeadlessHost();
+        Switcher sw = null!;
+        GameObject kept = null!;
+        host.Register("One", (w, s) =>
+        {
+            sw = (Switcher)w.CreateObject("S").AddComponent(new Switcher { Target = "Two" });
+            kept = w.CreateObject("Music");
+            w.Scenes.KeepAcrossLoads(kept);
+            w.CreateObject("OnlyInOne");
+        });
+        host.Register("Two", (w, s) => w.CreateObject("OnlyInTwo"));
+        host.Load("One");
+        host.Step();
+        Assert.Equal(new[] { "One" }, sw.SeenAfterRequest);
+        Assert.Equal("Two", host.ActiveScene);
+        Assert.Equal(1, host.Scenes.ActiveScene.buildIndex);
+        Assert.Null(host.Find("OnlyInOne"));
+        Assert.NotNull(host.Find("OnlyInTwo"));
+        Assert.True(kept.IsAlive);
+        Assert.False(sw.IsAlive);
+    }
+
+    [Fact]
+    public void An_unknown_scene_name_is_logged_and_the_current_scene_goes_on()
+    {
+        using var host = new HeadlessHost();
+        host.Register("Menu", (w, s) => w.CreateObject("S").AddComponent(new Switcher { Target = "Level99" }));
+        host.Load("Menu");
+        host.Step(3);
+        Assert.Equal("Menu", host.ActiveScene);
+        Assert.Contains("Scene 'Level99' couldn't be loaded because it has not been added to the build settings", host.Log.Lines);
+        Assert.NotNull(host.Find("S"));
+    }
+
+    [Fact]
+    public void Scenes_load_by_build_position_and_aliases_share_one()
+    {
+        using var host = new HeadlessHost();
+        host.Scenes.Register((w, s) => w.CreateObject("menu"), "MainMenuScene", "mainmenu");
+        host.Scenes.Register((w, s) => w.CreateObject("shop"), "gunSelection");
+        Assert.Equal(0, host.Scenes.IndexOf("mainmenu"));
+        host.Scenes.LoadScene(1);
+        host.Step();
+        Assert.Equal("gunSelection", host.ActiveScene);
+        host.Scenes.LoadScene(7);
+        host.Step();
+        Assert.Equal("gunSelection", host.ActiveScene);
+        Assert.Contains(host.Log.Lines, l => l.Contains("build index 7"));
+    }
+
+    [Fact]
+    public void A_registered_instance_counts_as_absent_once_its_scene_is_unloaded()
+    {
+        Manager.instance = null;
+        using var host = new HeadlessHost();
+        host.Register("A", (w, s) => w.CreateObject("M").AddComponent<Manager>());
+        host.Register("B", (w, s) => { });
+        host.Load("A");
+        host.Step();
+        var first = Manager.instance;
+        Assert.True(EngineObject.Alive(first));
+        host.Scenes.LoadScene("B");
+        host.Step();
+        Assert.False(EngineObject.Alive(Manager.instance));
+        host.Scenes.LoadScene("A");
+        host.Step(2);
+        Assert.NotSame(first, Manager.instance);
+        Assert.True(EngineObject.Alive(Manager.instance));
+        Manager.instance = null;
+    }
+}
