@@ -59,7 +59,7 @@ public sealed class InputControl : Component
 
     [NotCopied] private int _frame = -1;
 
-    protected internal override void Update() => Refresh();
+    protected override void Update() => Refresh();
 
     /// <summary>Reads the devices unless this frame was read already (readers call it first).</summary>
     public void Refresh()

@@ -64,7 +64,7 @@ public sealed class PlayerWeapons : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         weapons = new WeaponBehavior[weaponOrder.Length];
         for (int i = 0; i < weaponOrder.Length; i++)
@@ -83,7 +83,7 @@ public sealed class PlayerWeapons : Component
         ShooterHooks.Of(World).LevelLoadout?.Invoke(this);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Resolve();
         int start = firstWeapon >= 0 && firstWeapon < weapons.Length && weapons[firstWeapon] is { haveWeapon: true } ? firstWeapon : weaponset;
@@ -151,7 +151,7 @@ public sealed class PlayerWeapons : Component
         return false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (switching)
         {

@@ -125,18 +125,16 @@ public sealed class WeaponBehavior : Component
     [NotCopied] internal PlayerWeapons? inventory;
     [NotCopied] private float _flashUntil = -1f;
     [NotCopied] private float _swingHitTime = -1f;
-    [NotCopied] private Random _random = new(7);
 
     /// <summary>A knife, katana or fists: it swings instead of shooting.</summary>
     public bool IsMelee => meleeSwingDelay > 0f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
-        _random = new Random(weaponName.GetHashCode() ^ 0x5eed);
         if (muzzleFlash is not null) muzzleFlash.SetActive(false);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // A weapon put away mid-reload or mid-swing starts clean when it comes back.
         reloading = false;
@@ -147,7 +145,7 @@ public sealed class WeaponBehavior : Component
         if (inventory?.sights is { } s) s.reloading = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var inv = inventory;
         if (inv is null || !ReferenceEquals(inv.CurrentWeaponBehavior, this)) return;
@@ -245,14 +243,14 @@ public sealed class WeaponBehavior : Component
         if (muzzleFlash is not null)
         {
             muzzleFlash.SetActive(true);
-            muzzleFlash.transform.localRotation = Quat.Euler(0f, 0f, (float)_random.NextDouble() * 360f);
+            muzzleFlash.transform.localRotation = Quat.Euler(0f, 0f, Random.value * 360f);
             _flashUntil = now + muzzleFlashTime;
         }
-        float side = ((float)_random.NextDouble() * 2f - 1f) * recoilSide;
+        float side = (Random.value * 2f - 1f) * recoilSide;
         float kick = zoomed ? recoilAmount * 0.5f : recoilAmount;
         inv.cameraController?.Kick(kick, side);
         inv.pivot?.KickBack(kickBack);
-        KitSound.Play(this, fireSound, 1f, 0.95f + (float)_random.NextDouble() * 0.1f);
+        KitSound.Play(this, fireSound, 1f, 0.95f + Random.value * 0.1f);
         if (bulletsLeft == 0 && ammo > 0) inv.autoReloadPending = true;
     }
 
@@ -260,8 +258,8 @@ public sealed class WeaponBehavior : Component
     internal Vector3 SpreadDirection(Vector3 forward, Vector3 right, Vector3 up, float spreadDegrees)
     {
         if (spreadDegrees <= 0f) return forward;
-        float a = MathF.Tan(spreadDegrees * Mathf.Deg2Rad) * MathF.Sqrt((float)_random.NextDouble());
-        float phi = (float)_random.NextDouble() * MathF.PI * 2f;
+        float a = MathF.Tan(spreadDegrees * Mathf.Deg2Rad) * MathF.Sqrt(Random.value);
+        float phi = Random.value * MathF.PI * 2f;
         return Vector3.Normalize(forward + right * (a * MathF.Cos(phi)) + up * (a * MathF.Sin(phi)));
     }
 
@@ -294,7 +292,7 @@ public sealed class WeaponBehavior : Component
         _swingHitTime = now + meleeSwingDelay;
         shotsFired++;
         inventory?.pivot?.Swing(meleeSwingDelay, fireRate);
-        KitSound.Play(this, swingSound, 0.9f, 0.9f + (float)_random.NextDouble() * 0.2f);
+        KitSound.Play(this, swingSound, 0.9f, 0.9f + Random.value * 0.2f);
     }
 
     private void UpdateSwing(PlayerWeapons inv, float now)
