@@ -52,17 +52,18 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         float len = direction.Length();
-        if (len < 1e-9f || !(maxDistance > 0f) || !IsFinite(origin) || _bodies.Count == 0) return false;
+        if (len < 1e-9f || !(maxDistance > 0f) || !IsFinite(origin)) return false;
         var dir = direction / len;
         BeginQuery(layerMask, query);
+        if (_bodies.Count == 0) return false;
         return RayInternal(origin, dir, MathF.Min(maxDistance, 1e6f), out hit);
     }
 
     internal bool RaycastSkipping(PhysicsBody? skip, Transform? skipRoot, Vector3 origin, Vector3 dir, float maxDistance, int mask, out RaycastHit hit)
     {
         hit = default;
-        if (_bodies.Count == 0) return false;
         BeginQuery(mask, QueryTriggerInteraction.Ignore, skip, skipRoot);
+        if (_bodies.Count == 0) return false;
         return RayInternal(origin, dir, maxDistance, out hit);
     }
 
@@ -92,9 +93,10 @@ public sealed partial class PhysicsWorld
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
     {
         float len = direction.Length();
-        if (len < 1e-9f || !(maxDistance > 0f) || _bodies.Count == 0) return Array.Empty<RaycastHit>();
+        if (len < 1e-9f || !(maxDistance > 0f)) return Array.Empty<RaycastHit>();
         var dir = direction / len;
         BeginQuery(layerMask, query);
+        if (_bodies.Count == 0) return Array.Empty<RaycastHit>();
         var list = new List<RaycastHit>();
         float max = MathF.Min(maxDistance, 1e6f);
         for (int guard = 0; guard < 256; guard++)
@@ -129,9 +131,10 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         float len = direction.Length();
-        if (len < 1e-9f || radius <= 0f || !(maxDistance > 0f) || _bodies.Count == 0) return false;
+        if (len < 1e-9f || radius <= 0f || !(maxDistance > 0f)) return false;
         var dir = direction / len;
         BeginQuery(layerMask, query);
+        if (_bodies.Count == 0) return false;
         JVector o = origin, d = dir;
         if (!Jitter.DynamicTree.SweepCastSphere(radius, o, d, MathF.Min(maxDistance, 1e6f), _sweepPre, null, out var proxy, out _, out var pb, out var n, out var lambda)) return false;
         var c = ColliderOf((RigidBodyShape)proxy!);
@@ -154,8 +157,9 @@ public sealed partial class PhysicsWorld
         QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
     {
         results.Clear();
-        if (!(radius >= 0f) || _bodies.Count == 0) return 0;
+        if (!(radius >= 0f)) return 0;
         BeginQuery(layerMask, query);
+        if (_bodies.Count == 0) return 0;
         _candidates.Clear();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         Jitter.DynamicTree.Query(_candidates, box);
@@ -187,8 +191,8 @@ public sealed partial class PhysicsWorld
         QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
     {
         _overlapScratch.Clear();
-        if (_bodies.Count == 0) return Array.Empty<Collider>();
         BeginQuery(layerMask, query);
+        if (_bodies.Count == 0) return Array.Empty<Collider>();
         var support = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents));
         var r = Vector3.Abs(halfExtents).Length();
         _candidates.Clear();
@@ -254,8 +258,8 @@ public sealed partial class PhysicsWorld
         out Vector3 normal, out float hitDistance, out Collider? hitCollider)
     {
         normal = default; hitDistance = 0f; hitCollider = null;
-        if (_bodies.Count == 0) return false;
         BeginQuery(mask, QueryTriggerInteraction.Ignore, self, skipRoot);
+        if (_bodies.Count == 0) return false;
         JQuaternion q = JQuaternion.Identity; JVector p = center, d = dir;
         if (!Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, distance, _sweepPre, null, out var proxy, out _, out _, out var n, out var lambda))
             return false;
@@ -270,8 +274,8 @@ public sealed partial class PhysicsWorld
     internal bool CapsulePenetration(PhysicsBody? self, Transform? skipRoot, float radius, float halfLength, Vector3 center, int mask, out Vector3 push)
     {
         push = Vector3.Zero;
-        if (_bodies.Count == 0) return false;
         BeginQuery(mask, QueryTriggerInteraction.Ignore, self, skipRoot);
+        if (_bodies.Count == 0) return false;
         var ext = new Vector3(radius, radius + halfLength, radius);
         var box = new JBoundingBox(center - ext, center + ext);
         _candidates.Clear();
