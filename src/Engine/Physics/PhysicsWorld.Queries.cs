@@ -255,19 +255,30 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Sweeps an upright capsule; the normal points from the obstacle towards the capsule.</summary>
     internal bool SweepCapsule(PhysicsBody? self, Transform? skipRoot, float radius, float halfLength, Vector3 center, Vector3 dir, float distance, int mask,
-        out Vector3 normal, out float hitDistance, out Collider? hitCollider)
+        out Vector3 normal, out float hitDistance, out Collider? hitCollider, out Vector3 point)
     {
-        normal = default; hitDistance = 0f; hitCollider = null;
+        normal = default; hitDistance = 0f; hitCollider = null; point = default;
         BeginQuery(mask, QueryTriggerInteraction.Ignore, self, skipRoot);
         if (_bodies.Count == 0) return false;
         JQuaternion q = JQuaternion.Identity; JVector p = center, d = dir;
-        if (!Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, distance, _sweepPre, null, out var proxy, out _, out _, out var n, out var lambda))
-            return false;
-        var s = (RigidBodyShape)proxy!;
-        hitCollider = ColliderOf(s);
-        hitDistance = lambda;
-        normal = n == JVector.Zero ? -dir : -Vector3.Normalize(n);
-        return true;
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            if (!Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, distance, _sweepPre, null, out var proxy, out _, out var pb, out var n, out var lambda))
+                return false;
+            var s = (RigidBodyShape)proxy!;
+            if (lambda <= 0f && n == JVector.Zero)
+            {
+                // Already overlapping this one (overlap recovery deals with it): sweep past it.
+                _qExcluded.Add(s);
+                continue;
+            }
+            hitCollider = ColliderOf(s);
+            hitDistance = lambda;
+            normal = -Vector3.Normalize(n);
+            point = pb;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Finds how far an upright capsule overlaps solid geometry and the direction out of it.</summary>
@@ -287,9 +298,11 @@ public sealed partial class PhysicsWorld
         {
             if (!QueryAccepts(_candidates[i])) continue;
             var s = (RigidBodyShape)_candidates[i];
+            // Bodies the simulation moves get pushed by the capsule instead of pushing it.
+            if (s.RigidBody.Tag is PhysicsBody { Kind: BodyKind.Rigid, Rigidbody.isKinematic: false }) continue;
             JQuaternion q = s.RigidBody.Orientation; JVector pos = s.RigidBody.Position;
             if (!NarrowPhase.Collision(cap, s, id, q, c, pos, out _, out _, out var n, out var pen)) continue;
-            if (pen <= 1e-4f) continue;
+            if (pen <= 1e-6f) continue;
             // The normal points from the capsule into the obstacle: push the other way.
             push -= (Vector3)n * pen;
             any = true;
