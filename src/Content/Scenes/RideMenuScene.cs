@@ -42,6 +42,8 @@ internal static class RideMenuScene
 
         var cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>().fieldOfView = 45f;
+        cam.AddComponent<AudioListener>();
+        MenuBackdrop.Music(world);
         cam.AddComponent<MenuFlyby>(f => { f.centre = Vector3.Zero; f.radius = 17f; f.height = 5.5f; f.speed = 6f; f.startAngle = 35f; f.lookHeight = 1.2f; });
 
         var c = MenuScreen.Begin(world, "RIDES", "Pick the road and the bus, then drive the passengers", backdrop: false);
