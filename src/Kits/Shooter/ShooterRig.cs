@@ -50,7 +50,8 @@ public sealed class ShooterRig
         rig.player.tag = "Player";
         rig.player.layer = ShooterLayers.Player;
         rig.player.transform.rotation = Quat.Euler(0f, yaw, 0f);
-        rig.player.transform.position = feet + Vec.Up * 0.9f;
+        // A little above the ground: the body settles onto it in the first frames.
+        rig.player.transform.position = feet + Vec.Up * (0.9f + 0.05f);
         rig.input = rig.player.AddComponent<InputControl>();
         rig.body = rig.player.AddComponent<CharacterMotor>();
         rig.movement = rig.player.AddComponent<MovementController>();
@@ -122,6 +123,9 @@ public sealed class ShooterRig
         }
         return rig;
     }
+
+    /// <summary>The weapon at a position of the weapon order (usable while the scene is being built).</summary>
+    public WeaponBehavior Weapon(int index) => weapons.weaponOrder[index].GetComponent<WeaponBehavior>()!;
 
     /// <summary>The values of the standard weapon at a position of the weapon order.</summary>
     public static void Configure(WeaponBehavior w, int index)
