@@ -18,6 +18,6 @@ public static class SceneTable
     private static IEnumerable<(string[] names, SceneBuilder builder)> Build()
     {
         yield return (new[] { "MainMenuScene", "mainmenu" }, Placeholder.Build);
-        yield return (new[] { "Sandbox" }, Placeholder.Build);
+        yield return (new[] { "Sandbox" }, Sandbox.Build);
     }
 }
