@@ -15,9 +15,27 @@ public static class SceneTable
     /// <summary>The first scene a player sees.</summary>
     public const string FirstScene = "MainMenuScene";
 
+    /// <summary>The scenes of the front end: menus, selection and loading screens.</summary>
+    public static readonly string[] FrontEndScenes =
+    {
+        "MainMenuScene", "mainmenu", "Level_Selection", "Loading_Level", "loading", "mode_sel",
+        "PrisonLevel", "level_selection", "Level_selection", "level_Selection",
+    };
+
+    // In the order of the game's build list; scenes that are not built yet are left out, so their
+    // buttons log the unknown-scene error and the screen stays as it is.
     private static IEnumerable<(string[] names, SceneBuilder builder)> Build()
     {
-        yield return (new[] { "MainMenuScene", "mainmenu" }, Placeholder.Build);
+        yield return (new[] { "MainMenuScene", "mainmenu" }, MainMenuScene.Build);
+        yield return (new[] { "gunSelection" }, GunSelection.Build);
+        yield return (new[] { "Level_Selection" }, StoryLevelSelectScene.Build);
+        yield return (new[] { "Loading_Level" }, LoadingScreens.BuildLoadingLevel);
+        yield return (new[] { "loading" }, LoadingScreens.BuildLoading);
+        yield return (new[] { "mode_sel" }, ModeSelectScene.Build);
+        yield return (new[] { "PrisonLevel", "level_selection" }, PrisonLevelSelectScene.Build);
+        yield return (new[] { "Level_selection" }, SeriesMenuScene.Build);
+        yield return (new[] { "level_Selection" }, RideMenuScene.Build);
+        // Development scenes, after the game's own.
         yield return (new[] { "Sandbox" }, Sandbox.Build);
     }
 }
