@@ -4,6 +4,7 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Cellblock.Engine.Color;
 using RlMaterial = Raylib_cs.Material;
+using CameraProjection = Raylib_cs.CameraProjection;
 
 namespace Cellblock.Desktop;
 
