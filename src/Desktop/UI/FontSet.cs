@@ -9,7 +9,7 @@ namespace Cellblock.Desktop;
 /// text is crisp from small labels to titles; the built-in bitmap font when the system has none.
 /// Also measures text without allocating (glyph advances are cached).
 /// </summary>
-internal sealed unsafe class FontSet : IDisposable
+internal sealed unsafe class FontSet : ITextMeasure, IDisposable
 {
     private static readonly int[] AtlasSizes = { 24, 48, 96 };
 

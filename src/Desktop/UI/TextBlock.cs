@@ -28,7 +28,7 @@ internal sealed class TextBlock
     }
 
     /// <summary>Lays the text out again if anything changed; <paramref name="maxWidth"/> 0 or less means no wrapping.</summary>
-    public void Update(FontSet fonts, string text, float size, float maxWidth, bool bold)
+    public void Update(ITextMeasure fonts, string text, float size, float maxWidth, bool bold)
     {
         if (ReferenceEquals(text, _text) && size == _size && maxWidth == _maxWidth && bold == _bold) return;
         _text = text; _size = size; _maxWidth = maxWidth; _bold = bold;
@@ -58,7 +58,7 @@ internal sealed class TextBlock
         }
     }
 
-    private static void Wrap(FontSet fonts, string text, int start, int end, float size, float maxWidth, bool bold, List<(int, int, float)> into)
+    private static void Wrap(ITextMeasure fonts, string text, int start, int end, float size, float maxWidth, bool bold, List<(int, int, float)> into)
     {
         // Trailing carriage returns (Windows line ends) are not drawn.
         while (end > start && text[end - 1] == '\r') end--;
