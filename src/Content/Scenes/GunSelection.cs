@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
+using Cellblock.Game.Advertising;
 using Cellblock.Game.Shop;
 using P = Cellblock.Content.Ui.UiKit.Palette;
 
@@ -373,8 +374,10 @@ internal static class GunSelection
             .onClick.Bind(manager, nameof(GunSelectionManager.CashAd));
         Offer(panel.transform, "Gift Offer", "WARDEN'S STASH", "+500 coins, whenever you like", "COLLECT", 220, P.Primary)
             .onClick.Bind(reward, nameof(GetRewardThroughRewardedVideo.clickToShowAd));
-        UiKit.Label(panel.transform, "Earn", "Every soldier of a story level pays 100 coins when you win it; every kill in survival pays 20.",
-            24, 360, ListW - 48, 84, 20f, P.SubText, TextAnchor.MiddleCenter);
+        var video = UiKit.Button(panel.transform, "Video Ad", "WATCH A TRAILER", 16, 356, ListW - 32, 40, P.Neutral, 20f);
+        video.onClick.Bind(video.gameObject.AddComponent<VideoAdButton>(), nameof(VideoAdButton.ShowRewardedVideo));
+        UiKit.Label(panel.transform, "Earn", "Each soldier of a story level pays 100 coins when you win; each kill in survival pays 20.",
+            24, 400, ListW - 48, 56, 18f, P.SubText, TextAnchor.MiddleCenter);
         panel.SetActive(false);
     }
 
