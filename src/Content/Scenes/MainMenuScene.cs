@@ -27,7 +27,7 @@ internal static class MainMenuScene
 
         // Title block, top left over a soft shade.
         UiKit.Panel(c, "Title Shade", 40, 28, 620, 150, UiKit.Palette.Panel.WithAlpha(0.55f));
-        UiKit.Label(c, "Game Title", GameInfo.Title.ToUpperInvariant(), 64, 40, 600, 90, 68f, UiKit.Palette.Title, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(c, "Game Title", GameInfo.Title.ToUpperInvariant(), 64, 40, 600, 90, 60f, UiKit.Palette.Title, TextAnchor.MiddleLeft, bold: true);
         UiKit.Label(c, "Tagline", "Break out. Fight back. Ride free.", 68, 122, 580, 40, 26f, UiKit.Palette.SubText);
 
         // Mode buttons.
