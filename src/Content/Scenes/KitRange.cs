@@ -30,7 +30,10 @@ public static class KitRange
         Supplies(world);
         Props(world);
         AddNpcs(world);
-        ShooterRig.Build(world, new Vector3(0f, 0f, -3f), 0f);
+        var rig = ShooterRig.Build(world, new Vector3(0f, 0f, -3f), 0f);
+        // The range hands out a knife and the M1911; the rest lie on the bench.
+        rig.Weapon(ShooterRig.Knife).haveWeapon = true;
+        rig.Weapon(ShooterRig.M1911).haveWeapon = true;
     }
 
     private static void Environment(GameWorld world)
@@ -67,9 +70,9 @@ public static class KitRange
             if (i == 0) continue;
             Solid(world, $"Lane Post {i}", new Vector3(i * 5.2f, 0.6f, 1f), new Vector3(0.15f, 1.2f, 0.15f), Concrete);
         }
-        Solid(world, "Shelter Roof", new Vector3(0f, 3.2f, -4f), new Vector3(30f, 0.2f, 8f), Color.Hex("#4E5A66"));
+        Solid(world, "Shelter Roof", new Vector3(0f, 4.4f, -5.5f), new Vector3(30f, 0.2f, 7f), Color.Hex("#8D98A3"));
         for (int i = -1; i <= 1; i += 2)
-            Solid(world, $"Roof Pillar {i}", new Vector3(i * 13.5f, 1.6f, -1f), new Vector3(0.3f, 3.2f, 0.3f), SteelColor);
+            Solid(world, $"Roof Pillar {i}", new Vector3(i * 13.5f, 2.2f, -2.2f), new Vector3(0.3f, 4.4f, 0.3f), SteelColor);
     }
 
     private static void Targets(GameWorld world)

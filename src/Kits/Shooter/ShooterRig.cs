@@ -138,7 +138,7 @@ public sealed class ShooterRig
                 w.meleeSwingDelay = 0.15f; w.fireRate = 0.45f; w.damage = 12f; w.meleeRange = 1.9f; w.force = 2f;
                 w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.5f; w.blockCoverage = 0.4f; w.onlyBlockMelee = true;
                 w.showAimingCrosshair = false; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
-                w.hipPosition = new Vector3(0f, -0.05f, 0.3f); w.recoilAmount = 1f; w.swingSound = "punch";
+                w.hipPosition = new Vector3(0f, -0.2f, 0.4f); w.recoilAmount = 1f; w.swingSound = "punch";
                 break;
             case Knife:
                 w.addsToTotalWeaps = false; w.meleeSwingDelay = 0.12f; w.fireRate = 0.5f; w.damage = 35f; w.meleeRange = 2.2f;
