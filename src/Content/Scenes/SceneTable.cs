@@ -1,4 +1,5 @@
 using Cellblock.Engine;
+using Cellblock.Game;
 
 namespace Cellblock.Content;
 
@@ -9,7 +10,11 @@ public static class SceneTable
     public static void RegisterAll(SceneManager scenes)
     {
         foreach (var (names, builder) in Build())
-            scenes.Register(builder, names);
+        {
+            var build = builder;
+            // The game's rules inside the kits are in place before any scene's components wake.
+            scenes.Register((world, scene) => { GameHooks.Install(world); build(world, scene); }, names);
+        }
     }
 
     /// <summary>The first scene a player sees.</summary>
