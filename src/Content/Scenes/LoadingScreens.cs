@@ -16,20 +16,20 @@ internal static class LoadingScreens
 
     public static void BuildLoadingLevel(GameWorld world, Scene scene)
     {
-        var (c, _) = Screen(world, "LOADING MISSION", 0);
+        var (c, _) = Screen(world, "LOADING MISSION", 0, 620f);
         c.gameObject.AddComponent<loading>();
     }
 
     public static void BuildLoading(GameWorld world, Scene scene)
     {
-        var (c, bar) = Screen(world, "LOADING", 1);
+        var (c, bar) = Screen(world, "LOADING", 1, 530f);
         var script = c.gameObject.AddComponent<loadingScript>();
         script.progressBar = bar;
-        script.progressLabel = UiKit.Label(c, "Percent", "0%", 840, 415, 120, 40, 28f, UiKit.Palette.Title, TextAnchor.MiddleRight, bold: true);
+        script.progressLabel = UiKit.Label(c, "Percent", "0%", 866, 415, 90, 40, 28f, UiKit.Palette.Title, TextAnchor.MiddleRight, bold: true);
         bar.fillAmount = 0f;
     }
 
-    private static (Transform canvas, Image bar) Screen(GameWorld world, string title, int tip)
+    private static (Transform canvas, Image bar) Screen(GameWorld world, string title, int tip, float barWidth)
     {
         var cam = world.CreateObject("Main Camera").AddComponent<Camera>();
         cam.clearFlags = CameraClear.Color;
@@ -41,7 +41,7 @@ internal static class LoadingScreens
             UiKit.Picture(c, "Bar", 40 + i * 86, 0, 16, Canvas.ReferenceHeight, Color.Hex("#1C2433"), shape: ImageShape.Rectangle);
         UiKit.Panel(c, "Loading Panel", 290, 250, 700, 240);
         UiKit.Label(c, "Title", title, 290, 280, 700, 80, 56f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true);
-        var bar = UiKit.Bar(c, "Progress", 330, 420, 500, 30, 1f);
+        var bar = UiKit.Bar(c, "Progress", 330, 420, barWidth, 30, 1f);
         UiKit.Label(c, "Tip", Tips[tip % Tips.Length], 0, 560, Canvas.ReferenceWidth, 40, 26f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
         return (c, bar);
     }

@@ -8,7 +8,7 @@ internal static class MenuScreen
 {
     public static Transform Begin(GameWorld world, string title, string subtitle, float startAngle = 205f, bool backdrop = true)
     {
-        if (backdrop) MenuBackdrop.Build(world, radius: 70f, height: 26f, speed: 2.5f, startAngle: startAngle);
+        if (backdrop) MenuBackdrop.Build(world, radius: 100f, height: 36f, speed: 2.5f, startAngle: startAngle);
         var canvas = UiKit.Canvas(world).transform;
         UiKit.Panel(canvas, "Header Shade", 0, 0, Canvas.ReferenceWidth, 150, UiKit.Palette.Panel.WithAlpha(0.6f)).GetComponent<Image>()!.cornerRadius = 0f;
         UiKit.Title(canvas, title, 22f, 64f);
