@@ -186,10 +186,11 @@ public sealed class WheeledVehicle : Component
             if (!w.Grounded) { w.rpm = 0f; continue; }
             var n = w.Normal;
             var r = w.Point - pos;
-            // Spring and damper along the chassis' up.
+            // Spring and damper, pushing along the contact normal (along the chassis' up, a pitched
+            // chassis would be thrust forwards).
             float compSpeed = (w.Compression - w.LastCompression) / dt;
             float fs = MathF.Max(0f, k * w.Compression + c * compSpeed);
-            var impulse = up * (fs * dt);
+            var impulse = n * (fs * dt);
 
             // Tyre frame on the ground plane.
             var fwd = w.steers ? Vector3.Transform(fwdChassis, Quaternion.CreateFromAxisAngle(up, w.steerAngle * Mathf.Deg2Rad)) : fwdChassis;
