@@ -59,6 +59,8 @@ public abstract class Component : EngineObject
     public SceneManager SceneManager => World.Scenes;
     public PlayerPrefs PlayerPrefs => World.Prefs;
     public ApplicationServices Application => World.Application;
+    public GameRandom Random => World.Random;
+    public GameScreen Screen => World.Screen;
 
     // ---- lifecycle callbacks ----
 

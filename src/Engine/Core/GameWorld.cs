@@ -42,6 +42,12 @@ public sealed class GameWorld : IDisposable
 
     /// <summary>The player's settings (volumes, display, mouse, house ads); hosts replace it with the loaded file.</summary>
     public GameSettings Settings { get; set; } = new();
+
+    /// <summary>The game's random numbers (seedable for tests).</summary>
+    public GameRandom Random { get; } = new();
+
+    /// <summary>The view's size in pixels.</summary>
+    public GameScreen Screen { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal ObjectRegistry Objects { get; }
     internal Messages Messages { get; }

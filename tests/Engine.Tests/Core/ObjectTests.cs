@@ -147,3 +147,20 @@ public class ObjectTests
         Assert.Equal(0, go.layer);
     }
 }
+
+public class ProjectionTests
+{
+    [Fact]
+    public void A_point_ahead_of_the_camera_lands_mid_screen_and_one_to_the_right_lands_right()
+    {
+        using var host = new HeadlessHost();
+        var cam = host.World.CreateObject("Cam").AddComponent<Camera>();
+        cam.transform.position = new System.Numerics.Vector3(0, 1, 0);
+        var mid = cam.WorldToScreenPoint(new System.Numerics.Vector3(0, 1, 10), host.World.Screen);
+        Assert.Equal(640f, mid.X, 2);
+        Assert.Equal(360f, mid.Y, 2);
+        Assert.Equal(10f, mid.Z, 3);
+        var right = cam.WorldToScreenPoint(new System.Numerics.Vector3(2, 2, 10), host.World.Screen);
+        Assert.True(right.X > 640f && right.Y > 360f);
+    }
+}

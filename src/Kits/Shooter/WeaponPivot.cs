@@ -1,0 +1,130 @@
+using System.Numerics;
+using Cellblock.Engine;
+
+namespace Cellblock.Kits.Shooter;
+
+/// <summary>
+/// Holds the weapons in front of the camera and animates them: from the hip to the sights as the zoom
+/// comes in, sway behind the mouse, bob with the steps, kick back on each shot, dip while reloading,
+/// swing a blade, raise a block, and drop out of view while switching, sprinting or put away.
+/// Its child (<see cref="childTransform"/>) is the weapon inventory's object.
+/// </summary>
+public sealed class WeaponPivot : Component
+{
+    /// <summary>The weapon's child transform: the object of the weapon inventory.</summary>
+    public Transform? childTransform;
+    /// <summary>Dead-zone zooming: the sights follow a crosshair that moves in a zone (off in this kit).</summary>
+    public bool deadzoneZooming;
+    /// <summary>Dead-zone looking: the weapon aims inside a zone before the view turns (off in this kit).</summary>
+    public bool deadzoneLooking;
+    /// <summary>The weapon leads the view in its sway instead of trailing it.</summary>
+    public bool swayLeading;
+    public float swayAmount = 0.012f;
+    public float swaySmooth = 8f;
+    public float bobAmount = 0.018f;
+    public float kickRecovery = 12f;
+    [Optional] public GameObject? playerObj;
+
+    [NotCopied] private Vector3 _sway;
+    [NotCopied] private float _kick;
+    [NotCopied] private float _swingStart = -10f, _swingDelay, _swingLength;
+    [NotCopied] private float _reloadStart = -10f, _reloadLength;
+    [NotCopied] private float _lower;
+    [NotCopied] private float _bobPhase;
+    [NotCopied] private PlayerWeapons? _inventory;
+    [NotCopied] private InputControl? _input;
+    [NotCopied] private MovementController? _movement;
+    [NotCopied] private SightsController? _sights;
+    [NotCopied] private IShooterPlayer? _player;
+
+    protected override void Start()
+    {
+        playerObj ??= GetComponentInParent<CameraController>()?.playerObj;
+        _inventory = childTransform?.gameObject.GetComponent<PlayerWeapons>();
+        _input = playerObj?.GetComponent<InputControl>();
+        _movement = playerObj?.GetComponent<MovementController>();
+        _sights = playerObj?.GetComponent<SightsController>();
+        _player = playerObj?.GetComponent<IShooterPlayer>();
+    }
+
+    public void KickBack(float amount) => _kick = MathF.Min(_kick + amount, 0.15f);
+
+    public void Swing(float delay, float length) { _swingStart = Time.time; _swingDelay = delay; _swingLength = MathF.Max(length, 0.05f); }
+
+    public void Reload(float length) { _reloadStart = Time.time; _reloadLength = MathF.Max(length, 0.05f); }
+
+    /// <summary>A weapon came up: start its pose afresh.</summary>
+    public void OnWeaponShown(WeaponBehavior w) { _kick = 0f; _swingStart = -10f; _reloadStart = -10f; }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        var w = _inventory?.CurrentWeaponBehavior;
+        float now = Time.time;
+        float zoom = _sights?.zoomAmount ?? 0f;
+        var hip = w?.hipPosition ?? new Vector3(0.22f, -0.2f, 0.45f);
+        var aim = w?.zoomPosition ?? new Vector3(0f, -0.12f, 0.35f);
+        bool blocking = w is { zoomIsBlock: true } && _player is { Zoomed: true };
+        var pos = blocking ? hip : Vector3.Lerp(hip, aim, zoom);
+        var rot = Quaternion.Identity;
+
+        // Sway behind the mouse, less when aiming.
+        if (_input is not null)
+        {
+            var want = new Vector3(-_input.lookX, -_input.lookY, 0f) * swayAmount * (swayLeading ? -1f : 1f) * (1f - 0.8f * zoom);
+            want = Vec.ClampMagnitude(want, 0.06f);
+            _sway = Vector3.Lerp(_sway, want, Mathf.Clamp01(dt * swaySmooth));
+        }
+        pos += _sway;
+
+        if (_movement is { grounded: true } m)
+        {
+            float speed = m.velocity.Flat().Length();
+            _bobPhase += dt * 9f * Mathf.Clamp(speed / MathF.Max(m.walkSpeed, 0.1f), 0f, 1.8f);
+            float amt = bobAmount * Mathf.Clamp01(speed / MathF.Max(m.walkSpeed, 0.1f)) * (1f - 0.85f * zoom);
+            pos += new Vector3(MathF.Cos(_bobPhase * 0.5f) * amt, MathF.Abs(MathF.Sin(_bobPhase)) * amt * 0.8f, 0f);
+        }
+
+        _kick = Mathf.MoveTowards(_kick, 0f, dt * kickRecovery * MathF.Max(_kick, 0.02f) * 4f);
+        pos.Z -= _kick;
+        rot *= Quat.Euler(-_kick * 60f, 0f, 0f);
+
+        // Put away while switching, sprinting or hidden.
+        float lowerWant = _inventory?.SwitchLowering() ?? 0f;
+        if (_movement is { } mv && (mv.hideWeapon || mv.holdingObject)) lowerWant = 1f;
+        else if (_movement is { sprintActive: true }) lowerWant = MathF.Max(lowerWant, 0.45f);
+        _lower = _inventory is { switching: true } ? lowerWant : Mathf.MoveTowards(_lower, lowerWant, dt * 4f);
+        pos += new Vector3(0f, -0.45f * _lower, 0f);
+        rot *= Quat.Euler(35f * _lower, -20f * _lower, 0f);
+
+        if (now < _reloadStart + _reloadLength)
+        {
+            float t = (now - _reloadStart) / _reloadLength;
+            float dip = MathF.Sin(t * MathF.PI);
+            pos += new Vector3(0f, -0.08f * dip, 0f);
+            rot *= Quat.Euler(28f * dip, 0f, 25f * dip);
+        }
+
+        if (now < _swingStart + _swingLength)
+        {
+            float t = now - _swingStart;
+            // Wind up until the blow, then cut across.
+            float a = t < _swingDelay ? t / MathF.Max(_swingDelay, 1e-3f) : 1f;
+            float b = t < _swingDelay ? 0f : (t - _swingDelay) / MathF.Max(_swingLength - _swingDelay, 1e-3f);
+            float cut = MathF.Sin(MathF.Min(b, 1f) * MathF.PI * 0.5f);
+            float back = 1f - Mathf.Clamp01((b - 0.5f) * 2f);
+            rot *= Quat.Euler(-35f * a + 80f * cut * back, 40f * a - 90f * cut * back, 0f);
+            pos += new Vector3(-0.1f * cut * back, 0.05f * a, 0.1f * cut * back);
+        }
+
+        if (blocking)
+        {
+            pos = new Vector3(0.05f, -0.12f, 0.4f);
+            rot *= Quat.Euler(0f, -10f, 75f);
+        }
+
+        transform.localPosition = pos;
+        transform.localRotation = rot;
+    }
+}
