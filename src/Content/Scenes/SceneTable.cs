@@ -1,4 +1,5 @@
 using Cellblock.Engine;
+using Cellblock.Game;
 
 namespace Cellblock.Content;
 
@@ -9,15 +10,37 @@ public static class SceneTable
     public static void RegisterAll(SceneManager scenes)
     {
         foreach (var (names, builder) in Build())
-            scenes.Register(builder, names);
+        {
+            var build = builder;
+            // The game's rules inside the kits are in place before any scene's components wake.
+            scenes.Register((world, scene) => { GameHooks.Install(world); build(world, scene); }, names);
+        }
     }
 
     /// <summary>The first scene a player sees.</summary>
     public const string FirstScene = "MainMenuScene";
 
+    /// <summary>The scenes of the front end: menus, selection and loading screens.</summary>
+    public static readonly string[] FrontEndScenes =
+    {
+        "MainMenuScene", "mainmenu", "Level_Selection", "Loading_Level", "loading", "mode_sel",
+        "PrisonLevel", "level_selection", "Level_selection", "level_Selection",
+    };
+
+    // In the order of the game's build list; scenes that are not built yet are left out, so their
+    // buttons log the unknown-scene error and the screen stays as it is.
     private static IEnumerable<(string[] names, SceneBuilder builder)> Build()
     {
-        yield return (new[] { "MainMenuScene", "mainmenu" }, Placeholder.Build);
+        yield return (new[] { "MainMenuScene", "mainmenu" }, MainMenuScene.Build);
+        yield return (new[] { "gunSelection" }, GunSelection.Build);
+        yield return (new[] { "Level_Selection" }, StoryLevelSelectScene.Build);
+        yield return (new[] { "Loading_Level" }, LoadingScreens.BuildLoadingLevel);
+        yield return (new[] { "loading" }, LoadingScreens.BuildLoading);
+        yield return (new[] { "mode_sel" }, ModeSelectScene.Build);
+        yield return (new[] { "PrisonLevel", "level_selection" }, PrisonLevelSelectScene.Build);
+        yield return (new[] { "Level_selection" }, SeriesMenuScene.Build);
+        yield return (new[] { "level_Selection" }, RideMenuScene.Build);
+        // Development scenes, after the game's own.
         yield return (new[] { "Sandbox" }, Placeholder.Build);
     }
 }

@@ -1,0 +1,98 @@
+using Cellblock.Content.Ui;
+using Cellblock.Engine;
+using Cellblock.Game;
+using Cellblock.Game.Frontend;
+
+namespace Cellblock.Content;
+
+/// <summary>
+/// "MainMenuScene" (also "mainmenu"): the title screen over a slow fly-by of the prison at dusk. The
+/// mode buttons down the left, the coin badge and the sound, horn and settings switches top right, store
+/// links and quit along the bottom; the rate prompt, the exit dialog and the settings panel pop up over it.
+/// </summary>
+internal static class MainMenuScene
+{
+    public static void Build(GameWorld world, Scene scene)
+    {
+        MenuBackdrop.Build(world);
+
+        var canvas = UiKit.Canvas(world);
+        var c = canvas.transform;
+        var manager = canvas.AddComponent<MainMenuManager>();
+
+        // Title block, top left over a soft shade.
+        UiKit.Panel(c, "Title Shade", 40, 28, 620, 150, UiKit.Palette.Panel.WithAlpha(0.55f));
+        UiKit.Label(c, "Game Title", GameInfo.Title.ToUpperInvariant(), 64, 40, 600, 90, 68f, UiKit.Palette.Title, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(c, "Tagline", "Break out. Fight back. Ride free.", 68, 122, 580, 40, 26f, UiKit.Palette.SubText);
+
+        // Mode buttons.
+        var modes = UiKit.Group(c, "Modes", 64, 206, 380, 470).transform;
+        const float bw = 380f, bh = 62f, gap = 12f;
+        var play = UiKit.Button(modes, "Play", "PLAY", 0, 0, bw, bh + 10, UiKit.Palette.Primary, 36f);
+        play.onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "Play");
+        var pulse = play.gameObject.AddComponent<ButtonPulse>();
+        pulse.enabled = false;
+        var stages = UiKit.Button(modes, "Stages", "STAGES", 0, 1 * (bh + gap) + 10, bw, bh, UiKit.Palette.Secondary);
+        var stagesNav = stages.gameObject.AddComponent<playgame>();
+        var prison = UiKit.Button(modes, "Prison Mode", "PRISON MODE", 0, 2 * (bh + gap) + 10, bw, bh, UiKit.Palette.Secondary);
+        prison.onClick.Bind(stagesNav, nameof(playgame.OnMouseDown2));
+        var wave = UiKit.Button(modes, "SafeMode", "WAVE MODE", 0, 3 * (bh + gap) + 10, bw, bh, UiKit.Palette.Secondary);
+        wave.onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "SafeMode");
+        var rides = UiKit.Button(modes, "Rides", "RIDES", 0, 4 * (bh + gap) + 10, bw, bh, UiKit.Palette.Secondary);
+        rides.onClick.Bind(rides.gameObject.AddComponent<playGame>(), nameof(playGame.Play));
+        var shop = UiKit.Button(modes, "gunmode", "WEAPONS SHOP", 0, 5 * (bh + gap) + 10, bw, bh, UiKit.Palette.Accent);
+        shop.onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "gunmode");
+
+        var anim = canvas.AddComponent<anim_play_btn>();
+        anim.play_btn = play.gameObject;
+
+        // Top right: coins, sound switch, horn, settings.
+        manager.cash = UiKit.CoinBadge(c, 1036, 28);
+        var top = UiKit.Group(c, "Switches", 820, 28, 200, 64).transform;
+        var soundSwitch = canvas.AddComponent<sound>();
+        var on = UiKit.IconButton(top, "Sound On", "sound", 0, 0, 64, UiKit.Palette.Accent);
+        var off = UiKit.IconButton(top, "Sound Off", "mute", 0, 0, 64, UiKit.Palette.Neutral);
+        on.onClick.Bind(soundSwitch, nameof(sound.soundoff));
+        off.onClick.Bind(soundSwitch, nameof(sound.soundon));
+        off.gameObject.SetActive(false);
+        soundSwitch.musicon = on.gameObject;
+        soundSwitch.musicoff = off.gameObject;
+        var hornButton = UiKit.IconButton(top, "Horn", "horn", 68, 0, 64, UiKit.Palette.Primary);
+        var hornNav = hornButton.gameObject.AddComponent<musicOn>();
+        hornButton.onClick.Bind(hornNav, nameof(musicOn.horn1));
+        var settingsButton = UiKit.IconButton(top, "Settings", "gear", 136, 0, 64, UiKit.Palette.Neutral);
+
+        var horn = UiKit.Label(c, "Horn Sound", "HONK!", 860, 96, 160, 48, 34f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true).gameObject;
+        horn.SetActive(false);
+        hornNav.horn = horn;
+
+        // Bottom row: store links and quit.
+        var bottom = UiKit.Group(c, "Links", 700, 630, 540, 60).transform;
+        UiKit.Button(bottom, "RateUs", "RATE US", 0, 0, 170, 56, UiKit.Palette.Accent, 24f).onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "RateUs");
+        UiKit.Button(bottom, "MoreGames", "MORE GAMES", 182, 0, 190, 56, UiKit.Palette.Accent, 24f).onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "MoreGames");
+        var quit = UiKit.Button(bottom, "Quit", "QUIT", 384, 0, 156, 56, UiKit.Palette.Danger, 24f);
+
+        // Exit dialog (the back key or the quit button).
+        var exit = UiKit.Blocker(c, "ExitPanel");
+        var exitBox = UiKit.Dialog(exit.transform, "Exit Dialog", "Leave the prison?", 560, 280).transform;
+        UiKit.Label(exitBox, "Message", "Your progress is saved.", 0, 96, 560, 50, 28f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        UiKit.Button(exitBox, "Yes", "QUIT", 60, 180, 200, 64, UiKit.Palette.Danger).onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "Yes");
+        UiKit.Button(exitBox, "No", "STAY", 300, 180, 200, 64, UiKit.Palette.Secondary).onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "No");
+        exit.SetActive(false);
+        manager.ExitPanel = exit;
+        var exitOpener = quit.gameObject.AddComponent<exitPanel_On>();
+        exitOpener.exitPanelOn = exit;
+        quit.onClick.Bind(exitOpener, nameof(exitPanel_On.exitBtn));
+
+        // Rate prompt.
+        var rate = UiKit.Blocker(c, "RateUsPanel");
+        var rateBox = UiKit.Dialog(rate.transform, "Rate Dialog", "Enjoying the breakout?", 620, 320).transform;
+        UiKit.Label(rateBox, "Message", "Rate Cellblock Escape and help other\ninmates find their way out.", 0, 96, 620, 90, 28f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        UiKit.Button(rateBox, "Rate Now", "RATE NOW", 70, 220, 220, 64, UiKit.Palette.Primary).onClick.Bind(manager, nameof(MainMenuManager.Feedbavk));
+        UiKit.Button(rateBox, "Later", "LATER", 330, 220, 220, 64, UiKit.Palette.Neutral).onClick.Bind(manager, nameof(MainMenuManager.No));
+        manager.RateUsPanel = rate;
+
+        var settings = SettingsPanel.Build(c);
+        settingsButton.onClick.Bind(settings, nameof(SettingsMenu.Open));
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+using Cellblock.Engine;
+
+namespace Cellblock.Game.Frontend;
+
+/// <summary>
+/// The settings panel of the main menu: volumes, display, mouse and house ads. Values live in the
+/// player's settings file (world settings), never in the saved progress; every change is applied and
+/// written at once.
+/// </summary>
+public class SettingsMenu : Component
+{
+    public static readonly (int w, int h)[] Resolutions = { (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440) };
+
+    public GameObject panel = null!;
+    public Text masterValue = null!;
+    public Text musicValue = null!;
+    public Text effectsValue = null!;
+    public Text sensitivityValue = null!;
+    public Text fullscreenValue = null!;
+    public Text resolutionValue = null!;
+    public Text invertLookValue = null!;
+    public Text frameRateValue = null!;
+    public Text houseAdsValue = null!;
+    public Image masterBar = null!;
+    public Image musicBar = null!;
+    public Image effectsBar = null!;
+    public Image sensitivityBar = null!;
+
+    public const float MinSensitivity = 0.1f, MaxSensitivity = 5f;
+
+    private GameSettings S => World.Settings;
+
+    protected override void Start() => Refresh();
+
+    public void Open()
+    {
+        panel.SetActive(true);
+        Refresh();
+    }
+
+    public void Close() => panel.SetActive(false);
+
+    public void MasterVolume(float delta) => Change(() => S.MasterVolume = Step01(S.MasterVolume, delta));
+    public void MusicVolume(float delta) => Change(() => S.MusicVolume = Step01(S.MusicVolume, delta));
+    public void EffectsVolume(float delta) => Change(() => S.EffectsVolume = Step01(S.EffectsVolume, delta));
+
+    public void MouseSensitivity(float delta)
+        => Change(() => S.MouseSensitivity = MathF.Round(Mathf.Clamp(S.MouseSensitivity + delta, MinSensitivity, MaxSensitivity) * 10f) / 10f);
+
+    public void ToggleFullscreen() => Change(() => S.Fullscreen = !S.Fullscreen);
+    public void ToggleInvertLook() => Change(() => S.InvertLook = !S.InvertLook);
+    public void ToggleFrameRate() => Change(() => S.ShowFrameRate = !S.ShowFrameRate);
+    public void ToggleHouseAds() => Change(() => S.HouseAds = !S.HouseAds);
+
+    /// <summary>Steps through the resolution list (+1 larger, -1 smaller), wrapping at the ends.</summary>
+    public void NextResolution(float direction)
+    {
+        Change(() =>
+        {
+            int i = Array.IndexOf(Resolutions, (S.ResolutionWidth, S.ResolutionHeight));
+            int step = direction < 0f ? -1 : 1;
+            i = i < 0 ? 0 : (i + step + Resolutions.Length) % Resolutions.Length;
+            (S.ResolutionWidth, S.ResolutionHeight) = Resolutions[i];
+        });
+    }
+
+    private static float Step01(float v, float delta) => MathF.Round(Mathf.Clamp01(v + delta) * 20f) / 20f;
+
+    private void Change(Action change)
+    {
+        change();
+        Input.MouseSensitivity = S.MouseSensitivity;
+        Input.InvertLook = S.InvertLook;
+        S.Apply(Debug);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        masterValue.text = Percent(S.MasterVolume);
+        musicValue.text = Percent(S.MusicVolume);
+        effectsValue.text = Percent(S.EffectsVolume);
+        sensitivityValue.text = S.MouseSensitivity.ToString("0.0", inv);
+        fullscreenValue.text = OnOff(S.Fullscreen);
+        resolutionValue.text = S.ResolutionWidth.ToString(inv) + " x " + S.ResolutionHeight.ToString(inv);
+        invertLookValue.text = OnOff(S.InvertLook);
+        frameRateValue.text = OnOff(S.ShowFrameRate);
+        houseAdsValue.text = OnOff(S.HouseAds);
+        masterBar.fillAmount = S.MasterVolume;
+        musicBar.fillAmount = S.MusicVolume;
+        effectsBar.fillAmount = S.EffectsVolume;
+        sensitivityBar.fillAmount = (S.MouseSensitivity - MinSensitivity) / (MaxSensitivity - MinSensitivity);
+    }
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    private static string OnOff(bool b) => b ? "On" : "Off";
+}

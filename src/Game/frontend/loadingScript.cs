@@ -1,0 +1,54 @@
+using Cellblock.Engine;
+
+namespace Cellblock.Game.Frontend;
+
+/// <summary>The loading screen "loading": three seconds with a progress bar, then the scene named under "load".</summary>
+public class loadingScript : Component
+{
+    public const float Delay = 3f;
+
+    public string level = "";
+    public bool Isexecuted;
+
+    [Optional] public Image? progressBar;
+    [Optional] public Text? progressLabel;
+
+    [NotCopied] private float _started = -1f;
+    [NotCopied] private int _shownPercent = -1;
+
+    protected override void Start()
+    {
+        Time.timeScale = 1f;
+        _started = Time.time;
+    }
+
+    protected override void Update()
+    {
+        if (!Isexecuted)
+        {
+            level = PlayerPrefs.GetString(SaveKeys.Load);
+            // One pending call stands for the per-frame ones: only the first to come due ever counts.
+            if (!IsInvoking(nameof(levelload))) Invoke(nameof(levelload), Delay);
+        }
+        ShowProgress();
+    }
+
+    public void levelload()
+    {
+        Isexecuted = true;
+        CancelInvoke(nameof(levelload));
+        Debug.Log(level);
+        SceneManager.LoadScene(level);
+    }
+
+    private void ShowProgress()
+    {
+        float share = Isexecuted ? 1f : Mathf.Clamp01((Time.time - _started) / Delay);
+        if (progressBar is not null) progressBar.fillAmount = share;
+        if (progressLabel is null) return;
+        int percent = (int)(share * 100f);
+        if (percent == _shownPercent) return;
+        _shownPercent = percent;
+        progressLabel.text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+}

@@ -1,0 +1,76 @@
+using Cellblock.Engine;
+
+#pragma warning disable CS8981 // the scene names this component in lower case
+
+namespace Cellblock.Game.Shop;
+
+/// <summary>
+/// The carousel's next arrow: each press on it shows the entry after the shown one (the last wraps to
+/// the first) and whether that entry's weapon is owned. The shown entry is the carousel's whole state.
+/// </summary>
+public sealed class rightarrow : Component
+{
+    public GameObject rytarrow = null!;
+    public GameObject leftarrow = null!;
+    public GameObject bus1 = null!;
+    public GameObject bus2 = null!;
+    public GameObject bus3 = null!;
+    public GameObject bus4 = null!;
+    public GameObject bus5 = null!;
+    public GameObject bus6 = null!;
+    public GameObject bus7 = null!;
+    public GameObject bus8 = null!;
+    public GameObject bus9 = null!;
+    public GameObject selectbtn = null!;
+    public GameObject bus2Btn = null!;
+    public GameObject bus3Btn = null!;
+    public GameObject bus4Btn = null!;
+    public GameObject bus5Btn = null!;
+    public GameObject bus6Btn = null!;
+    public GameObject bus7Btn = null!;
+    public int isjeeplocked;
+    public GameObject equipped = null!;
+    public int valueforlock;
+    /// <summary>A step has been taken during the current press.</summary>
+    public bool isbusselected;
+    public bool iscar2unlocked;
+    public bool iscar3unlocked;
+    public bool iscar4unlocked;
+    public bool iscar5unlocked;
+    public bool iscar6unlocked;
+    public bool iscar7unlocked;
+    public bool iscar8unlocked;
+
+    protected override void OnMouseDown()
+    {
+        isbusselected = false;
+        for (int i = 1; i <= 9 && !isbusselected; i++)
+        {
+            if (!CarouselStep.Shown(Entry(i))) continue;
+            StepFrom(i);
+            isbusselected = true;
+        }
+    }
+
+    private GameObject Entry(int i) => i switch
+    {
+        1 => bus1, 2 => bus2, 3 => bus3, 4 => bus4, 5 => bus5, 6 => bus6, 7 => bus7, 8 => bus8, _ => bus9,
+    };
+
+    private void StepFrom(int shown)
+    {
+        var p = PlayerPrefs;
+        switch (shown)
+        {
+            case 1: CarouselStep.Perform(p, selectbtn, equipped, iscar2unlocked, null, bus1, bus2, "M1911_priceS", bus2Btn); break;
+            case 2: CarouselStep.Perform(p, selectbtn, equipped, iscar3unlocked, bus2Btn, bus2, bus3, "shotgun_priceS", bus3Btn); break;
+            case 3: CarouselStep.Perform(p, selectbtn, equipped, iscar4unlocked, bus3Btn, bus3, bus4, "Katana_PriceS", bus4Btn); break;
+            case 4: CarouselStep.Perform(p, selectbtn, equipped, iscar5unlocked, bus4Btn, bus4, bus5, "AK47priceS", bus5Btn); break;
+            case 5: CarouselStep.Perform(p, selectbtn, equipped, true, bus5Btn, bus5, bus6, "MP5_priceS", bus6Btn); break;
+            case 6: CarouselStep.Perform(p, selectbtn, equipped, iscar5unlocked, bus6Btn, bus6, bus7, "Sniper_priceS", bus7Btn); break;
+            case 7: CarouselStep.Perform(p, selectbtn, equipped, iscar5unlocked, bus7Btn, bus7, bus8, null, null); break;
+            case 8: CarouselStep.Perform(p, selectbtn, equipped, iscar5unlocked, bus7Btn, bus8, bus9, null, null); break;
+            default: CarouselStep.Perform(p, selectbtn, equipped, true, null, bus9, bus1, null, null); break;
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Cellblock.Engine;
+
+namespace Cellblock.Kits.Shooter;
+
+/// <summary>
+/// The registry of the level's NPCs, on the scene object named "NPC Manager". Every living NPC brain
+/// registers itself while it is enabled and leaves when it dies or is switched off. The registry
+/// moves the following NPCs to a point and passes noises (shots) to the NPCs that can hear them.
+/// </summary>
+public sealed class NpcRegistry : Component
+{
+    public const string ObjectName = "NPC Manager";
+
+    /// <summary>Followers sent to one point stand this far apart, in a ring around it.</summary>
+    public float followerSpacing = 1.4f;
+
+    [NotCopied] private readonly List<NpcBrain> _npcs = new();
+
+    /// <summary>The living NPCs, in the order they registered.</summary>
+    public IReadOnlyList<NpcBrain> Npcs => _npcs;
+
+    /// <summary>The registry of the loaded scene, or null when the scene has no "NPC Manager".</summary>
+    public static NpcRegistry? Find(GameWorld world)
+    {
+        var previous = GameWorld.Current;
+        GameWorld.Current = world;
+        try { return GameObject.Find(ObjectName)?.GetComponent<NpcRegistry>(); }
+        finally { GameWorld.Current = previous; }
+    }
+
+    public void Register(NpcBrain npc)
+    {
+        if (npc is null || _npcs.Contains(npc)) return;
+        _npcs.Add(npc);
+    }
+
+    public void Unregister(NpcBrain npc) => _npcs.Remove(npc);
+
+    /// <summary>Living NPCs of <paramref name="faction"/> (followers or not).</summary>
+    public int CountFaction(int faction)
+    {
+        int n = 0;
+        for (int i = 0; i < _npcs.Count; i++) if (_npcs[i].factionNum == faction && _npcs[i].IsLiving) n++;
+        return n;
+    }
+
+    /// <summary>Sends every NPC that follows the player to <paramref name="point"/>; they stay there
+    /// until commanded again. Returns how many were sent.</summary>
+    public int MoveFollowersTo(Vector3 point)
+    {
+        int sent = 0, count = 0;
+        for (int i = 0; i < _npcs.Count; i++) if (_npcs[i].IsLiving && _npcs[i].following) count++;
+        for (int i = 0; i < _npcs.Count; i++)
+        {
+            var npc = _npcs[i];
+            if (!npc.IsLiving || !npc.following) continue;
+            // The first stands on the point, the others around it, so they do not push into one spot.
+            Vector3 offset = Vector3.Zero;
+            if (sent > 0)
+            {
+                float a = sent * (2f * MathF.PI / Math.Max(count - 1, 1));
+                offset = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * followerSpacing;
+            }
+            npc.GoTo(point + offset);
+            sent++;
+        }
+        return sent;
+    }
+
+    /// <summary>A noise at <paramref name="position"/> heard within <paramref name="radius"/>: NPCs that
+    /// are hostile to <paramref name="sourceFaction"/> turn to it and search; friends of the source
+    /// look for the source's enemies. <paramref name="source"/> is who made it (the shooter), or null.</summary>
+    public void ReportNoise(Vector3 position, float radius, Transform? source, int sourceFaction)
+    {
+        float r2 = radius * radius;
+        for (int i = 0; i < _npcs.Count; i++)
+        {
+            var npc = _npcs[i];
+            if (!npc.IsLiving || npc.transform == source) continue;
+            if (Vector3.DistanceSquared(npc.transform.position, position) > r2) continue;
+            npc.HearNoise(position, source, sourceFaction);
+        }
+    }
+
+    /// <summary>Reports a shot of the player (faction 1) to the scene's NPCs; does nothing without a registry.</summary>
+    public static void PlayerShot(GameWorld world, Vector3 position, Transform? shooter, float radius = 30f)
+        => Find(world)?.ReportNoise(position, radius, shooter, NpcBrain.PlayerFaction);
+
+    /// <summary>The nearest living NPC hostile to <paramref name="asker"/> within <paramref name="range"/>.</summary>
+    public NpcBrain? NearestEnemyOf(NpcBrain asker, float range)
+    {
+        NpcBrain? best = null;
+        float bestD = range * range;
+        var p = asker.transform.position;
+        for (int i = 0; i < _npcs.Count; i++)
+        {
+            var npc = _npcs[i];
+            if (npc == asker || !npc.IsLiving || !NpcBrain.AreEnemies(asker.factionNum, npc.factionNum)) continue;
+            float d = Vector3.DistanceSquared(p, npc.transform.position);
+            if (d < bestD) { bestD = d; best = npc; }
+        }
+        return best;
+    }
+
+    protected override void OnDestroy() => _npcs.Clear();
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Cellblock.Engine;
+
+namespace Cellblock.Kits.Vehicles;
+
+/// <summary>
+/// A car of the passing traffic: drives round its lane (a loop of waypoints) at a cruising speed through
+/// its <see cref="CarController"/>, slowing in bends, and stops for anything ahead of it in its lane
+/// (the player, other traffic, objects with the obstacle tags) until the way is clear. Tagged "Traffic",
+/// or "Truck" for trucks, unless the scene gave it a tag of its own.
+/// </summary>
+public sealed class TrafficCar : Component
+{
+    public List<Transform?> lane = new();
+    /// <summary>Index of the lane waypoint the car heads for first.</summary>
+    public int startWaypoint;
+    /// <summary>Cruising speed in m/s.</summary>
+    public float cruiseSpeed = 8f;
+    /// <summary>A waypoint counts as reached within this many metres.</summary>
+    public float waypointRadius = 3f;
+    /// <summary>How far ahead the car looks for obstacles, in metres from its front.</summary>
+    public float lookAhead = 9f;
+    /// <summary>Half the width of the lane strip the car keeps clear.</summary>
+    public float laneHalfWidth = 1.4f;
+    /// <summary>Distance from the object's origin to its front bumper.</summary>
+    public float frontOffset = 2.2f;
+    public bool isTruck;
+    /// <summary>Tags of objects the car stops for.</summary>
+    public string[] obstacleTags = { "Player", "Traffic", "Truck", "chingchi", "pk" };
+
+    [NotCopied] private CarController? _car;
+    [NotCopied] private int _next;
+    [NotCopied] private readonly List<GameObject> _scratch = new(16);
+
+    /// <summary>True while the car is held up by something ahead.</summary>
+    public bool IsBlocked { get; private set; }
+    public int NextWaypoint => _next;
+    public CarController? Car => _car;
+
+    protected override void Awake()
+    {
+        if (gameObject.tag == "Untagged") gameObject.tag = isTruck ? "Truck" : "Traffic";
+        _car = GetComponent<CarController>() ?? gameObject.AddComponent<CarController>(c => c.tuning = CarTuning.TrafficCar);
+        _next = lane.Count > 0 ? Mathf.Clamp(startWaypoint, 0, lane.Count - 1) : 0;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_car is null) return;
+        var target = NextTarget();
+        if (target is null) { _car.Move(0f, 0f, 0f, 1f); return; }
+
+        var local = transform.InverseTransformPoint(target.Value);
+        float bend = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
+        float steer = Mathf.Clamp(bend / MathF.Max(_car.tuning.MaxSteerAngle, 1f), -1f, 1f);
+        float speed = _car.CurrentSpeed;
+
+        IsBlocked = ObstacleAhead();
+        if (IsBlocked)
+        {
+            // Brake while rolling; once stopped hold the handbrake (a negative foot brake would reverse).
+            if (speed > _car.reverseThreshold) _car.Move(steer, 0f, -1f, 0f);
+            else _car.Move(steer, 0f, 0f, 1f);
+            return;
+        }
+        float wanted = cruiseSpeed * Mathf.Lerp(1f, 0.45f, MathF.Abs(steer));
+        if (speed < wanted) _car.Move(steer, Mathf.Clamp((wanted - speed) * 0.5f, 0.15f, 1f), 0f, 0f);
+        else if (speed > wanted + 1f) _car.Move(steer, 0f, -Mathf.Clamp((speed - wanted) * 0.2f, 0.1f, 1f), 0f);
+        else _car.Move(steer, 0f, 0f, 0f);
+    }
+
+    private Vector3? NextTarget()
+    {
+        int n = lane.Count;
+        for (int tries = 0; tries < n; tries++)
+        {
+            if (_next >= n) _next = 0;
+            var wp = lane[_next];
+            if (wp is null || !EngineObject.Alive(wp.gameObject)) { _next = (_next + 1) % n; continue; }
+            var p = wp.position;
+            var flat = (p - transform.position).Flat();
+            if (flat.Length() > waypointRadius) return p;
+            _next = (_next + 1) % n;
+        }
+        return null;
+    }
+
+    /// <summary>Whether an object with an obstacle tag stands in the strip of lane ahead.</summary>
+    public bool ObstacleAhead()
+    {
+        foreach (var tag in obstacleTags)
+        {
+            _scratch.Clear();
+            World.FindAllWithTag(tag, _scratch);
+            foreach (var go in _scratch)
+            {
+                if (!go.activeInHierarchy || IsSelf(go)) continue;
+                var local = transform.InverseTransformPoint(go.transform.position);
+                if (local.Z > 0f && local.Z <= frontOffset + lookAhead && MathF.Abs(local.X) <= laneHalfWidth && MathF.Abs(local.Y) < 3f) return true;
+            }
+        }
+        return false;
+    }
+
+    private bool IsSelf(GameObject go)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+            if (ReferenceEquals(t, transform)) return true;
+        return false;
+    }
+}

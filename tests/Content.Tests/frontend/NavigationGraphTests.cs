@@ -1,0 +1,177 @@
+using Cellblock.Content;
+using Cellblock.Engine;
+
+namespace Cellblock.Content.Tests.Frontend;
+
+/// <summary>Walks the front end by clicking its buttons, as a player does, headless.</summary>
+public class NavigationGraphTests
+{
+    /// <summary>Start scene, buttons clicked in turn, the scene the last click leads to.</summary>
+    public static TheoryData<string, string, string> Roads() => new()
+    {
+        { "MainMenuScene", "Play", "gunSelection" },
+        { "MainMenuScene", "gunmode", "gunSelection" },
+        { "MainMenuScene", "SafeMode", "WaveMode" },
+        { "MainMenuScene", "Stages", "Level_selection" },
+        { "MainMenuScene", "Prison Mode", "mode_sel" },
+        { "MainMenuScene", "Rides", "level_Selection" },
+        { "mainmenu", "Stages", "Level_selection" },
+        { "mode_sel", "Prison Hero", "PrisonLevel" },
+        { "mode_sel", "Shooter", "gunSelection" },
+        { "mode_sel", "Back", "MainMenuScene" },
+        { "Level_Selection", "Level1", "Loading_Level" },
+        { "Level_Selection", "Back", "MainMenuScene" },
+        { "PrisonLevel", "Prison1", "loading" },
+        { "PrisonLevel", "Training Yard", "loading" },
+        { "PrisonLevel", "Back", "MainMenuScene" },
+        { "level_selection", "Back", "MainMenuScene" },
+        { "Level_selection", "Soldiers>GamePlaySoldiers", "loading" },
+        { "Level_selection", "Zombies>Zombie1", "loading" },
+        { "Level_selection", "Robots>Robot1", "loading" },
+        { "Level_selection", "Back", "MainMenuScene" },
+        { "level_Selection", "Drive", "loadinglevel" },
+        { "level_Selection", "Truck Delivery", "loading" },
+        { "level_Selection", "Back", "MainMenuScene" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Roads))]
+    public void Each_button_leads_where_it_should_or_reports_a_scene_not_built_yet(string start, string clicks, string target)
+    {
+        using var host = FrontEndScenesTests.Host(start);
+        foreach (var name in clicks.Split('>')) host.Click(name);
+        if (host.Scenes.Exists(target))
+        {
+            Assert.Equal(target, host.ActiveScene);
+        }
+        else
+        {
+            Assert.Equal(start, host.ActiveScene);
+            Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains($"'{target}'"));
+        }
+    }
+
+    [Fact]
+    public void Every_front_end_screen_is_reached_from_the_main_menu_and_leads_back()
+    {
+        using var host = FrontEndScenesTests.Host("MainMenuScene");
+        void Go(string button, string expected) { host.Click(button); host.Step(); Assert.Equal(expected, host.ActiveScene); }
+
+        Go("Stages", "Level_selection");
+        Go("Back", "MainMenuScene");
+        Go("Prison Mode", "mode_sel");
+        Go("Prison Hero", "PrisonLevel");
+        Go("Back", "MainMenuScene");
+        Go("Rides", "level_Selection");
+        Go("Back", "MainMenuScene");
+        Go("Prison Mode", "mode_sel");
+        Go("Back", "MainMenuScene");
+        // The story list is reached through the weapons shop; its back button returns to the menu.
+        Assert.True(host.Load("Level_Selection"));
+        host.Step();
+        Go("Back", "MainMenuScene");
+    }
+
+    [Fact]
+    public void The_prison_level_list_goes_on_through_the_loading_screen_after_three_seconds()
+    {
+        using var host = FrontEndScenesTests.Host("PrisonLevel");
+        host.Click("Prison1");
+        host.Step();
+        Assert.Equal("loading", host.ActiveScene);
+        Assert.Equal("Prison1", host.Prefs.GetString("load"));
+        host.StepSeconds(3.1f);
+        if (host.Scenes.Exists("Prison1")) Assert.Equal("Prison1", host.ActiveScene);
+        else Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("'Prison1'"));
+    }
+
+    [Theory]
+    [InlineData("Level_Selection", "Level2", "UnlockLevel", 2)]
+    [InlineData("PrisonLevel", "Prison2", "level", 1)]
+    public void Locked_levels_cannot_be_clicked_until_the_progress_opens_them(string scene, string button, string key, int value)
+    {
+        using (var locked = FrontEndScenesTests.Host(scene))
+        {
+            locked.Click(button);
+            locked.Step();
+            Assert.Equal(scene, locked.ActiveScene);
+        }
+        using var open = FrontEndScenesTests.Host(scene, p => p.SetInt(key, value));
+        open.Click(button);
+        open.Step();
+        Assert.NotEqual(scene, open.ActiveScene);
+    }
+
+    [Fact]
+    public void Series_panels_open_close_and_show_their_saved_progress()
+    {
+        using var host = FrontEndScenesTests.Host("Level_selection", p => p.SetString("savedLevelzombie", "Zombie3"));
+        Assert.Null(host.Find("Zombie Stages"));
+        host.Click("Zombies");
+        Assert.NotNull(host.Find("Zombie Stages"));
+        Assert.NotNull(host.Find("Zombie4"));
+        Assert.Null(host.Find("Zombie4 Lock"));
+        Assert.NotNull(host.Find("Zombie5 Lock"));
+        host.Click("Zombie Stages Close");
+        Assert.Null(host.Find("Zombie Stages"));
+        host.Click("Soldiers");
+        Assert.NotNull(host.Find("GamePlaySoldiers1 Lock"));
+    }
+
+    [Fact]
+    public void Main_menu_pop_ups_switches_and_links()
+    {
+        using var host = FrontEndScenesTests.Host("MainMenuScene", p => p.SetInt("test", 340));
+        Assert.Equal("340", host.Find("Balance")!.GetComponent<Text>()!.text);
+        Assert.Null(host.Find("RateUsPanel"));
+
+        host.Click("Quit");
+        Assert.NotNull(host.Find("ExitPanel"));
+        host.Click("No");
+        Assert.Null(host.Find("ExitPanel"));
+        host.HoldKey(KeyCode.Escape, 2);
+        Assert.NotNull(host.Find("ExitPanel"));
+        host.Click("Yes");
+        Assert.True(host.World.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void Main_menu_settings_sound_horn_and_store_links()
+    {
+        using var host = FrontEndScenesTests.Host("MainMenuScene", p => p.SetInt("Rate1", 1));
+        Assert.NotNull(host.Find("RateUsPanel"));
+        host.Click("Later");
+        Assert.Null(host.Find("RateUsPanel"));
+
+        host.Click("Settings");
+        Assert.NotNull(host.Find("Settings Panel"));
+        host.Click("Master volume -");
+        Assert.Equal(0.9f, host.World.Settings.MasterVolume, 3);
+        host.Click("Settings Close");
+        Assert.Null(host.Find("Settings Panel"));
+
+        host.Click("Sound On");
+        Assert.NotNull(host.Find("Sound Off"));
+        host.Click("Sound Off");
+        Assert.NotNull(host.Find("Sound On"));
+
+        host.Click("Horn");
+        Assert.NotNull(host.Find("Horn Sound"));
+        host.StepSeconds(1.5f);
+        Assert.Null(host.Find("Horn Sound"));
+
+        host.Click("RateUs");
+        host.Click("MoreGames");
+        Assert.Equal(2, host.World.Application.OpenedAddresses.Count);
+    }
+
+    [Fact]
+    public void The_ride_menu_changes_the_surroundings()
+    {
+        using var host = FrontEndScenesTests.Host("level_Selection");
+        Assert.NotNull(host.Find("City Day"));
+        host.Click("Night Town Button");
+        Assert.Null(host.Find("City Day"));
+        Assert.Equal(1, host.World.AllObjects.Count(o => o.activeInHierarchy && o.GetComponent<RenderSettings>() is not null));
+    }
+}

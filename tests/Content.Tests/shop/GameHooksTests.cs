@@ -1,0 +1,20 @@
+using Cellblock.Engine;
+using Cellblock.Kits.Shooter;
+
+namespace Cellblock.Content.Tests.Shop;
+
+public class GameHooksTests
+{
+    [Fact]
+    public void Every_scene_of_the_table_opens_with_the_kill_reward_plugged_in_once()
+    {
+        using var host = new HeadlessHost(rethrow: true);
+        SceneTable.RegisterAll(host.Scenes);
+        host.Load(SceneTable.FirstScene);
+        host.Step();
+        host.Scenes.LoadScene("gunSelection");
+        host.Step();
+        Assert.Equal("gunSelection", host.ActiveScene);
+        Assert.Equal(1, NpcKillHook.Of(host.World).Count);
+    }
+}
