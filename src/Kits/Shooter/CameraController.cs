@@ -50,8 +50,7 @@ public sealed class CameraController : Component
         var rig = transform.parent;
         if (playerObj is not null && rig is not null)
         {
-            float eye = _movement?.eyeHeight ?? 1.6f;
-            rig.position = playerObj.transform.position + Vec.Up * eye;
+            rig.position = _movement?.EyePosition ?? playerObj.transform.position + Vec.Up * 0.7f;
         }
         currentDistance = thirdPerson ? thirdPersonDistance : 0f;
         var bob = Vector3.Zero;

@@ -11,6 +11,8 @@ public sealed class CharacterMotor : Component
 {
     public float radius = 0.35f;
     public float height = 1.8f;
+    /// <summary>Height of the object's origin above the feet (the middle of a standing body).</summary>
+    public float feetOffset = 0.9f;
     /// <summary>Steps this high are climbed without a jump.</summary>
     public float stepOffset = 0.35f;
     /// <summary>Layers the body collides with.</summary>
@@ -24,7 +26,7 @@ public sealed class CharacterMotor : Component
     {
         var p = transform.position + delta;
         hitCeiling = false;
-        if (p.Y <= 0f) { p.Y = 0f; isGrounded = true; }
+        if (p.Y <= feetOffset) { p.Y = feetOffset; isGrounded = true; }
         else isGrounded = false;
         transform.position = p;
     }

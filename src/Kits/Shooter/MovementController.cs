@@ -20,6 +20,8 @@ public sealed class MovementController : Component
     public float jumpSpeed = 5f;
     public float gravity = 18f;
     public float acceleration = 30f;
+    /// <summary>Height of the player's transform above his feet: the transform is the middle of the body.</summary>
+    public float bodyCentreHeight = 0.9f;
     public float standEyeHeight = 1.65f;
     public float crouchEyeHeight = 1.0f;
     public float proneEyeHeight = 0.45f;
@@ -170,7 +172,7 @@ public sealed class MovementController : Component
     private void UpdateWater(float now)
     {
         var reg = KitRegistry.Of(World);
-        var feet = transform.position;
+        var feet = transform.position - Vec.Up * bodyCentreHeight;
         var eye = feet + Vec.Up * eyeHeight;
         swimming = reg.WaterAt(feet + Vec.Up * (eyeHeight * 0.6f)) is not null;
         bool under = reg.WaterAt(eye) is not null;
@@ -188,10 +190,16 @@ public sealed class MovementController : Component
         if (swimming) prone = false;
     }
 
-    /// <summary>Places the player (a spawn point, a cut scene); clears the fall speed.</summary>
+    /// <summary>Where the feet are.</summary>
+    public Vector3 FeetPosition => transform.position - Vec.Up * bodyCentreHeight;
+
+    /// <summary>Where the eyes are.</summary>
+    public Vector3 EyePosition => transform.position + Vec.Up * (eyeHeight - bodyCentreHeight);
+
+    /// <summary>Places the player's feet (a spawn point, a cut scene); clears the fall speed.</summary>
     public void Teleport(Vector3 feet, float facingYaw)
     {
-        transform.position = feet;
+        transform.position = feet + Vec.Up * bodyCentreHeight;
         yaw = facingYaw;
         velocity = Vector3.Zero;
         _motor?.SyncToTransform();

@@ -1,0 +1,315 @@
+using System.Numerics;
+using Cellblock.Engine;
+
+namespace Cellblock.Kits.Shooter;
+
+/// <summary>
+/// Builds the first-person player rig for a scene and the kit's standard weapon set, overlays and
+/// pickups, so every first-person scene has the same weapon order: 0 fists, 1 knife, 2 M1911,
+/// 3 shotgun, 4 the level gun (a pistol), 5 AK47, 6 M4, 7 sniper rifle, 8 katana.
+/// <code>
+/// Player Root
+///   Player          (layer 11: input state, movement controller, sights, body, the player component)
+///   Camera Rig      (mouse look, in-game menu)
+///     Main Camera   (camera, camera controller)
+///       Weapon Pivot
+///         Weapons   (weapon inventory, weapon effects; one child per weapon)
+/// </code>
+/// </summary>
+public sealed class ShooterRig
+{
+    public const int Fists = 0, Knife = 1, M1911 = 2, Shotgun = 3, LevelGun = 4, AK47 = 5, M4 = 6, Sniper = 7, Katana = 8;
+    public static readonly string[] WeaponNames = { "Fists", "Knife", "M1911", "Shotgun", "Pistol", "AK47", "M4", "Sniper", "Katana" };
+
+    public GameObject root = null!, player = null!, cameraRig = null!, cameraObj = null!, pivotObj = null!, weaponsObj = null!;
+    public InputControl input = null!;
+    public MovementController movement = null!;
+    public SightsController sights = null!;
+    public CharacterMotor body = null!;
+    public MouseLook mouseLook = null!;
+    public InGameMenu menu = null!;
+    public Camera camera = null!;
+    public CameraController cameraController = null!;
+    public WeaponPivot pivot = null!;
+    public PlayerWeapons weapons = null!;
+    public WeaponEffects effects = null!;
+    public GameObject scopeOverlay = null!;
+    /// <summary>Templates the player copies at set-up.</summary>
+    public GameObject healthGuiObj = null!, helpGuiObj = null!, crosshairGuiObj = null!, hitmarkerGuiObj = null!, painFadeObj = null!, levelLoadFadeObj = null!;
+
+    /// <summary>Builds the rig with its feet at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees.
+    /// <paramref name="addPlayer"/> adds the player component to the player object (the game's player,
+    /// or the kit's stand-in when null).</summary>
+    public static ShooterRig Build(GameWorld world, Vector3 feet, float yaw = 0f, Func<GameObject, Component>? addPlayer = null)
+    {
+        var rig = new ShooterRig();
+        rig.root = world.CreateObject("Player Root");
+        rig.root.transform.position = feet;
+
+        rig.player = WeaponModels.Child(world, rig.root.transform, "Player");
+        rig.player.tag = "Player";
+        rig.player.layer = ShooterLayers.Player;
+        rig.player.transform.rotation = Quat.Euler(0f, yaw, 0f);
+        rig.player.transform.position = feet + Vec.Up * 0.9f;
+        rig.input = rig.player.AddComponent<InputControl>();
+        rig.body = rig.player.AddComponent<CharacterMotor>();
+        rig.movement = rig.player.AddComponent<MovementController>();
+        rig.sights = rig.player.AddComponent<SightsController>();
+
+        rig.cameraRig = WeaponModels.Child(world, rig.root.transform, "Camera Rig");
+        rig.cameraRig.transform.position = feet + Vec.Up * rig.movement.standEyeHeight;
+        rig.cameraRig.transform.rotation = Quat.Euler(0f, yaw, 0f);
+        rig.mouseLook = rig.cameraRig.AddComponent<MouseLook>();
+        rig.mouseLook.playerObj = rig.player;
+        rig.menu = rig.cameraRig.AddComponent<InGameMenu>();
+        rig.menu.playerObj = rig.player;
+
+        rig.cameraObj = WeaponModels.Child(world, rig.cameraRig.transform, "Main Camera");
+        rig.cameraObj.tag = "MainCamera";
+        rig.camera = rig.cameraObj.AddComponent<Camera>();
+        rig.camera.fieldOfView = rig.sights.defaultFov;
+        rig.camera.nearClipPlane = 0.03f;
+        rig.camera.farClipPlane = 400f;
+        rig.camera.depth = 1f;
+        rig.cameraController = rig.cameraObj.AddComponent<CameraController>();
+        rig.cameraController.playerObj = rig.player;
+
+        rig.pivotObj = WeaponModels.Child(world, rig.cameraObj.transform, "Weapon Pivot");
+        rig.pivot = rig.pivotObj.AddComponent<WeaponPivot>();
+        rig.pivot.playerObj = rig.player;
+        rig.weaponsObj = WeaponModels.Child(world, rig.pivotObj.transform, "Weapons");
+        rig.pivot.childTransform = rig.weaponsObj.transform;
+        rig.cameraController.weaponObj = rig.weaponsObj;
+        rig.effects = rig.weaponsObj.AddComponent<WeaponEffects>();
+
+        var order = new GameObject[WeaponNames.Length];
+        var behaviours = new WeaponBehavior[WeaponNames.Length];
+        for (int i = 0; i < order.Length; i++)
+        {
+            var go = WeaponModels.Child(world, rig.weaponsObj.transform, WeaponNames[i]);
+            var w = go.AddComponent<WeaponBehavior>();
+            var model = WeaponModels.Child(world, go.transform, "Model");
+            var muzzle = WeaponModels.Build(world, model.transform, (WeaponModel)i);
+            w.model = model;
+            w.muzzle = muzzle;
+            w.muzzleFlash = muzzle?.Find("Muzzle Flash")?.gameObject;
+            Configure(w, i);
+            model.transform.localRotation = ModelTilt(i);
+            if (i is >= M1911 and <= Sniper) w.weaponDropObj = WeaponPickupTemplate(world, i);
+            order[i] = go;
+            behaviours[i] = w;
+        }
+        rig.weapons = rig.weaponsObj.AddComponent<PlayerWeapons>(p => { p.weaponOrder = order; p.firstWeapon = M1911; p.maxWeapons = 10; });
+        rig.weapons.knife = order[Knife];
+        rig.weapons.Gun = order[LevelGun];
+        rig.weapons.sniper = order[Sniper];
+        rig.sights.cameraController = rig.cameraController;
+        rig.sights.weapons = rig.weapons;
+
+        rig.scopeOverlay = BuildScope(world);
+        rig.sights.scopeOverlay = rig.scopeOverlay;
+        rig.BuildTemplates(world);
+
+        var playerComponent = addPlayer is null ? rig.player.AddComponent<StandInPlayer>() : addPlayer(rig.player);
+        if (playerComponent is StandInPlayer s)
+        {
+            s.healthGuiObj = rig.healthGuiObj;
+            s.helpGuiObj = rig.helpGuiObj;
+            s.CrosshairGuiObj = rig.crosshairGuiObj;
+            s.hitmarkerGuiObj = rig.hitmarkerGuiObj;
+            s.painFadeObj = rig.painFadeObj;
+            s.levelLoadFadeObj = rig.levelLoadFadeObj;
+        }
+        return rig;
+    }
+
+    /// <summary>The values of the standard weapon at a position of the weapon order.</summary>
+    public static void Configure(WeaponBehavior w, int index)
+    {
+        w.weaponName = WeaponNames[index];
+        switch (index)
+        {
+            case Fists:
+                w.unarmed = true; w.haveWeapon = true; w.addsToTotalWeaps = false;
+                w.meleeSwingDelay = 0.15f; w.fireRate = 0.45f; w.damage = 12f; w.meleeRange = 1.9f; w.force = 2f;
+                w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.5f; w.blockCoverage = 0.4f; w.onlyBlockMelee = true;
+                w.showAimingCrosshair = false; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
+                w.hipPosition = new Vector3(0f, -0.05f, 0.3f); w.recoilAmount = 1f; w.swingSound = "punch";
+                break;
+            case Knife:
+                w.addsToTotalWeaps = false; w.meleeSwingDelay = 0.12f; w.fireRate = 0.5f; w.damage = 35f; w.meleeRange = 2.2f;
+                w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.4f; w.blockCoverage = 0.4f; w.onlyBlockMelee = true;
+                w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
+                w.hipPosition = new Vector3(0.24f, -0.24f, 0.38f); w.recoilAmount = 1f;
+                break;
+            case M1911:
+                Gun(w, clip: 7, ammo: 35, max: 105, rate: 0.22f, damage: 28f, spread: 1.1f, zoomSpread: 0.2f, fov: 50f, reload: 1.4f, recoil: 2.2f);
+                w.hipPosition = new Vector3(0.2f, -0.19f, 0.4f); w.zoomPosition = new Vector3(0f, -0.072f, 0.3f);
+                w.fireSound = "pistol";
+                break;
+            case Shotgun:
+                Gun(w, clip: 6, ammo: 24, max: 48, rate: 0.9f, damage: 11f, spread: 5f, zoomSpread: 4f, fov: 55f, reload: 0.5f, recoil: 5.5f);
+                w.bulletsToReload = 1; w.reloadLastTime = 0.6f; w.projectileCount = 9; w.range = 45f; w.force = 1.5f; w.kickBack = 0.09f;
+                w.hipPosition = new Vector3(0.2f, -0.2f, 0.25f); w.zoomPosition = new Vector3(0f, -0.07f, 0.12f);
+                w.fireSound = "shotgun";
+                break;
+            case LevelGun:
+                Gun(w, clip: 12, ammo: 48, max: 120, rate: 0.18f, damage: 22f, spread: 1.3f, zoomSpread: 0.3f, fov: 52f, reload: 1.3f, recoil: 1.8f);
+                w.hipPosition = new Vector3(0.2f, -0.19f, 0.4f); w.zoomPosition = new Vector3(0f, -0.075f, 0.3f);
+                w.fireSound = "pistol";
+                break;
+            case AK47:
+                Gun(w, clip: 30, ammo: 90, max: 240, rate: 0.1f, damage: 24f, spread: 1.9f, zoomSpread: 0.5f, fov: 45f, reload: 2.3f, recoil: 1.3f);
+                w.automatic = true; w.hipPosition = new Vector3(0.2f, -0.2f, 0.22f); w.zoomPosition = new Vector3(0f, -0.075f, 0.1f);
+                w.fireSound = "rifle";
+                break;
+            case M4:
+                Gun(w, clip: 30, ammo: 90, max: 240, rate: 0.085f, damage: 20f, spread: 1.4f, zoomSpread: 0.35f, fov: 42f, reload: 2.0f, recoil: 1.0f);
+                w.automatic = true; w.hipPosition = new Vector3(0.2f, -0.2f, 0.22f); w.zoomPosition = new Vector3(0f, -0.11f, 0.1f);
+                w.fireSound = "rifle";
+                break;
+            case Sniper:
+                Gun(w, clip: 5, ammo: 20, max: 40, rate: 1.3f, damage: 120f, spread: 4f, zoomSpread: 0f, fov: 12f, reload: 2.6f, recoil: 6f);
+                w.scoped = true; w.range = 500f; w.force = 8f; w.kickBack = 0.1f;
+                w.hipPosition = new Vector3(0.2f, -0.21f, 0.15f); w.zoomPosition = new Vector3(0f, -0.11f, 0.05f);
+                w.fireSound = "sniper";
+                break;
+            case Katana:
+                w.addsToTotalWeaps = true; w.meleeSwingDelay = 0.22f; w.fireRate = 0.8f; w.damage = 70f; w.meleeRange = 2.8f; w.force = 5f;
+                w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.75f; w.blockCoverage = 0.3f; w.onlyBlockMelee = false;
+                w.blockSound = "block"; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
+                w.hipPosition = new Vector3(0.3f, -0.3f, 0.32f); w.recoilAmount = 1.5f;
+                break;
+        }
+    }
+
+    private static void Gun(WeaponBehavior w, int clip, int ammo, int max, float rate, float damage, float spread, float zoomSpread, float fov, float reload, float recoil)
+    {
+        w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = clip;
+        w.ammo = ammo; w.maxAmmo = max; w.fireRate = rate; w.damage = damage; w.shotSpread = spread; w.zoomSpread = zoomSpread;
+        w.zoomFOV = fov; w.reloadTime = reload; w.recoilAmount = recoil; w.canZoom = true;
+    }
+
+    private static Quaternion ModelTilt(int index) => index switch
+    {
+        Knife => Quat.Euler(-12f, -8f, 0f),
+        Katana => Quat.Euler(-40f, -12f, -10f),
+        _ => Quaternion.Identity,
+    };
+
+    /// <summary>A weapon lying in the world, ready to be taken (a template to copy).</summary>
+    public static GameObject WeaponPickupTemplate(GameWorld world, int index, bool removeOnUse = true)
+    {
+        var t = world.CreateTemplate(WeaponNames[index] + " Pickup");
+        t.tag = "Usable";
+        FillWeaponPickup(world, t, index, removeOnUse);
+        return t;
+    }
+
+    /// <summary>A weapon pickup placed in the scene.</summary>
+    public static GameObject CreateWeaponPickup(GameWorld world, int index, Vector3 position, bool removeOnUse = true)
+    {
+        var go = world.CreateObject(WeaponNames[index] + " Pickup");
+        go.tag = "Usable";
+        go.transform.position = position;
+        FillWeaponPickup(world, go, index, removeOnUse);
+        return go;
+    }
+
+    private static void FillWeaponPickup(GameWorld world, GameObject go, int index, bool removeOnUse)
+    {
+        var model = WeaponModels.Child(world, go.transform, "Model");
+        var muzzle = WeaponModels.Build(world, model.transform, (WeaponModel)index);
+        _ = muzzle;
+        // Lying on its side, a little enlarged so it reads from a distance.
+        model.transform.localRotation = Quat.Euler(0f, 90f, 90f);
+        model.transform.localScale = Vector3.One * 1.3f;
+        var p = go.AddComponent<WeaponPickup>();
+        p.weaponNumber = index;
+        p.removeOnUse = removeOnUse;
+        p.pickupReticle = "weapon";
+        KitColliders.AddBox(go, new Vector3(0.5f, 0.35f, 0.5f), Vector3.Zero, trigger: false);
+    }
+
+    /// <summary>A crate-like pickup: ammunition, first aid, food or drink.</summary>
+    public static GameObject CreateItemPickup<T>(GameWorld world, string name, Vector3 position, Color color, Color mark) where T : ItemPickup, new()
+    {
+        var go = world.CreateObject(name);
+        go.tag = "Usable";
+        go.transform.position = position;
+        var box = WeaponModels.Child(world, go.transform, "Box");
+        box.transform.localScale = new Vector3(0.45f, 0.3f, 0.35f);
+        var r = box.AddComponent<MeshRenderer>();
+        r.material = new Material(color);
+        var band = WeaponModels.Child(world, go.transform, "Mark");
+        band.transform.localPosition = new Vector3(0f, 0.151f, 0f);
+        band.transform.localScale = new Vector3(0.2f, 0.005f, 0.2f);
+        band.AddComponent<MeshRenderer>().material = new Material(mark) { emissive = mark * 0.3f };
+        go.AddComponent<T>();
+        KitColliders.AddBox(go, new Vector3(0.45f, 0.3f, 0.35f), Vector3.Zero, trigger: false);
+        return go;
+    }
+
+    private void BuildTemplates(GameWorld world)
+    {
+        healthGuiObj = world.CreateTemplate("Health Display");
+        var text = healthGuiObj.AddComponent<OverlayText>();
+        text.fontSize = 40f;
+        text.anchor = TextAnchor.LowerLeft;
+        text.pixelOffset = new Vector2(28f, 28f);
+        healthGuiObj.AddComponent<HealthReadout>(h => { h.prefix = "+ "; h.textColor = new Color(0.95f, 0.95f, 0.9f, 1f); });
+        var shadow = WeaponModels.Child(world, healthGuiObj.transform, "Health Shadow");
+        var st = shadow.AddComponent<OverlayText>();
+        st.fontSize = 40f;
+        st.anchor = TextAnchor.LowerLeft;
+        st.pixelOffset = new Vector2(30f, 26f);
+        shadow.AddComponent<HealthReadout>(h => { h.prefix = "+ "; h.textColor = new Color(0f, 0f, 0f, 0.45f); });
+
+        helpGuiObj = world.CreateTemplate("Help Display");
+        var help = helpGuiObj.AddComponent<OverlayText>();
+        help.anchor = TextAnchor.LowerCenter;
+        help.pixelOffset = new Vector2(640f, 70f);
+        helpGuiObj.AddComponent<HelpTextDisplay>();
+
+        crosshairGuiObj = world.CreateTemplate("Crosshair");
+        crosshairGuiObj.AddComponent<OverlayImage>(o => { o.texture = "crosshair"; o.color = new Color(1f, 1f, 1f, 0.8f); o.pixelInset = new Vector4(-16f, -16f, 32f, 32f); });
+        hitmarkerGuiObj = world.CreateTemplate("Hit Marker");
+        hitmarkerGuiObj.AddComponent<OverlayImage>(o => { o.texture = "hitmarker"; o.color = new Color(1f, 1f, 1f, 0.9f); o.pixelInset = new Vector4(-20f, -20f, 40f, 40f); o.depth = 1; });
+
+        painFadeObj = world.CreateTemplate("Pain Flash");
+        painFadeObj.AddComponent<LevelLoadFade>(f => { f.fadeOnAwake = true; f.fadeColor = new Color(0.8f, 0f, 0f, 0.4f); f.fadeLength = 0.45f; f.fadeIn = true; f.sortingOrder = 80; });
+        levelLoadFadeObj = world.CreateTemplate("Level Fade");
+        levelLoadFadeObj.AddComponent<LevelLoadFade>();
+    }
+
+    /// <summary>The sniper scope over the screen: dark sides, a ring and fine cross hairs.</summary>
+    private static GameObject BuildScope(GameWorld world)
+    {
+        var root = world.CreateObject("Scope Overlay");
+        root.AddComponent<Canvas>().sortingOrder = 40;
+        void Rect(string name, float x, float y, float w, float h, Color c)
+        {
+            var go = WeaponModels.Child(world, root.transform, name);
+            var img = go.AddComponent<Image>();
+            img.SetRect(x, y, w, h);
+            img.color = c;
+            img.raycastTarget = false;
+        }
+        var black = new Color(0.01f, 0.01f, 0.01f, 1f);
+        Rect("Left", 0f, 0f, 300f, 720f, black);
+        Rect("Right", 980f, 0f, 300f, 720f, black);
+        var ring = WeaponModels.Child(world, root.transform, "Ring");
+        var ri = ring.AddComponent<Image>();
+        ri.SetCentered(0.5f, 0.5f, 700f, 700f);
+        ri.shape = ImageShape.Circle;
+        ri.color = new Color(0f, 0f, 0f, 0f);
+        ri.outline = 40f;
+        ri.outlineColor = black;
+        ri.raycastTarget = false;
+        Rect("Horizontal", 300f, 359f, 680f, 2f, black);
+        Rect("Vertical", 639f, 10f, 2f, 700f, black);
+        Rect("Dot", 636f, 356f, 8f, 8f, new Color(0.9f, 0.1f, 0.1f, 1f));
+        root.SetActive(false);
+        return root;
+    }
+}
