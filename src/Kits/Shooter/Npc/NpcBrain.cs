@@ -367,10 +367,20 @@ public sealed class NpcBrain : Component
     /// <summary>Where to aim at someone: the chest.</summary>
     public static Vector3 AimPoint(Transform who)
     {
+        BodyOf(who, out var feet, out float height);
+        return feet + Vector3.UnitY * (height * 0.7f);
+    }
+
+    /// <summary>The standing body of an NPC or of the player: where its feet are and how tall it is.
+    /// The player's eyes are his camera when he carries one.</summary>
+    public static void BodyOf(Transform who, out Vector3 feet, out float height)
+    {
         var npc = who.gameObject.GetComponent<NpcBrain>();
-        if (npc is not null) return who.position + Vector3.UnitY * (npc.eyeHeight - 0.35f);
-        // The player's transform sits at the middle of his body.
-        return who.position + Vector3.UnitY * 0.4f;
+        if (npc is not null) { feet = who.position; height = npc.eyeHeight + 0.2f; return; }
+        height = 1.8f;
+        var cam = who.gameObject.GetComponentInChildren<Camera>();
+        if (cam is not null && cam.transform != who) { feet = cam.transform.position - Vector3.UnitY * 1.62f; return; }
+        feet = who.position;
     }
 
     private bool IsTargetAlive(Transform t)
@@ -657,10 +667,7 @@ public sealed class NpcBrain : Component
     /// (an upright capsule, 0.4 m thick, standing on its feet)?</summary>
     private static bool RayHitsBody(Vector3 origin, Vector3 dir, Transform who, float range, out float along)
     {
-        var npc = who.gameObject.GetComponent<NpcBrain>();
-        // NPCs stand on their origin; the player's transform is the middle of his body.
-        Vector3 feet = npc is not null ? who.position : who.position - Vector3.UnitY * 0.9f;
-        float height = npc is not null ? npc.eyeHeight + 0.2f : 1.8f;
+        BodyOf(who, out var feet, out float height);
         const float radius = 0.4f;
         // Closest approach between the ray and the capsule's axis.
         var a = feet + Vector3.UnitY * radius;
