@@ -336,7 +336,7 @@ public sealed class WeaponBehavior : Component
         if (!reloading)
         {
             if (inv.sights is { } s0 && !lastReload) s0.reloading = false;
-            if (inv.autoReloadPending) { inv.autoReloadPending = false; if (bulletsLeft == 0) StartReload(); }
+            if (inv.autoReloadPending && (bulletsLeft > 0 || ammo <= 0 || StartReload())) inv.autoReloadPending = false;
             return;
         }
         if (now < reloadStartTime + reloadTime) return;
