@@ -1,11 +1,81 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Cellblock.Engine;
 
 /// <summary>
 /// Base of every collider: solid or a trigger volume. The physics system reports trigger and
-/// collision events to the components of both objects after each fixed step.
+/// collision events to the components of both objects after each fixed step. A collider follows
+/// its object's transform (scale included); one without a Rigidbody that gets moved is moved kinematically.
 /// </summary>
 public abstract class Collider : Component
 {
     /// <summary>A trigger volume reports entries and exits instead of blocking.</summary>
     public bool isTrigger;
+
+    /// <summary>Friction used by contacts with this collider (the larger of the two applies).</summary>
+    public float friction = 0.5f;
+
+    /// <summary>Bounciness of contacts with this collider.</summary>
+    public float bounciness;
+
+    internal PhysicsBody? Body;
+    internal readonly List<RigidBodyShape> Shapes = new(1);
+    internal int Id;
+    internal bool BuiltTrigger;
+    internal PhysicsWorld? System;
+
+    /// <summary>The enabled Rigidbody this collider moves with (on its object or a parent), or null.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            if (Body?.Rigidbody is { } rb) return rb;
+            for (var t = transform; t is not null; t = t.parent!)
+            {
+                var r = t.gameObject.GetComponent<Rigidbody>();
+                if (r is not null && r.enabled) return r;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>World-space box around the collider.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (Shapes.Count == 0) return LocalBounds();
+            var bb = Shapes[0].WorldBoundingBox;
+            var b = new Bounds(); b.SetMinMax(bb.Min, bb.Max);
+            for (int i = 1; i < Shapes.Count; i++) { var o = Shapes[i].WorldBoundingBox; b.Encapsulate(o.Min); b.Encapsulate(o.Max); }
+            return b;
+        }
+    }
+
+    private Bounds LocalBounds()
+    {
+        var p = transform.TransformPoint(LocalCenter);
+        return new Bounds(p, Vector3.Zero);
+    }
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    internal abstract Vector3 LocalCenter { get; }
+
+    /// <summary>Makes the Jitter shapes for this collider, unscaled and centred, with the object's world scale applied.</summary>
+    internal abstract void CreateShapes(Vector3 scale, List<RigidBodyShape> into);
+
+    /// <summary>True when a runtime change of the shape's parameters needs a rebuild.</summary>
+    internal virtual bool ShapeChanged => false;
+    internal virtual void MarkShapeBuilt() { }
+
+    /// <summary>The closest point on the collider to <paramref name="position"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position) => PhysicsWorld.For(World).ClosestPoint(this, position);
+
+    /// <summary>Casts a ray against this collider only.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance) => PhysicsWorld.For(World).RaycastCollider(this, ray.origin, ray.direction, maxDistance, out hit);
+
+    protected internal override void OnEnable() => PhysicsWorld.For(World).Register(this);
+
+    protected internal override void OnDisable() => System?.Unregister(this);
 }

@@ -22,6 +22,52 @@ public sealed class Camera : Component
     /// <summary>Draw into a texture of this size instead of the screen.</summary>
     public RenderTextureDesc? targetTexture;
 
+    /// <summary>Width and height of the reference screen that points are given in (top-left origin).</summary>
+    public const float ReferenceWidth = 1280f, ReferenceHeight = 720f;
+
+    /// <summary>Aspect ratio of the view (the reference screen's, or the target texture's).</summary>
+    public float aspect => targetTexture is { } t && t.height > 0 ? (float)t.width / t.height : ReferenceWidth / ReferenceHeight;
+
+    /// <summary>
+    /// The ray from the camera through a point of the reference screen (1280x720, top-left origin):
+    /// the centre looks along the camera's forward (+Z), the right edge is to its +X.
+    /// </summary>
+    public Ray ScreenPointToRay(System.Numerics.Vector2 referencePoint)
+    {
+        var t = transform;
+        float w = targetTexture?.width ?? ReferenceWidth, h = targetTexture?.height ?? ReferenceHeight;
+        float nx = referencePoint.X / w * 2f - 1f;
+        float ny = 1f - referencePoint.Y / h * 2f;
+        var fwd = t.forward; var right = t.right; var up = t.up;
+        if (orthographic)
+        {
+            var o = t.position + right * (nx * orthographicSize * aspect) + up * (ny * orthographicSize);
+            return new Ray(o + fwd * nearClipPlane, fwd);
+        }
+        float tan = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var dir = fwd + right * (nx * tan * aspect) + up * (ny * tan);
+        return new Ray(t.position, dir);
+    }
+
+    /// <summary>The reference-screen point (top-left origin) a world point shows at; Z is the depth in front of the camera.</summary>
+    public System.Numerics.Vector3 WorldToScreenPoint(System.Numerics.Vector3 world)
+    {
+        var t = transform;
+        var d = world - t.position;
+        float z = System.Numerics.Vector3.Dot(d, t.forward);
+        float x = System.Numerics.Vector3.Dot(d, t.right), y = System.Numerics.Vector3.Dot(d, t.up);
+        float w = targetTexture?.width ?? ReferenceWidth, h = targetTexture?.height ?? ReferenceHeight;
+        float nx, ny;
+        if (orthographic) { nx = x / (orthographicSize * aspect); ny = y / orthographicSize; }
+        else
+        {
+            float tan = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+            float zz = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
+            nx = x / (zz * tan * aspect); ny = y / (zz * tan);
+        }
+        return new System.Numerics.Vector3((nx + 1f) * 0.5f * w, (1f - ny) * 0.5f * h, z);
+    }
+
     /// <summary>The drawing camera with the highest depth among shown, enabled, screen cameras.</summary>
     public static Camera? main => GameWorld.Current is { } w ? FindMain(w) : null;
 

@@ -1,0 +1,691 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Cellblock.Engine;
+
+/// <summary>
+/// The physics of one game world, on Jitter2 (single-threaded steps). Created when the first collider
+/// or Rigidbody wakes. Each fixed step: colliders and bodies follow their transforms (moved colliders
+/// kinematically, moved Rigidbodies by teleport), forces and vehicles act, Jitter steps, dynamic
+/// bodies write their pose back, then trigger enter/stay/exit and collision enter/stay/exit go to the
+/// enabled components of both objects.
+/// </summary>
+public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
+{
+    private readonly GameWorld _game;
+    private World? _jitter;
+    private readonly uint[] _layerCollides = new uint[32];
+
+    private readonly List<PhysicsBody> _bodies = new(256);
+    private readonly List<PhysicsBody> _rigid = new(64);
+    private readonly List<PhysicsBody> _triggers = new(32);
+    private readonly List<Collider> _dirtyColliders = new(64);
+    private readonly List<Rigidbody> _dirtyRigidbodies = new(16);
+    private readonly List<Collider> _registered = new(256);
+    private readonly Dictionary<ulong, Collider> _colliderOfShape = new(512);
+    internal readonly List<WheeledVehicle> Vehicles = new(4);
+    private readonly List<RigidBodyShape> _shapeScratch = new(8);
+    private int _nextBodyId, _nextColliderId;
+    private bool _unloading;
+    private float _lastDt = 1f / 50f;
+    private int _stepCount;
+
+    /// <summary>Steps Jitter on the calling thread only (the game is single-threaded).</summary>
+    public const bool MultiThreaded = false;
+
+    public PhysicsWorld(GameWorld game)
+    {
+        _game = game;
+        for (int i = 0; i < 32; i++) _layerCollides[i] = uint.MaxValue;
+        _rayPre = RayPre;
+        _sweepPre = SweepPre;
+    }
+
+    /// <summary>The physics of a world, created on first use.</summary>
+    public static PhysicsWorld For(GameWorld world) => world.GetOrAddSystem(static w => new PhysicsWorld(w));
+
+    /// <summary>The physics of the running world (<see cref="GameWorld.Current"/>).</summary>
+    public static PhysicsWorld Current => For(GameWorld.Require());
+
+    public GameWorld Game => _game;
+
+    /// <summary>The Jitter world (created on demand; replaced after a scene unload emptied it).</summary>
+    internal World Jitter
+    {
+        get
+        {
+            if (_jitter is null)
+            {
+                _jitter = new World { BroadPhaseFilter = this, Gravity = _gravity };
+                _jitter.SolverIterations = (6, 4);
+            }
+            return _jitter;
+        }
+    }
+
+    private JVector _gravity = new(0f, -9.81f, 0f);
+
+    public Vector3 gravity
+    {
+        get => _gravity;
+        set { _gravity = value; if (_jitter is not null) _jitter.Gravity = value; }
+    }
+
+    /// <summary>Whether queries report trigger volumes when they ask for the global setting.</summary>
+    public bool queriesHitTriggers = true;
+
+    /// <summary>Number of Jitter bodies (for tests and diagnostics).</summary>
+    public int BodyCount => _bodies.Count;
+
+    // ---- the layer matrix ----
+
+    /// <summary>Switches collisions (and trigger events) between two layers off or on again.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 > 31 || (uint)layer2 > 31) throw new ArgumentOutOfRangeException(nameof(layer1), $"layers are 0-31 (got {layer1}, {layer2})");
+        if (ignore) { _layerCollides[layer1] &= ~(1u << layer2); _layerCollides[layer2] &= ~(1u << layer1); }
+        else { _layerCollides[layer1] |= 1u << layer2; _layerCollides[layer2] |= 1u << layer1; }
+        if (!ignore) return;
+        // Bodies already touching keep their contact unless it is dropped.
+        for (int i = 0; i < _rigid.Count; i++)
+        {
+            var b = _rigid[i];
+            if (b.Layer == layer1 || b.Layer == layer2) DropContacts(b);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Kind == BodyKind.Controller && (_bodies[i].Layer == layer1 || _bodies[i].Layer == layer2)) DropContacts(_bodies[i]);
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+        => (uint)layer1 <= 31 && (uint)layer2 <= 31 && (_layerCollides[layer1] & (1u << layer2)) == 0;
+
+    internal bool LayersCollide(int a, int b) => (_layerCollides[a] & (1u << b)) != 0;
+
+    /// <summary>The layers that a layer collides with, as a mask.</summary>
+    public int CollisionMaskOf(int layer) => (uint)layer <= 31 ? (int)_layerCollides[layer] : 0;
+
+    /// <summary>Broad-phase filter: triggers never collide; the layer matrix decides the rest.</summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
+        if (sa.RigidBody.Tag is not PhysicsBody ba || sb.RigidBody.Tag is not PhysicsBody bb) return true;
+        if (ba.Kind == BodyKind.Trigger || bb.Kind == BodyKind.Trigger) return false;
+        if (!ba.Collides || !bb.Collides) return false;
+        return (_layerCollides[ba.Layer] & (1u << bb.Layer)) != 0;
+    }
+
+    private void DropContacts(PhysicsBody b)
+    {
+        b.Jitter.ClearContactCache();
+        b.Jitter.SetActivationState(true);
+        EndCollisionPairsOf(b);
+    }
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        c.System = this;
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        if (!_registered.Contains(c)) _registered.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        _registered.Remove(c);
+        EndTriggerPairsOf(c);
+        EndCollisionPairsOf(c);
+        MarkDirty(c);
+        // Apply at once so that queries made right after see the collider gone.
+        Flush();
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        rb.System = this;
+        if (!_dirtyRigidbodies.Contains(rb)) _dirtyRigidbodies.Add(rb);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (!_dirtyRigidbodies.Contains(rb)) _dirtyRigidbodies.Add(rb);
+        Flush();
+    }
+
+    private void MarkDirty(Collider c)
+    {
+        if (!_dirtyColliders.Contains(c)) _dirtyColliders.Add(c);
+    }
+
+    internal void OnBodySettingsChanged(Rigidbody rb)
+    {
+        if (rb.Body is { } b) ApplySettings(b, rb);
+    }
+
+    /// <summary>Builds, rebuilds and removes Jitter bodies for everything that changed.</summary>
+    internal void Flush()
+    {
+        if (_dirtyRigidbodies.Count == 0 && _dirtyColliders.Count == 0) return;
+        for (int i = 0; i < _dirtyRigidbodies.Count; i++)
+        {
+            var rb = _dirtyRigidbodies[i];
+            bool want = rb.isActiveAndEnabled && !rb.IsDestroyed;
+            if (want && rb.Body is null) CreateRigidBody(rb);
+            else if (!want && rb.Body is { } body)
+            {
+                for (int k = 0; k < body.Colliders.Count; k++) MarkDirty(body.Colliders[k]);
+                for (int k = body.Colliders.Count - 1; k >= 0; k--) Detach(body.Colliders[k]);
+                rb.StoreVelocities();
+                RemoveBody(body);
+                rb.Body = null;
+            }
+        }
+        _dirtyRigidbodies.Clear();
+        // Attaching may discover more work (a Rigidbody found up the hierarchy); loop by index.
+        for (int i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var c = _dirtyColliders[i];
+            Detach(c);
+            if (c.isActiveAndEnabled && !c.IsDestroyed && _registered.Contains(c)) Attach(c);
+        }
+        _dirtyColliders.Clear();
+        for (int i = 0; i < _rigid.Count; i++) if (_rigid[i].MassDirty) UpdateMass(_rigid[i]);
+    }
+
+    private void CreateRigidBody(Rigidbody rb)
+    {
+        var t = rb.transform;
+        var jb = Jitter.CreateRigidBody();
+        jb.Position = t.position;
+        jb.Orientation = t.rotation;
+        var body = new PhysicsBody(jb, BodyKind.Rigid, t, ++_nextBodyId) { Rigidbody = rb, Mobile = true, Layer = rb.gameObject.layer, Version = t.Version, Scale = t.lossyScale };
+        jb.Tag = body;
+        rb.Body = body;
+        AddBody(body);
+        HookContacts(body);
+        // Colliders of this object and of children that have no Rigidbody of their own join it.
+        _colliderScratch.Clear();
+        rb.gameObject.CollectInChildren(_colliderScratch, false);
+        for (int i = 0; i < _colliderScratch.Count; i++)
+        {
+            var c = _colliderScratch[i];
+            if (c.System == this && c.isActiveAndEnabled) MarkDirty(c);
+        }
+        body.MassDirty = true;
+        ApplySettings(body, rb);
+        var v = rb.StoredVelocity; var w = rb.StoredAngularVelocity;
+        if (!rb.isKinematic)
+        {
+            if (v != Vector3.Zero) jb.Velocity = rb.Frozen(v, true);
+            if (w != Vector3.Zero) jb.AngularVelocity = rb.Frozen(w, false);
+        }
+    }
+
+    private readonly List<Collider> _colliderScratch = new(16);
+
+    private static Rigidbody? FindRigidbody(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent!)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.isActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        var rb = c is CharacterController ? null : FindRigidbody(c);
+        var ct = c.transform;
+        var scale = ct.lossyScale;
+        _shapeScratch.Clear();
+        c.CreateShapes(scale, _shapeScratch);
+        c.MarkShapeBuilt();
+        c.BuiltTrigger = c.isTrigger;
+        if (rb is not null && !c.isTrigger)
+        {
+            if (rb.Body is null) CreateRigidBody(rb);
+            var body = rb.Body!;
+            var bt = body.Transform;
+            var inv = Quaternion.Inverse(bt.rotation);
+            var localPos = Vector3.Transform(ct.TransformPoint(c.LocalCenter) - bt.position, inv);
+            var localRot = inv * ct.rotation;
+            for (int i = 0; i < _shapeScratch.Count; i++)
+            {
+                var s = Offset(_shapeScratch[i], localPos, localRot);
+                body.Jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
+                c.Shapes.Add(s);
+                _colliderOfShape[s.ShapeId] = c;
+            }
+            ApplyMaterial(body.Jitter, c);
+            body.Colliders.Add(c);
+            c.Body = body;
+            body.MassDirty = true;
+            return;
+        }
+        if (_shapeScratch.Count == 0) return;
+        var kind = c is CharacterController ? BodyKind.Controller : c.isTrigger ? BodyKind.Trigger : BodyKind.Static;
+        var jb = Jitter.CreateRigidBody();
+        var pose = ColliderPose(c);
+        jb.Position = pose.pos;
+        jb.Orientation = pose.rot;
+        var own = new PhysicsBody(jb, kind, ct, ++_nextBodyId)
+        {
+            Collider = c, Layer = c.gameObject.layer, Version = ct.Version, Scale = scale,
+            Mobile = kind == BodyKind.Controller || rb is not null,
+        };
+        jb.Tag = own;
+        for (int i = 0; i < _shapeScratch.Count; i++)
+        {
+            var s = _shapeScratch[i];
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(s);
+            _colliderOfShape[s.ShapeId] = c;
+        }
+        ApplyMaterial(jb, c);
+        jb.AffectedByGravity = false;
+        jb.Damping = (0f, 0f);
+        if (kind == BodyKind.Controller)
+        {
+            jb.MotionType = MotionType.Kinematic;
+            jb.DeactivationTime = TimeSpan.MaxValue;
+            HookContacts(own);
+        }
+        else jb.MotionType = MotionType.Static;
+        own.Colliders.Add(c);
+        c.Body = own;
+        AddBody(own);
+    }
+
+    /// <summary>Where a single-collider body sits: the collider's centre in the world, the object's rotation.</summary>
+    private static (Vector3 pos, Quaternion rot) ColliderPose(Collider c)
+    {
+        var t = c.transform;
+        // A character's capsule stays upright whatever its object's rotation.
+        return (t.TransformPoint(c.LocalCenter), c is CharacterController ? Quaternion.Identity : t.rotation);
+    }
+
+    private static RigidBodyShape Offset(RigidBodyShape s, Vector3 pos, Quaternion rot)
+    {
+        bool moved = pos.LengthSquared() > 1e-10f;
+        bool turned = MathF.Abs(rot.W) < 0.999999f;
+        if (!moved && !turned) return s;
+        if (s is TransformedShape ts)
+        {
+            // Fold an inner turn (capsule axis) into the outer offset.
+            var m = JMatrix.CreateFromQuaternion(rot) * ts.Transformation;
+            return new TransformedShape(ts.OriginalShape, pos, m);
+        }
+        return turned ? new TransformedShape(s, pos, JMatrix.CreateFromQuaternion(rot)) : new TransformedShape(s, pos);
+    }
+
+    private static void ApplyMaterial(RigidBody jb, Collider c)
+    {
+        jb.Friction = Math.Clamp(c.friction, 0f, 10f);
+        jb.Restitution = Math.Clamp(c.bounciness, 0f, 1f);
+    }
+
+    private void Detach(Collider c)
+    {
+        var body = c.Body;
+        if (body is null) return;
+        EndCollisionPairsOf(c);
+        for (int i = 0; i < c.Shapes.Count; i++) _colliderOfShape.Remove(c.Shapes[i].ShapeId);
+        if (body.Kind == BodyKind.Rigid)
+        {
+            if (!body.Removed)
+                for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            body.Colliders.Remove(c);
+            body.MassDirty = true;
+        }
+        else RemoveBody(body);
+        c.Shapes.Clear();
+        c.Body = null;
+    }
+
+    private void AddBody(PhysicsBody b)
+    {
+        b.ListIndex = _bodies.Count;
+        _bodies.Add(b);
+        if (b.Kind == BodyKind.Rigid) _rigid.Add(b);
+        if (b.Kind == BodyKind.Trigger) _triggers.Add(b);
+    }
+
+    private void RemoveBody(PhysicsBody b)
+    {
+        if (b.Removed) return;
+        b.Removed = true;
+        EndCollisionPairsOf(b);
+        // Swap-remove from the flat list; the order of _bodies carries no meaning.
+        int i = b.ListIndex;
+        int last = _bodies.Count - 1;
+        if (i >= 0 && i <= last && ReferenceEquals(_bodies[i], b))
+        {
+            _bodies[i] = _bodies[last];
+            _bodies[i].ListIndex = i;
+            _bodies.RemoveAt(last);
+        }
+        if (b.Kind == BodyKind.Rigid) _rigid.Remove(b);
+        if (b.Kind == BodyKind.Trigger) _triggers.Remove(b);
+        if (_jitter is not null && b.Jitter.IsValid) _jitter.Remove(b.Jitter);
+        if (_bodies.Count == 0 && _unloading) DisposeJitter();
+    }
+
+    private void UpdateMass(PhysicsBody b)
+    {
+        b.MassDirty = false;
+        var rb = b.Rigidbody!;
+        var jb = b.Jitter;
+        if (jb.Shapes.Count > 0) jb.SetMassInertia(rb.mass);
+        else
+        {
+            // A body with no collider still falls: give it the inertia of a small ball.
+            float i = 0.4f * rb.mass * 0.25f;
+            var inertia = new JSymmetricMatrix(i, 0, 0, i, 0, i);
+            jb.SetMassInertia(inertia, rb.mass);
+        }
+        ApplyAxes(b, rb);
+    }
+
+    private void ApplySettings(PhysicsBody b, Rigidbody rb)
+    {
+        var jb = b.Jitter;
+        var want = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (jb.MotionType != want)
+        {
+            jb.MotionType = want;
+            if (want == MotionType.Kinematic) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
+        }
+        jb.AffectedByGravity = rb.useGravity && !rb.isKinematic;
+        jb.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        b.Collides = rb.detectCollisions;
+        ApplyDamping(b, rb, _lastDt);
+        if (!b.MassDirty) ApplyAxes(b, rb);
+        jb.SetActivationState(true);
+    }
+
+    private static void ApplyDamping(PhysicsBody b, Rigidbody rb, float dt)
+    {
+        // Jitter damps per step; turn per-second drag into the per-step factor.
+        float lin = 1f - 1f / (1f + rb.drag * dt);
+        float ang = 1f - 1f / (1f + rb.angularDrag * dt);
+        b.Jitter.Damping = (Math.Clamp(lin, 0f, 0.99f), Math.Clamp(ang, 0f, 0.99f));
+    }
+
+    private static void ApplyAxes(PhysicsBody b, Rigidbody rb)
+    {
+        var c = rb.constraints;
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        if (b.Jitter.AllowedMotion != axes) b.Jitter.AllowedMotion = axes;
+    }
+
+    // ---- the step ----
+
+    void IWorldSystem.FixedStep(float dt) => Step(dt);
+
+    /// <summary>One physics step with its events (the engine calls it once per fixed step).</summary>
+    public void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        Flush();
+        if (_bodies.Count == 0 && _triggerPairs.Count == 0 && _pendingTriggerExits.Count == 0 && _collisionPairs.Count == 0) return;
+        _stepCount++;
+        if (dt != _lastDt)
+        {
+            _lastDt = dt;
+            for (int i = 0; i < _rigid.Count; i++) ApplyDamping(_rigid[i], _rigid[i].Rigidbody!, dt);
+        }
+        PreStep(dt);
+        Jitter.Step(dt, MultiThreaded);
+        PostStep();
+        DetectTriggers();
+        DispatchEvents();
+    }
+
+    private void PreStep(float dt)
+    {
+        float inv = 1f / dt;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var t = b.Transform;
+            int layer = b.Owner.layer;
+            if (layer != b.Layer) { b.Layer = layer; if (b.Kind != BodyKind.Static && b.Kind != BodyKind.Trigger) DropContacts(b); }
+            switch (b.Kind)
+            {
+                case BodyKind.Static:
+                    if (t.Version != b.Version && !NeedsRebuild(b))
+                    {
+                        b.Version = t.Version;
+                        b.Kind = BodyKind.Moved;
+                        b.Mobile = true;
+                        b.Jitter.MotionType = MotionType.Kinematic;
+                        b.Jitter.DeactivationTime = TimeSpan.MaxValue;
+                        var p = ColliderPose(b.Collider!);
+                        DriveTo(b, p.pos, p.rot, inv);
+                    }
+                    break;
+                case BodyKind.Moved:
+                case BodyKind.Controller:
+                    if (t.Version != b.Version && NeedsRebuild(b)) break;
+                    if (t.Version != b.Version)
+                    {
+                        b.Version = t.Version;
+                        var p = ColliderPose(b.Collider!);
+                        DriveTo(b, p.pos, p.rot, inv);
+                    }
+                    else if (b.Jitter.Velocity != JVector.Zero || b.Jitter.AngularVelocity != JVector.Zero)
+                    {
+                        b.Jitter.Velocity = JVector.Zero; b.Jitter.AngularVelocity = JVector.Zero;
+                    }
+                    break;
+                case BodyKind.Trigger:
+                    SyncTrigger(b);
+                    break;
+                case BodyKind.Rigid:
+                    PreStepRigid(b, dt, inv);
+                    break;
+            }
+        }
+        for (int i = 0; i < _registered.Count; i++)
+        {
+            var c = _registered[i];
+            if (c.Body is not null && (c.ShapeChanged || c.isTrigger != c.BuiltTrigger)) MarkDirty(c);
+        }
+        Flush();
+        for (int i = 0; i < Vehicles.Count; i++) Vehicles[i].PhysicsStep(dt);
+    }
+
+    /// <summary>A scale or shape change: the collider gets rebuilt in the next flush.</summary>
+    private bool NeedsRebuild(PhysicsBody b)
+    {
+        var c = b.Collider!;
+        var s = b.Transform.lossyScale;
+        if (s != b.Scale || c.ShapeChanged || c.isTrigger != c.BuiltTrigger) { MarkDirty(c); return true; }
+        return false;
+    }
+
+    private void SyncTrigger(PhysicsBody b)
+    {
+        var t = b.Transform;
+        if (t.Version == b.Version) return;
+        if (NeedsRebuild(b)) return;
+        b.Version = t.Version;
+        b.Mobile = true;
+        var p = ColliderPose(b.Collider!);
+        b.Jitter.Position = p.pos;
+        b.Jitter.Orientation = p.rot;
+    }
+
+    private void PreStepRigid(PhysicsBody b, float dt, float inv)
+    {
+        var rb = b.Rigidbody!;
+        var jb = b.Jitter;
+        var t = b.Transform;
+        if (t.lossyScale != b.Scale)
+        {
+            b.Scale = t.lossyScale;
+            for (int k = 0; k < b.Colliders.Count; k++) MarkDirty(b.Colliders[k]);
+        }
+        if (rb.isKinematic)
+        {
+            bool moved = t.Version != b.Version;
+            Vector3 pos = moved ? t.position : jb.Position;
+            Quaternion rot = moved ? t.rotation : jb.Orientation;
+            if (rb.HasMoveTarget) { pos = rb.MoveTarget; rb.HasMoveTarget = false; moved = true; }
+            if (rb.HasRotateTarget) { rot = rb.RotateTarget; rb.HasRotateTarget = false; moved = true; }
+            b.Version = t.Version;
+            if (moved) DriveTo(b, pos, rot, inv);
+            else if (jb.Velocity != JVector.Zero || jb.AngularVelocity != JVector.Zero) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
+            rb.HasPendingForces = false; rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+            return;
+        }
+        if (t.Version != b.Version)
+        {
+            // A script moved the transform: teleport, keeping the velocity.
+            jb.Position = t.position;
+            jb.Orientation = t.rotation;
+            b.Version = t.Version;
+            jb.SetActivationState(true);
+        }
+        if (rb.HasMoveTarget) { jb.Position = rb.MoveTarget; rb.HasMoveTarget = false; jb.SetActivationState(true); }
+        if (rb.HasRotateTarget) { jb.Orientation = rb.RotateTarget; rb.HasRotateTarget = false; jb.SetActivationState(true); }
+        if (rb.PendingImpulse != Vector3.Zero) { JVector j = rb.Frozen(rb.PendingImpulse, true); jb.ApplyImpulse(j, true); rb.PendingImpulse = Vector3.Zero; }
+        if (rb.PendingAngularImpulse != Vector3.Zero)
+        {
+            jb.AngularVelocity = rb.Frozen((Vector3)jb.AngularVelocity + Mul(jb.Data.InverseInertiaWorld, rb.PendingAngularImpulse), false);
+            rb.PendingAngularImpulse = Vector3.Zero;
+        }
+        if (rb.HasPendingForces)
+        {
+            // Forces act over this step, as impulses (Jitter's own forces would act one step late).
+            if (rb.PendingForce != Vector3.Zero) { JVector j = rb.Frozen(rb.PendingForce * dt, true); jb.ApplyImpulse(j, true); }
+            if (rb.PendingTorque != Vector3.Zero)
+            {
+                jb.AngularVelocity = rb.Frozen((Vector3)jb.AngularVelocity + Mul(jb.Data.InverseInertiaWorld, rb.PendingTorque * dt), false);
+                jb.SetActivationState(true);
+            }
+            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+            rb.HasPendingForces = false;
+        }
+        var w = (Vector3)jb.AngularVelocity;
+        float max = rb.maxAngularVelocity;
+        if (w.LengthSquared() > max * max) jb.AngularVelocity = w * (max / w.Length());
+    }
+
+    internal static Vector3 Mul(in JSymmetricMatrix m, Vector3 v) => JVector.Transform(v, m);
+
+    /// <summary>Gives a kinematic body the velocities that carry it to a pose within this step.</summary>
+    private static void DriveTo(PhysicsBody b, Vector3 pos, Quaternion rot, float inv)
+    {
+        var jb = b.Jitter;
+        var d = pos - (Vector3)jb.Position;
+        if (d.LengthSquared() > 4f)
+        {
+            // A jump of more than 2 m in one step is a teleport, not a motion.
+            jb.Position = pos; jb.Orientation = rot;
+            jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero;
+            return;
+        }
+        jb.Velocity = d * inv;
+        var dq = rot * Quaternion.Inverse(jb.Orientation);
+        if (dq.W < 0f) dq = Quaternion.Negate(dq);
+        float sin = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+        if (sin < 1e-6f) jb.AngularVelocity = JVector.Zero;
+        else
+        {
+            float angle = 2f * MathF.Atan2(sin, dq.W);
+            jb.AngularVelocity = new Vector3(dq.X, dq.Y, dq.Z) * (angle / sin * inv);
+        }
+    }
+
+    private void PostStep()
+    {
+        for (int i = 0; i < _rigid.Count; i++)
+        {
+            var b = _rigid[i];
+            var rb = b.Rigidbody!;
+            if (rb.isKinematic || !b.Jitter.IsActive) continue;
+            var t = b.Transform;
+            t.SetPositionAndRotation(b.Jitter.Position, b.Jitter.Orientation);
+            b.Version = t.Version;
+        }
+        // Kinematic bodies reached their targets; record the synced versions.
+        for (int i = 0; i < _triggers.Count; i++) SyncTrigger(_triggers[i]);
+    }
+
+    internal Collider? ColliderOf(RigidBodyShape s) => _colliderOfShape.TryGetValue(s.ShapeId, out var c) ? c : null;
+
+    // ---- lifecycle of the world ----
+
+    void IWorldSystem.SceneUnloading(Scene scene) => _unloading = true;
+
+    void IWorldSystem.SceneLoaded(Scene scene)
+    {
+        _unloading = false;
+        if (_bodies.Count == 0) DisposeJitter();
+    }
+
+    void IWorldSystem.Shutdown() => DisposeJitter();
+
+    void IWorldSystem.LateFrame() => PickWithPointer();
+
+    private void DisposeJitter()
+    {
+        if (_jitter is null) return;
+        _jitter.Dispose();
+        _jitter = null;
+        _triggerPairs.Clear(); _triggerPairList.Clear(); _pendingTriggerExits.Clear();
+        _collisionPairs.Clear(); _collisionPairList.Clear();
+    }
+
+    /// <summary>Brings every body to its transform now (queries between steps see scripted moves).</summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Transform.Version == b.Version) continue;
+            if (b.Kind == BodyKind.Rigid)
+            {
+                b.Jitter.Position = b.Transform.position; b.Jitter.Orientation = b.Transform.rotation;
+            }
+            else
+            {
+                if (NeedsRebuild(b)) continue;
+                var p = ColliderPose(b.Collider!);
+                b.Jitter.Position = p.pos; b.Jitter.Orientation = p.rot;
+                if (b.Kind == BodyKind.Static) { b.Kind = BodyKind.Moved; b.Mobile = true; b.Jitter.MotionType = MotionType.Kinematic; }
+            }
+            b.Version = b.Transform.Version;
+        }
+        Flush();
+    }
+
+    // ---- pointer picking ----
+
+    private void PickWithPointer()
+    {
+        var input = _game.Input;
+        if (!input.GetMouseButtonDown(0)) return;
+        var point = input.lockState == CursorLockMode.Locked ? new Vector2(640f, 360f) : input.mousePosition;
+        if (input.lockState != CursorLockMode.Locked && _game.HitTestUI(point) is not null) return;
+        var cam = Camera.FindMain(_game);
+        if (cam is null) return;
+        var ray = cam.ScreenPointToRay(point);
+        if (Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane, Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal))
+            EventDispatch.PointerDown(hit.collider.gameObject);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Cellblock.Engine;
+
+/// <summary>A sphere collider of <see cref="radius"/> around <see cref="center"/>; the largest scale axis scales it.</summary>
+public sealed class SphereCollider : Collider
+{
+    public Vector3 center;
+    public float radius = 0.5f;
+
+    [NotCopied] private Vector3 _builtCenter;
+    [NotCopied] private float _builtRadius;
+
+    internal override Vector3 LocalCenter => center;
+
+    internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
+    {
+        var a = Vector3.Abs(scale);
+        into.Add(new SphereShape(MathF.Max(radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)), 1e-3f)));
+    }
+
+    internal override bool ShapeChanged => center != _builtCenter || radius != _builtRadius;
+    internal override void MarkShapeBuilt() { _builtCenter = center; _builtRadius = radius; }
+}

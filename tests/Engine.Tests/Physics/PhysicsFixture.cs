@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Cellblock.Engine.Tests.Physics;
+
+/// <summary>A headless world with a scene built by the test, plus helpers to make bodies.</summary>
+internal sealed class PhysicsFixture : IDisposable
+{
+    public readonly HeadlessHost Host = new(rethrow: true);
+    public GameWorld World => Host.World;
+
+    public PhysicsFixture(Action<GameWorld>? build = null)
+    {
+        Host.Register("Test", (w, s) => build?.Invoke(w));
+        Host.Load("Test");
+    }
+
+    public PhysicsWorld Physics => PhysicsWorld.For(World);
+
+    /// <summary>Steps fixed steps of 0.02 s (frames of 0.02 s).</summary>
+    public void Steps(int n) => Host.Step(n, 0.02f);
+
+    public GameObject Box(string name, Vector3 pos, Vector3 size, bool trigger = false, float? mass = null, bool kinematic = false)
+    {
+        var go = World.CreateObject(name);
+        go.transform.position = pos;
+        go.AddComponent<BoxCollider>(b => { b.size = size; b.isTrigger = trigger; });
+        if (mass is { } m) go.AddComponent<Rigidbody>(r => { r.mass = m; r.isKinematic = kinematic; });
+        return go;
+    }
+
+    public GameObject Sphere(string name, Vector3 pos, float radius, bool trigger = false, float? mass = null, bool kinematic = false)
+    {
+        var go = World.CreateObject(name);
+        go.transform.position = pos;
+        go.AddComponent<SphereCollider>(b => { b.radius = radius; b.isTrigger = trigger; });
+        if (mass is { } m) go.AddComponent<Rigidbody>(r => { r.mass = m; r.isKinematic = kinematic; });
+        return go;
+    }
+
+    public GameObject Ground(float size = 200f) => Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(size, 1, size));
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>Records the trigger and collision callbacks an object receives.</summary>
+internal sealed class EventLog : Component
+{
+    public readonly List<string> Lines = new();
+    protected internal override void OnTriggerEnter(Collider other) => Lines.Add("enter " + other.name);
+    protected internal override void OnTriggerStay(Collider other) => Lines.Add("stay " + other.name);
+    protected internal override void OnTriggerExit(Collider other) => Lines.Add("exit " + other.name);
+    protected internal override void OnCollisionEnter(Collision c) => Lines.Add("begin " + c.gameObject.name);
+    protected internal override void OnCollisionExit(Collision c) => Lines.Add("end " + c.gameObject.name);
+    public int Count(string line) { int n = 0; foreach (var l in Lines) if (l == line) n++; return n; }
+    public void Clear() => Lines.Clear();
+}
