@@ -66,8 +66,8 @@ public partial class FPSPlayer
         // 1. Menu.
         if (input.menuPress)
         {
-            if (menuDisplayed) { MainMenuComponent?.Hide(); paused = false; menuDisplayed = false; }
-            else { MainMenuComponent?.Show(); menuDisplayed = true; }
+            if (menuDisplayed) { MainMenuComponent?.display(false); paused = false; menuDisplayed = false; }
+            else { MainMenuComponent?.display(true); menuDisplayed = true; }
             if (Time.timeScale > 0f)
             {
                 if (!paused) menuTime = Time.timeScale;

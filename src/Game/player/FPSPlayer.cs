@@ -236,8 +236,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
             float d = Vector3.Dot(toAttacker, transform.forward);
             if (d > w.blockCoverage)
             {
-                var clip = w.BlockClip;
-                if (clip is not null) otherfx?.PlayOneShot(clip, 1f);
+                if (!string.IsNullOrEmpty(w.blockSound) && SoundBank.TryGet(w.blockSound, out var clip)) otherfx?.PlayOneShot(clip, 1f);
                 if (blockParticles is not null && mainCamTransform is not null)
                 {
                     float dist = blockParticlesPos + (CameraControlComponent?.zoomDistance ?? 0f) + (CameraControlComponent?.currentDistance ?? 0f);

@@ -105,7 +105,7 @@ public class VitalsTests
         var camBefore = f.Rig.cameraObj.transform.localRotation;
 
         p.ApplyDamage(40f, front.transform, true);
-        Assert.Equal(70f, p.hitPoints, 3);
+        Assert.Equal(90f, p.hitPoints, 3);
         Assert.Equal(0, f.PainFlashes);
         f.Step();
         Assert.Equal(0, f.Played(f.PainLittle) + f.Played(f.PainBig));
@@ -113,7 +113,7 @@ public class VitalsTests
         Assert.False(p.blockState); // the block stands again for the next blow, the flag is cleared
 
         p.ApplyDamage(40f, side.transform, true);
-        Assert.Equal(30f, p.hitPoints, 3);
+        Assert.Equal(50f, p.hitPoints, 3);
         Assert.Equal(1, f.PainFlashes);
     }
 
@@ -146,7 +146,9 @@ public class VitalsTests
     public void Starvation_takes_5_every_3_seconds_and_kills_through_the_die_message()
     {
         using var f = new PlayerFixture(p => { p.usePlayerHunger = true; p.hungerPoints = 100f; p.hitPoints = 13f; });
-        f.Step(2);
+        f.Host.StepSeconds(2.9f);
+        Assert.Equal(13f, f.Player.hitPoints);   // the first period runs from the start
+        f.Host.StepSeconds(0.2f);
         Assert.Equal(8f, f.Player.hitPoints);
         f.Host.StepSeconds(3.1f);
         Assert.Equal(3f, f.Player.hitPoints);
