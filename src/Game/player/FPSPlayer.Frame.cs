@@ -60,6 +60,7 @@ public partial class FPSPlayer
     {
         var input = InputComponent;
         if (input is null) return;
+        input.Refresh();
         var w = WeaponBehaviorComponent;
         float now = Now;
 
