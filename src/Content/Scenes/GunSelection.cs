@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
+using Cellblock.Game.Advertising;
 using Cellblock.Game.Shop;
 using P = Cellblock.Content.Ui.UiKit.Palette;
 
@@ -50,7 +51,7 @@ internal static class GunSelection
         var top = UiKit.Panel(ui, "Top Bar", -24, -24, 1328, 104);
         top.GetComponent<Image>()!.raycastTarget = false;
         UiKit.Label(ui, "Title", "ARMORY", 28, 6, 400, 68, 50f, P.Title, TextAnchor.MiddleLeft, bold: true);
-        UiKit.Label(ui, "Subtitle", "Gear up before the break-out", 238, 16, 420, 52, 22f, P.SubText, TextAnchor.MiddleLeft);
+        UiKit.Label(ui, "Subtitle", "Gear up before the break-out", 252, 16, 420, 52, 22f, P.SubText, TextAnchor.MiddleLeft);
         var balance = UiKit.CoinBadge(ui, 1036, 8, "Coins", 228, 64);
         var balanceLive = balance.gameObject.AddComponent<mainCashGet>();
         balanceLive.mainCash = balance;
@@ -63,7 +64,7 @@ internal static class GunSelection
         string[] tabCalls = { nameof(GunsHomeBtnScript.Guns), nameof(GunsHomeBtnScript.Knives), nameof(GunsHomeBtnScript.Gernades), nameof(GunsHomeBtnScript.Coins) };
         for (int i = 0; i < 4; i++)
         {
-            var b = UiKit.Button(ui, tabNames[i] + " Tab", tabNames[i], ListX + i * 96, TabsY, 92, 52, P.Secondary, 20f);
+            var b = UiKit.Button(ui, tabNames[i] + " Tab", tabNames[i], ListX + i * 96, TabsY, 92, 52, P.Secondary, 17f);
             b.onClick.Bind(tabs, tabCalls[i]);
         }
 
@@ -87,8 +88,12 @@ internal static class GunSelection
 
         // ---- the not-enough-coins notice, over everything ----
         var noticeCanvas = UiKit.Canvas(world, "Notice Canvas", 10);
-        var notice = UiKit.Dialog(noticeCanvas.transform, "Not Enough Coins", "NOT ENOUGH COINS", 560, 190);
-        UiKit.Label(notice.transform, "Hint", "Win levels, fight in survival or open the COINS tab.", 30, 96, 500, 60, 24f, P.SubText, TextAnchor.MiddleCenter);
+        var notice = UiKit.Dialog(noticeCanvas.transform, "Not Enough Coins", "NOT ENOUGH COINS", 560, 170);
+        var noticeLook = notice.GetComponent<Image>()!;
+        noticeLook.color = new Color(0.07f, 0.09f, 0.13f, 0.97f);
+        noticeLook.outline = 3f;
+        noticeLook.outlineColor = P.Danger;
+        UiKit.Label(notice.transform, "Hint", "Win levels or open the COINS tab for more.", 30, 92, 500, 50, 24f, P.SubText, TextAnchor.MiddleCenter);
         notice.SetActive(false);
         shop.not_cash = notice;
     }
@@ -111,8 +116,8 @@ internal static class GunSelection
         camera.fieldOfView = 48f;
         camera.clearFlags = CameraClear.Color;
         camera.backgroundColor = Color.Hex("#0C1018");
-        cam.transform.position = new Vector3(0f, 1.45f, -3.3f);
-        cam.transform.LookAt(new Vector3(0f, 0.92f, 0f));
+        cam.transform.position = new Vector3(0f, 1.5f, -3.9f);
+        cam.transform.LookAt(new Vector3(0f, 0.98f, 0f));
 
         var sun = world.CreateObject("Key Light");
         sun.AddComponent<Light>().intensity = 0.85f;
@@ -128,24 +133,25 @@ internal static class GunSelection
         Models.Part(room, "Floor", MeshDescriptor.Box, new(0, -0.05f, 0), new(30, 0.1f, 30), Color.Hex("#151A24"));
         Models.Part(room, "Back Wall", MeshDescriptor.Box, new(0, 3f, 4.2f), new(30, 8, 0.2f), Color.Hex("#1A2130"));
         Models.Part(room, "Base", MeshDescriptor.Cylinder, new(0, 0.25f, 0), new(2.3f, 0.5f, 2.3f), Color.Hex("#1E2432"));
-        var glow = Models.Part(room, "Base Glow", MeshDescriptor.Cylinder, new(0, 0.47f, 0), new(2.36f, 0.04f, 2.36f), Color.Hex("#F5A623"));
-        glow.material.emissive = Color.Hex("#B86E0A");
+        var glow = Models.Part(room, "Base Glow", MeshDescriptor.Cylinder, new(0, 0.47f, 0), new(2.34f, 0.03f, 2.34f), Color.Hex("#A86A12"));
+        glow.material.emissive = Color.Hex("#3A2304");
 
         // A slow sunburst on the wall behind the turntable.
         var burst = world.CreateObject("Sunburst");
         burst.transform.position = new Vector3(0f, 1.5f, 4.05f);
         burst.AddComponent<weapnRotationScript3>();
-        var disc = Models.Part(burst.transform, "Halo", MeshDescriptor.Cylinder, Vector3.Zero, new(2.6f, 0.02f, 2.6f), Color.Hex("#2A2416"), new(90, 0, 0));
-        disc.material.emissive = Color.Hex("#3A2A0E");
+        var disc = Models.Part(burst.transform, "Halo", MeshDescriptor.Cylinder, Vector3.Zero, new(1.5f, 0.02f, 1.5f), Color.Hex("#1F2636"), new(90, 0, 0));
+        disc.material.emissive = Color.Hex("#141A26");
         for (int i = 0; i < 12; i++)
         {
-            var ray = Models.Part(burst.transform, "Ray " + i, MeshDescriptor.Box, new(0, 0, 0.02f), new(0.22f, 9f, 0.02f), Color.Hex("#202B40"), new(0, 0, i * 15f));
+            // Rays both ways from the centre: a burst that ends above the floor.
+            var ray = Models.Part(burst.transform, "Ray " + i, MeshDescriptor.Box, new(0, 0, 0.02f), new(0.2f, 2.9f, 0.02f), Color.Hex("#202B40"), new(0, 0, i * 15f));
             ray.material.emissive = Color.Hex("#101826");
         }
 
         // A coin turning over the showroom: the shop's sign.
         var coin = world.CreateObject("Shop Coin");
-        coin.transform.position = new Vector3(0f, 1.78f, -0.6f);
+        coin.transform.position = new Vector3(0f, 1.62f, 0.4f);
         coin.transform.rotation = Quat.Euler(90f, 0f, 0f);
         coin.AddComponent<WeaponRotationScript>();
         var face = Models.Part(coin.transform, "Face", MeshDescriptor.Cylinder, Vector3.Zero, new(0.2f, 0.03f, 0.2f), P.Coin);
@@ -270,10 +276,10 @@ internal static class GunSelection
         new("ak47_image", "AK47", "Assault rifle", "2,000", 0.7f, 0.75f, 0.65f, Silhouette.Rifle, Color.Hex("#B9773A")),
         new("sniper_image", "SNIPER RIFLE", "Marksman rifle", "7,000", 0.98f, 0.15f, 1.0f, Silhouette.Sniper, Color.Hex("#7C8A55")),
         new("mp5_image", "MP5", "Submachine gun", "5,000", 0.5f, 0.9f, 0.45f, Silhouette.Smg, Color.Hex("#5A6170")),
-        new("m4_image", "M4", "Carbine · comes with the MP5", "with MP5", 0.68f, 0.8f, 0.7f, Silhouette.Rifle, Color.Hex("#4E5560")),
-        new("p90_image", "P90", "Personal defence · with the sniper", "with sniper", 0.45f, 0.95f, 0.4f, Silhouette.Smg, Color.Hex("#6B7A4A")),
+        new("m4_image", "M4", "Carbine · comes with the MP5", "BONUS", 0.68f, 0.8f, 0.7f, Silhouette.Rifle, Color.Hex("#4E5560")),
+        new("p90_image", "P90", "Personal defence · with the sniper", "BONUS", 0.45f, 0.95f, 0.4f, Silhouette.Smg, Color.Hex("#6B7A4A")),
         new("shotgun_image", "SHOTGUN", "Pump action", "10,000", 0.95f, 0.25f, 0.2f, Silhouette.Shotgun, Color.Hex("#8C5A32")),
-        new("m249_image", "M249", "Light machine gun · with the sniper", "with sniper", 0.7f, 1.0f, 0.75f, Silhouette.Lmg, Color.Hex("#56603F")),
+        new("m249_image", "M249", "Light machine gun · with the sniper", "BONUS", 0.7f, 1.0f, 0.75f, Silhouette.Lmg, Color.Hex("#56603F")),
     };
 
     private static readonly string[] GunCalls =
@@ -369,12 +375,14 @@ internal static class GunSelection
         var reward = panel.AddComponent<GetRewardThroughRewardedVideo>();
         reward.cash = balance;
 
-        Offer(panel.transform, "Video Offer", "WATCH A VIDEO", "+100 coins when a video is ready", "WATCH", 80, P.Accent)
+        Offer(panel.transform, "Video Offer", "WATCH A VIDEO", "+100 coins for a video", "WATCH", 80, P.Accent)
             .onClick.Bind(manager, nameof(GunSelectionManager.CashAd));
         Offer(panel.transform, "Gift Offer", "WARDEN'S STASH", "+500 coins, whenever you like", "COLLECT", 220, P.Primary)
             .onClick.Bind(reward, nameof(GetRewardThroughRewardedVideo.clickToShowAd));
-        UiKit.Label(panel.transform, "Earn", "Every soldier of a story level pays 100 coins when you win it; every kill in survival pays 20.",
-            24, 360, ListW - 48, 84, 20f, P.SubText, TextAnchor.MiddleCenter);
+        var video = UiKit.Button(panel.transform, "Video Ad", "WATCH A TRAILER", 16, 356, ListW - 32, 40, P.Neutral, 20f);
+        video.onClick.Bind(video.gameObject.AddComponent<VideoAdButton>(), nameof(VideoAdButton.ShowRewardedVideo));
+        UiKit.Label(panel.transform, "Earn", "Each soldier of a story level pays 100 coins when you win; each kill in survival pays 20.",
+            24, 400, ListW - 48, 56, 18f, P.SubText, TextAnchor.MiddleCenter);
         panel.SetActive(false);
     }
 
@@ -404,7 +412,7 @@ internal static class GunSelection
         var b = UiKit.Button(list, name + " Row", "", 14, 56 + i * 50, ListW - 28, 44, P.PanelLight);
         b.GetComponent<Image>()!.cornerRadius = 10f;
         UiKit.Label(b.transform, "Name", name, 16, 0, 200, 44, 22f, P.Text, TextAnchor.MiddleLeft, bold: true);
-        UiKit.Label(b.transform, "Price", price, 150, 0, 186, 44, 20f, price == "FREE" ? P.Secondary : P.Coin, TextAnchor.MiddleRight, bold: true);
+        UiKit.Label(b.transform, "Price", price, 150, 0, 186, 44, 20f, price == "FREE" ? P.Secondary : price == "BONUS" ? P.Title : P.Coin, TextAnchor.MiddleRight, bold: true);
         return b;
     }
 
@@ -421,7 +429,7 @@ internal static class GunSelection
         shade.Stretch();
         var pad = UiKit.Picture(go.transform, "Padlock", 0, 0, 30, 30, Color.clear, "padlock");
         pad.iconColor = P.Title;
-        pad.SetCentered(0f, 0.5f, 30, 30, 222, 0);
+        pad.SetCentered(0f, 0.5f, 28, 28, 200, 0);
         go.SetActive(locked);
         return go;
     }
@@ -437,7 +445,13 @@ internal static class GunSelection
         Stat(card.transform, "DAMAGE", c.Damage, 292);
         Stat(card.transform, "FIRE RATE", c.Rate, 336);
         Stat(card.transform, "RANGE", c.Range, 380);
-        UiKit.Label(card.transform, "Price", c.Price == "FREE" ? "FREE" : "PRICE  " + c.Price, 24, 420, PreviewW - 48, 30, 22f, c.Price == "FREE" ? P.Secondary : P.Coin, TextAnchor.MiddleLeft, bold: true);
+        var (priceText, priceColor) = c.Price switch
+        {
+            "FREE" => ("FREE", P.Secondary),
+            "BONUS" => ("BONUS WEAPON", P.Title),
+            _ => ("PRICE  " + c.Price, P.Coin),
+        };
+        UiKit.Label(card.transform, "Price", priceText, 24, 420, PreviewW - 48, 30, 22f, priceColor, TextAnchor.MiddleLeft, bold: true);
         return card;
     }
 

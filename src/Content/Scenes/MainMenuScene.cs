@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Game;
@@ -12,6 +13,10 @@ namespace Cellblock.Content;
 /// </summary>
 internal static class MainMenuScene
 {
+    /// <summary>The play button's slow breathing, started by <see cref="anim_play_btn"/>.</summary>
+    private static readonly AnimationClip PlayPulse = new AnimationClip("PlayPulse", 1.4f, loop: true)
+        .Add(TransformCurve.Scale("", new Keyframe<Vector3>(0f, Vector3.One), new Keyframe<Vector3>(0.7f, new Vector3(1.06f, 1.06f, 1f)), new Keyframe<Vector3>(1.4f, Vector3.One)));
+
     public static void Build(GameWorld world, Scene scene)
     {
         MenuBackdrop.Build(world);
@@ -22,7 +27,7 @@ internal static class MainMenuScene
 
         // Title block, top left over a soft shade.
         UiKit.Panel(c, "Title Shade", 40, 28, 620, 150, UiKit.Palette.Panel.WithAlpha(0.55f));
-        UiKit.Label(c, "Game Title", GameInfo.Title.ToUpperInvariant(), 64, 40, 600, 90, 68f, UiKit.Palette.Title, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(c, "Game Title", GameInfo.Title.ToUpperInvariant(), 64, 40, 600, 90, 60f, UiKit.Palette.Title, TextAnchor.MiddleLeft, bold: true);
         UiKit.Label(c, "Tagline", "Break out. Fight back. Ride free.", 68, 122, 580, 40, 26f, UiKit.Palette.SubText);
 
         // Mode buttons.
@@ -30,8 +35,19 @@ internal static class MainMenuScene
         const float bw = 380f, bh = 62f, gap = 12f;
         var play = UiKit.Button(modes, "Play", "PLAY", 0, 0, bw, bh + 10, UiKit.Palette.Primary, 36f);
         play.onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "Play");
-        var pulse = play.gameObject.AddComponent<ButtonPulse>();
-        pulse.enabled = false;
+        // The pulse grows the button about its centre.
+        foreach (var e in play.GetComponents<UIElement>())
+        {
+            e.pivot = new Vector2(0.5f, 0.5f);
+            e.anchoredPosition += e.sizeDelta / 2f;
+        }
+        play.gameObject.AddComponent<Animation>(a =>
+        {
+            a.clip = PlayPulse;
+            a.clips.Add(PlayPulse);
+            a.updateMode = AnimatorUpdateMode.UnscaledTime;
+            a.enabled = false;
+        });
         var stages = UiKit.Button(modes, "Stages", "STAGES", 0, 1 * (bh + gap) + 10, bw, bh, UiKit.Palette.Secondary);
         var stagesNav = stages.gameObject.AddComponent<playgame>();
         var prison = UiKit.Button(modes, "Prison Mode", "PRISON MODE", 0, 2 * (bh + gap) + 10, bw, bh, UiKit.Palette.Secondary);
@@ -63,6 +79,7 @@ internal static class MainMenuScene
         var settingsButton = UiKit.IconButton(top, "Settings", "gear", 136, 0, 64, UiKit.Palette.Neutral);
 
         var horn = UiKit.Label(c, "Horn Sound", "HONK!", 860, 96, 160, 48, 34f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true).gameObject;
+        horn.AddComponent<AudioSource>(a => a.clip = SoundBank.Get("horn"));
         horn.SetActive(false);
         hornNav.horn = horn;
 

@@ -37,6 +37,8 @@ internal static class MenuBackdrop
         var c = cam.AddComponent<Camera>();
         c.fieldOfView = 50f;
         c.farClipPlane = 600f;
+        cam.AddComponent<AudioListener>();
+        Music(world);
         cam.AddComponent<MenuFlyby>(f =>
         {
             f.centre = new Vector3(0f, 0f, 0f);
@@ -47,6 +49,18 @@ internal static class MenuBackdrop
             f.lookHeight = 2f;
         });
         return cam;
+    }
+
+    /// <summary>The menus' quiet music loop.</summary>
+    internal static void Music(GameWorld world)
+    {
+        world.CreateObject("Music").AddComponent<AudioSource>(a =>
+        {
+            a.clip = SoundBank.Get("music");
+            a.loop = true;
+            a.category = AudioCategory.Music;
+            a.volume = 0.7f;
+        });
     }
 
     private static void Sky(GameWorld world)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Game.Frontend;
+using Cellblock.Game.Shop;
 
 namespace Cellblock.Content;
 
@@ -42,6 +43,8 @@ internal static class RideMenuScene
 
         var cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>().fieldOfView = 45f;
+        cam.AddComponent<AudioListener>();
+        MenuBackdrop.Music(world);
         cam.AddComponent<MenuFlyby>(f => { f.centre = Vector3.Zero; f.radius = 17f; f.height = 5.5f; f.speed = 6f; f.startAngle = 35f; f.lookHeight = 1.2f; });
 
         var c = MenuScreen.Begin(world, "RIDES", "Pick the road and the bus, then drive the passengers", backdrop: false);
@@ -51,6 +54,12 @@ internal static class RideMenuScene
         string[] methods = { nameof(selectionscript.env1), nameof(selectionscript.env2), nameof(selectionscript.env3), nameof(selectionscript.env4) };
         for (int i = 0; i < Envs.Length; i++)
             UiKit.Button(envPanel, Envs[i].name + " Button", Envs[i].label, 30, 70 + i * 74, 240, 60, UiKit.Palette.Secondary, 26f).onClick.Bind(chooser, methods[i]);
+
+        var busPanel = UiKit.Panel(c, "Bus Panel", 940, 180, 300, 150).transform;
+        UiKit.Label(busPanel, "Heading", "YOUR BUS", 0, 14, 300, 40, 28f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true);
+        var stepper = busPanel.gameObject.AddComponent<WeaponChangeScript>();
+        stepper.weapons = buses;
+        UiKit.Button(busPanel, "Next Bus", "NEXT BUS  >", 30, 70, 240, 60, UiKit.Palette.Secondary, 26f).onClick.Bind(stepper, nameof(WeaponChangeScript.weponSelect));
 
         var drive = UiKit.Button(c, "Drive", "DRIVE", 960, 470, 280, 80, UiKit.Palette.Primary, 38f);
         var busChoice = drive.gameObject.AddComponent<bus_selection_manage>();

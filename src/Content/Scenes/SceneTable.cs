@@ -41,6 +41,6 @@ public static class SceneTable
         yield return (new[] { "Level_selection" }, SeriesMenuScene.Build);
         yield return (new[] { "level_Selection" }, RideMenuScene.Build);
         // Development scenes, after the game's own.
-        yield return (new[] { "Sandbox" }, Placeholder.Build);
+        yield return (new[] { "Sandbox" }, Sandbox.Build);
     }
 }

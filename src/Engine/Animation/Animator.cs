@@ -171,17 +171,18 @@ public sealed class Animator : Component
 
     private int Param(string name, AnimatorControllerParameterType type, AnimatorControllerParameterType? fallback)
     {
-        if (!Bound()) { WarnOnce("", $"Animator on '{gameObject.name}' has no controller (parameter '{name}' ignored)"); return -1; }
+        if (!Bound()) { if (FirstWarning("")) Debug.LogWarning($"Animator on '{gameObject.name}' has no controller (parameter '{name}' ignored)"); return -1; }
         int i = _bound!.ParameterIndex(name, type);
         if (i < 0 && fallback is { } f) i = _bound.ParameterIndex(name, f);
-        if (i < 0) WarnOnce(name, $"Animator on '{gameObject.name}': parameter '{name}' does not exist in controller '{_bound.name}'");
+        if (i < 0 && FirstWarning(name)) Debug.LogWarning($"Animator on '{gameObject.name}': parameter '{name}' does not exist in controller '{_bound.name}'");
         return i;
     }
 
-    private void WarnOnce(string key, string text)
+    /// <summary>True the first time a warning key comes up (later repeats stay quiet and allocate nothing).</summary>
+    private bool FirstWarning(string key)
     {
         _warned ??= new HashSet<string>();
-        if (_warned.Add(key)) Debug.LogWarning(text);
+        return _warned.Add(key);
     }
 
     // ---- playing states ----
@@ -199,7 +200,7 @@ public sealed class Animator : Component
     /// <summary>Blends into the named state over a share of the current state's length.</summary>
     public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
     {
-        if (!Bound()) { WarnOnce("", $"Animator on '{gameObject.name}' has no controller (state '{stateName}' not played)"); return; }
+        if (!Bound()) { if (FirstWarning("")) Debug.LogWarning($"Animator on '{gameObject.name}' has no controller (state '{stateName}' not played)"); return; }
         float len = _state >= 0 ? _bound!.states[_state].clipLength / MathF.Max(MathF.Abs(_bound.states[_state].speed), 1e-6f) : 1f;
         CrossFadeInFixedTime(stateName, normalizedTransitionDuration * len, layer, normalizedTimeOffset);
     }
@@ -215,7 +216,7 @@ public sealed class Animator : Component
 
     private int FindStateOrWarn(string stateName)
     {
-        if (!Bound()) { WarnOnce("", $"Animator on '{gameObject.name}' has no controller (state '{stateName}' not played)"); return -1; }
+        if (!Bound()) { if (FirstWarning("")) Debug.LogWarning($"Animator on '{gameObject.name}' has no controller (state '{stateName}' not played)"); return -1; }
         int s = _bound!.StateIndex(stateName);
         if (s < 0) Debug.LogWarning($"Animator on '{gameObject.name}': state '{stateName}' could not be found in controller '{_bound.name}'");
         return s;

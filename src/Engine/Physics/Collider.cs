@@ -60,10 +60,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>The shape's centre in the object's local space.</summary>
-    internal abstract Vector3 LocalCenter { get; }
+    internal virtual Vector3 LocalCenter => Vector3.Zero;
 
-    /// <summary>Makes the Jitter shapes for this collider, unscaled and centred, with the object's world scale applied.</summary>
-    internal abstract void CreateShapes(Vector3 scale, List<RigidBodyShape> into);
+    /// <summary>Makes the Jitter shapes for this collider, centred, with the object's world scale applied.
+    /// A collider kind without shapes takes part in no physics (events can still be raised on it by hand).</summary>
+    internal virtual void CreateShapes(Vector3 scale, List<RigidBodyShape> into) { }
 
     /// <summary>True when a runtime change of the shape's parameters needs a rebuild.</summary>
     internal virtual bool ShapeChanged => false;

@@ -15,6 +15,8 @@ internal sealed class UIPointerRouter
     private GameObject? _pressedObject;
     private Button? _pressedButton;
     private Button? _hovered;
+    private Vector2 _dragPos;
+    private Action<Component>? _drag;
 
     public UIPointerRouter(GameWorld world) { _world = world; }
 
@@ -38,7 +40,8 @@ internal sealed class UIPointerRouter
         {
             if (input.GetMouseButton(0))
             {
-                foreach (var d in Handlers<IDragHandler>(_pressedObject)) Safe(d, x => ((IDragHandler)x).OnDrag(pos));
+                _dragPos = pos;
+                foreach (var d in Handlers<IDragHandler>(_pressedObject)) Safe(d, _drag ??= x => ((IDragHandler)x).OnDrag(_dragPos));
             }
             if (input.GetMouseButtonUp(0) || !_pressedObject.activeInHierarchy) Release(pos);
         }
@@ -113,8 +116,10 @@ internal sealed class UIPointerRouter
         into.Clear();
         var canvases = CanvasScratch;
         canvases.Clear();
-        foreach (var go in world.Objects.All)
+        var all = world.Objects.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var go = all[i];
             if (!go.activeInHierarchy || go.IsDestroyed) continue;
             var c = go.GetComponent<Canvas>();
             if (c is not null && c.enabled) canvases.Add(c);
@@ -137,7 +142,7 @@ internal sealed class UIPointerRouter
         if (!t.gameObject.activeInHierarchy) return;
         foreach (var c in t.gameObject._components)
             if (c is UIElement e && e.enabled) into.Add(e);
-        foreach (var child in t.Children)
+        foreach (var child in t._children)
         {
             // A nested canvas draws on its own.
             if (child.gameObject.GetComponent<Canvas>() is not null) continue;

@@ -9,7 +9,7 @@ public class Pause : Component
 
     protected override void OnMouseDown()
     {
-        GlobalAudio.SetPaused(World, true);
+        AudioListener.pause = true;
         pausemenu.SetActive(true);
         Time.timeScale = 0f;
     }

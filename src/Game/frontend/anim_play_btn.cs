@@ -11,7 +11,7 @@ public class anim_play_btn : Component
     protected override void Update()
     {
         if (Time.time < time) return;
-        var anim = play_btn.GetComponent<ButtonPulse>();
+        var anim = play_btn.GetComponent<Animation>();
         if (anim is not null) anim.enabled = true;
     }
 }

@@ -11,7 +11,7 @@ public class buttonScript : Component
     public void resume()
     {
         Time.timeScale = 1f;
-        GlobalAudio.SetPaused(World, false);
+        AudioListener.pause = false;
         PauseGUI.SetActive(false);
     }
 
@@ -34,7 +34,7 @@ public class buttonScript : Component
     public void yes()
     {
         Time.timeScale = 1f;
-        GlobalAudio.SetPaused(World, false);
+        AudioListener.pause = false;
         SceneManager.LoadScene("mainmenu");
     }
 

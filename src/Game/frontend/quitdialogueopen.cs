@@ -9,7 +9,7 @@ public class quitdialogueopen : Component
 
     protected override void Update()
     {
-        GlobalAudio.SetPaused(World, false);
+        AudioListener.pause = false;
         if (Input.GetKey(KeyCode.Escape)) exitdialoguebox.SetActive(true);
     }
 

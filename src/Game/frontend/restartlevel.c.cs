@@ -7,7 +7,7 @@ public class restartlevel : Component
 {
     protected override void OnMouseDown()
     {
-        GlobalAudio.SetPaused(World, false);
+        AudioListener.pause = false;
         SceneManager.LoadScene(SceneManager.ActiveScene.name);
         Time.timeScale = 1f;
     }

@@ -11,7 +11,7 @@ public class resume : Component
     protected override void OnMouseDown()
     {
         Time.timeScale = 1f;
-        GlobalAudio.SetPaused(World, false);
+        AudioListener.pause = false;
         pausemenu.SetActive(false);
     }
 

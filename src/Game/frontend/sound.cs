@@ -10,14 +10,14 @@ public class sound : Component
 
     public void soundon()
     {
-        GlobalAudio.SetPaused(World, false);
+        AudioListener.pause = false;
         musicon.SetActive(true);
         musicoff.SetActive(false);
     }
 
     public void soundoff()
     {
-        GlobalAudio.SetPaused(World, true);
+        AudioListener.pause = true;
         musicon.SetActive(false);
         musicoff.SetActive(true);
     }

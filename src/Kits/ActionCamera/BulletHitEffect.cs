@@ -5,8 +5,9 @@ namespace Cellblock.Kits.ActionCamera;
 
 /// <summary>
 /// What a target shows when a bullet strikes it: a handful of small cubes flung back from the hit
-/// point and a hit sound. The sound is a sound object that plays while it is active: it is switched
-/// off and on again to play from its start. Removing this component takes both away.
+/// point and a hit sound, played once from the target (a sound of the sound bank, on an audio source
+/// the effect adds for itself) and, when set, a sound object that plays while it is active (switched
+/// off and on again to play from its start). Removing this component takes both away.
 /// </summary>
 public sealed class BulletHitEffect : Component
 {
@@ -19,6 +20,11 @@ public sealed class BulletHitEffect : Component
     public float particleLifetime = 0.8f;
     /// <summary>The hit sound object (optional).</summary>
     [Optional] public GameObject? hitSound;
+    /// <summary>The sound-bank sound played at each hit; empty for none.</summary>
+    public string hitSoundName = "hit";
+    public float hitVolume = 0.9f;
+
+    [NotCopied] private AudioSource? _source;
 
     /// <summary>Raised after each hit was shown, with the point and the bullet's direction.</summary>
     public event Action<Vector3, Vector3>? Played;
@@ -50,11 +56,30 @@ public sealed class BulletHitEffect : Component
                 p.lifetime = particleLifetime * Random.Range(0.7f, 1f);
             });
         }
+        if (!string.IsNullOrEmpty(hitSoundName))
+        {
+            if (SoundBank.TryGet(hitSoundName, out var clip))
+            {
+                _source ??= gameObject.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.spatialBlend = 1f; });
+                _source.PlayOneShot(clip, hitVolume);
+            }
+            else Debug.LogWarning($"BulletHitEffect on '{gameObject.name}': no sound named '{hitSoundName}'");
+        }
         if (hitSound is not null && EngineObject.Alive(hitSound))
         {
             hitSound.SetActive(false);
             hitSound.SetActive(true);
         }
         Played?.Invoke(point, direction);
+    }
+
+    /// <summary>The audio source this effect plays its hit sound on (made at the first hit).</summary>
+    public AudioSource? Source => _source;
+
+    protected override void OnDestroy()
+    {
+        // The hit sounds go with the effect.
+        if (_source is not null && EngineObject.Alive(_source)) Destroy(_source);
+        _source = null;
     }
 }

@@ -174,4 +174,18 @@ public class NavigationGraphTests
         Assert.Null(host.Find("City Day"));
         Assert.Equal(1, host.World.AllObjects.Count(o => o.activeInHierarchy && o.GetComponent<RenderSettings>() is not null));
     }
+
+    [Theory]
+    [InlineData(0, "bus1")]
+    [InlineData(1, "bus2")]
+    [InlineData(2, "bus3")]
+    [InlineData(3, "bus1")]
+    public void The_ride_menu_steps_through_the_buses_and_drives_the_shown_one(int steps, string bus)
+    {
+        using var host = FrontEndScenesTests.Host("level_Selection");
+        for (int i = 0; i < steps; i++) host.Click("Next Bus");
+        Assert.Equal(new[] { bus }, new[] { "bus1", "bus2", "bus3" }.Where(b => host.Find(b) is not null).ToArray());
+        host.Click("Drive");
+        Assert.Equal(bus, host.Prefs.GetString("selectedbus"));
+    }
 }

@@ -44,8 +44,9 @@ public class InLevelControlsTests
     {
         var (f, l) = Open();
         using var _ = f;
+        var audio = AudioSystem.Of(f.World);
         f.Host.PointerDownOn(l.Pause.gameObject);
-        Assert.Equal(0f, f.World.Time.timeScale);
+        Assert.Equal((0f, true), (f.World.Time.timeScale, audio.pause));
         Assert.True(l.PauseMenu.activeSelf);
 
         switch (how)
@@ -56,6 +57,8 @@ public class InLevelControlsTests
         }
         Assert.Equal(1f, f.World.Time.timeScale);
         Assert.False(l.PauseMenu.activeSelf);
+        // resumeScript leaves the sound to the first-person player's own resume.
+        Assert.Equal(how != "resumeScript", !audio.pause);
     }
 
     [Theory]
@@ -86,10 +89,11 @@ public class InLevelControlsTests
         f.Send(l.Buttons, nameof(buttonScript.no));
         Assert.False(l.Buttons.ExitGUI.activeSelf);
         f.World.Time.timeScale = 0f;
+        AudioSystem.Of(f.World).pause = true;
         f.Send(l.Buttons, nameof(buttonScript.yes));
         f.Host.Step();
         Assert.Equal("mainmenu", f.Active);
-        Assert.Equal(1f, f.World.Time.timeScale);
+        Assert.Equal((1f, false), (f.World.Time.timeScale, AudioSystem.Of(f.World).pause));
     }
 
     [Fact]
@@ -101,9 +105,10 @@ public class InLevelControlsTests
         f.World.Scenes.SceneLoaded += s => { if (s.name == "Test") builds++; };
 
         f.World.Time.timeScale = 0f;
+        AudioSystem.Of(f.World).pause = true;
         f.Host.PointerDownOn(l.Restart.gameObject);
         f.Host.Step();
-        Assert.Equal((1, "Test", 1f), (builds, f.Active, f.World.Time.timeScale));
+        Assert.Equal((1, "Test", 1f, false), (builds, f.Active, f.World.Time.timeScale, AudioSystem.Of(f.World).pause));
 
         l = FindLevel(f);
         f.World.Time.timeScale = 0f;

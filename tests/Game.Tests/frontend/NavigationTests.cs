@@ -111,10 +111,10 @@ public class NavigationTests
         using var f = new FrontEndHost((w, s) =>
         {
             button = w.CreateObject("Play");
-            button.AddComponent<ButtonPulse>().enabled = false;
+            button.AddComponent<Animation>().enabled = false;
             w.CreateObject("Anim").AddComponent<anim_play_btn>(a => a.play_btn = button);
         });
-        var pulse = button!.GetComponent<ButtonPulse>()!;
+        var pulse = button!.GetComponent<Animation>()!;
         f.Host.StepSeconds(0.6f);
         Assert.False(pulse.enabled);
         f.Host.StepSeconds(0.15f);
@@ -122,5 +122,35 @@ public class NavigationTests
         pulse.enabled = false;
         f.Host.Step();
         Assert.True(pulse.enabled);
+    }
+}
+
+public class SoundSwitchTests
+{
+    [Fact]
+    public void Sound_off_pauses_all_audio_across_a_scene_switch_until_a_screen_with_the_quit_dialog_turns_it_on()
+    {
+        sound? s = null;
+        using var f = new FrontEndHost((w, sc) =>
+        {
+            s = w.CreateObject("Switch").AddComponent<sound>();
+            s.musicon = w.CreateObject("On");
+            s.musicoff = w.CreateObject("Off");
+            s.musicoff.SetActive(false);
+        });
+        var audio = AudioSystem.Of(f.World);
+        f.Send(s!, nameof(sound.soundoff));
+        Assert.Equal((true, false, true), (audio.pause, s!.musicon.activeSelf, s.musicoff.activeSelf));
+        f.Send(s, nameof(sound.soundon));
+        Assert.Equal((false, true, false), (audio.pause, s.musicon.activeSelf, s.musicoff.activeSelf));
+
+        f.Send(s, nameof(sound.soundoff));
+        f.Host.Scenes.Register((w, sc) => { var d = w.CreateObject("Dialog"); d.SetActive(false); w.CreateObject("Q").AddComponent<quitdialogueopen>(q => q.exitdialoguebox = d); }, "WithDialog");
+        Assert.True(f.Host.Load("mode_sel"));
+        f.Host.Step(3);
+        Assert.True(audio.pause);
+        Assert.True(f.Host.Load("WithDialog"));
+        f.Host.Step();
+        Assert.False(audio.pause);
     }
 }

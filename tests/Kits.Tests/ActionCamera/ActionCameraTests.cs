@@ -60,6 +60,7 @@ public class ActionCameraTests : IDisposable
         Assert.Equal(0.02f, _host.Time.fixedDeltaTime, 5);
         Assert.Equal(1, _effect.PlayCount);
         Assert.True(_sound.activeSelf);
+        Assert.True(_effect.Source!.isPlaying);
         _host.Step();
         Assert.Equal(5, Particles());
         Assert.False(EngineObject.Alive(bullet));
@@ -98,9 +99,15 @@ public class ActionCameraTests : IDisposable
     [Fact]
     public void A_removed_hit_effect_shows_nothing_and_is_gone_for_a_second_removal()
     {
+        _effect.Play(_zombie.transform.position, Vec.Forward);
+        _host.StepSeconds(1.5f);
+        Assert.NotNull(_zombie.GetComponent<AudioSource>());
+
         _host.World.Destroy(_zombie.GetComponent<BulletHitEffect>());
         _host.Step();
         Assert.Null(_zombie.GetComponent<BulletHitEffect>());
+        Assert.Null(_zombie.GetComponent<AudioSource>());
+        _sound.SetActive(false);
 
         bool hit = false;
         _shot.Hit += (_, _) => hit = true;

@@ -1,0 +1,50 @@
+using Cellblock.Content;
+using Cellblock.Engine;
+
+namespace Cellblock.Desktop;
+
+/// <summary>
+/// One run of the game as the desktop starts it: the store, settings and log in the data folder,
+/// the application services with the real browser, and the build's scenes registered.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    public GameWorld World { get; }
+    public string DataDir { get; }
+    private readonly LogFile _logFile;
+
+    private GameSession(GameWorld world, string dataDir, LogFile logFile)
+    {
+        World = world; DataDir = dataDir; _logFile = logFile;
+    }
+
+    /// <summary>Opens the data folder and builds the world; null with a reason when the folder cannot be used.</summary>
+    public static GameSession? Start(string dataDir, out string? problem)
+    {
+        problem = null;
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"cannot use the data folder {dataDir}: {ex.Message}";
+            return null;
+        }
+        var log = new DebugLog();
+        var logFile = new LogFile(dataDir);
+        logFile.Attach(log, console: true);
+        var prefs = PlayerPrefs.Open(dataDir, log);
+        var app = new ApplicationServices(log) { BrowserLauncher = BrowserLauncher.Open };
+        var world = new GameWorld(prefs, app, log);
+        world.Settings = GameSettings.Load(dataDir, log);
+        world.Input.MouseSensitivity = world.Settings.MouseSensitivity;
+        world.Input.InvertLook = world.Settings.InvertLook;
+        world.Settings.Changed += s => { world.Input.MouseSensitivity = s.MouseSensitivity; world.Input.InvertLook = s.InvertLook; };
+        SceneTable.RegisterAll(world.Scenes);
+        return new GameSession(world, dataDir, logFile);
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        _logFile.Dispose();
+    }
+}

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using Cellblock.Engine;
+
+namespace Cellblock.Desktop;
+
+/// <summary>Runs the game without a window: the engine only, frames of 1/60 s.</summary>
+internal static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(GameSession session, LaunchOptions o, string scene)
+    {
+        var world = session.World;
+        GameWorld.Current = world;
+        world.Scenes.LoadImmediately(scene);
+        var bench = o.Bench ? new BenchStats(o.Frames!.Value) : null;
+        var clock = Stopwatch.StartNew();
+        long frame = 0;
+        while (!world.Application.QuitRequested && (o.Frames is not { } n || frame < n))
+        {
+            if (bench is not null && frame == bench.WarmupFrames) bench.StartAllocation(GC.GetAllocatedBytesForCurrentThread());
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(FrameTime);
+            long t1 = Stopwatch.GetTimestamp();
+            bench?.Record(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, 0);
+            frame++;
+            if (o.Frames is null)
+            {
+                // Without a frame count the game runs in real time (a headless server-style run).
+                var ahead = TimeSpan.FromSeconds(frame * (double)FrameTime) - clock.Elapsed;
+                if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+            }
+        }
+        if (bench is not null) bench.EndAllocation(GC.GetAllocatedBytesForCurrentThread(), (int)Math.Max(0, frame - bench.WarmupFrames));
+        world.Quit();
+        if (bench is not null) Console.WriteLine(bench.Line(scene, PeakMb()));
+        return 0;
+    }
+
+    public static double PeakMb()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Cellblock.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
+    public bool Fullscreen { get; init; }
+    public string? DataDir { get; init; }
+    /// <summary>Quit after this many frames (null: run until the player quits).</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public bool ListScenes { get; init; }
+    public bool Bench { get; init; }
+    public bool Help { get; init; }
+}

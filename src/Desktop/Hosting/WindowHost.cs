@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Cellblock.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Cellblock.Desktop;
+
+/// <summary>
+/// The game in a window: sample input, step the world, draw the 3D view and the UI, play the audio.
+/// Escape is the game's back key and never closes the window; closing the window quits cleanly
+/// (quit callbacks run, the store is flushed). F11 or Alt+Enter toggle fullscreen; F12 saves a
+/// screenshot into the data folder.
+/// </summary>
+internal static class WindowHost
+{
+    public const string Title = "Cellblock Escape";
+
+    public static int Run(GameSession session, LaunchOptions o, string scene)
+    {
+        var world = session.World;
+        var log = world.Log;
+        var settings = world.Settings;
+        bool bench = o.Bench;
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!bench) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        int w = o.WindowWidth ?? settings.ResolutionWidth, h = o.WindowHeight ?? settings.ResolutionHeight;
+        InitWindow(w, h, Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("cellblock: the window could not be opened (no OpenGL 3.3 driver?)");
+            return 1;
+        }
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(640, 360);
+        SetTargetFPS(bench ? 0 : 60);
+
+        var screenshots = Path.Combine(session.DataDir, "screenshots");
+        var shots = new ScreenshotKeeper(screenshots, log);
+
+        var renderer = new SceneRenderer(log);
+        var ui = new UIRenderer(log);
+        var input = new InputBackend();
+        var audio = new AudioBackend(log);
+        var display = new DisplayMode();
+        audio.SetMasterVolume(settings.MasterVolume);
+        settings.Changed += s =>
+        {
+            audio.SetMasterVolume(s.MasterVolume);
+            if (s.Fullscreen != IsWindowFullscreen()) display.Toggle();
+            else if (!IsWindowFullscreen() && (s.ResolutionWidth != GetScreenWidth() || s.ResolutionHeight != GetScreenHeight()))
+                SetWindowSize(s.ResolutionWidth, s.ResolutionHeight);
+        };
+        if (o.Fullscreen || (settings.Fullscreen && o.WindowWidth is null)) display.Toggle();
+
+        GameWorld.Current = world;
+        world.Scenes.LoadImmediately(scene);
+        var stats = bench ? new BenchStats(o.Frames!.Value) : null;
+        var lastScene = world.Scenes.ActiveScene;
+        long frame = 0;
+        long last = Stopwatch.GetTimestamp();
+        bool closed = false;
+        try
+        {
+            while (true)
+            {
+                long now = Stopwatch.GetTimestamp();
+                float dt = frame == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                last = now;
+                if (stats is not null && frame == stats.WarmupFrames) stats.StartAllocation(GC.GetAllocatedBytesForCurrentThread());
+
+                if (IsKeyPressed(KeyboardKey.F11) || (IsKeyPressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt))))
+                {
+                    display.Toggle();
+                    settings.Fullscreen = IsWindowFullscreen();
+                    settings.Apply(log);
+                }
+
+                int sw = GetScreenWidth(), sh = GetScreenHeight();
+                var sc = new UIScaler(sw, sh);
+                // The game's screen is the window measured in reference pixels (1280x720 for a 16:9 window).
+                world.Screen.width = Math.Max(1, (int)MathF.Round(sw / sc.Scale));
+                world.Screen.height = Math.Max(1, (int)MathF.Round(sh / sc.Scale));
+                input.Sample(world, sc, dt);
+                long t0 = Stopwatch.GetTimestamp();
+                world.Step(dt);
+                long t1 = Stopwatch.GetTimestamp();
+
+                if (!ReferenceEquals(world.Scenes.ActiveScene, lastScene))
+                {
+                    lastScene = world.Scenes.ActiveScene;
+                    renderer.ReleaseDeadTargets();
+                    ui.Sweep();
+                }
+                renderer.Gather(world);
+                renderer.RenderTargets();
+                BeginDrawing();
+                renderer.RenderMain(sw, sh);
+                ui.Draw(world, sc, renderer);
+                bool lastFrame = o.Frames is { } n && frame + 1 >= n;
+                if (lastFrame && o.ScreenshotPath is not null) shots.SaveScreen(o.ScreenshotPath);
+                shots.BeforeEndDrawing();
+                EndDrawing();
+                long t2 = Stopwatch.GetTimestamp();
+                shots.AfterEndDrawing();
+                audio.Update(world);
+                stats?.Record(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                frame++;
+
+                if (WindowShouldClose()) { closed = true; break; }
+                if (world.Application.QuitRequested || lastFrame) break;
+            }
+        }
+        finally
+        {
+            if (stats is not null) stats.EndAllocation(GC.GetAllocatedBytesForCurrentThread(), (int)Math.Max(0, frame - stats.WarmupFrames));
+            world.Quit();
+            if (closed) log.Log("Window closed");
+            audio.Dispose();
+            ui.Dispose();
+            renderer.Dispose();
+            CloseWindow();
+        }
+        if (stats is not null) Console.WriteLine(stats.Line(scene, HeadlessRunner.PeakMb()));
+        return 0;
+    }
+}

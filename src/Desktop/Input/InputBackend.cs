@@ -1,0 +1,94 @@
+using System.Numerics;
+using Cellblock.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Cellblock.Desktop;
+
+/// <summary>
+/// Samples keyboard, mouse and gamepad once per frame into the engine's input state: held keys
+/// (taps shorter than a frame are kept), the pointer in reference coordinates, mouse movement for
+/// looking, the wheel, the left stick as the movement axes and the right stick as looking. Applies
+/// the game's cursor lock and visibility.
+/// </summary>
+internal sealed class InputBackend
+{
+    private const float PadLookSpeed = 900f;   // window pixels per second at full right stick
+
+    private readonly bool[] _padHeld = new bool[(int)KeyCode.Mouse2 + 1];
+    private readonly bool[] _kbHeld = new bool[(int)KeyCode.Mouse2 + 1];
+    private readonly KeyCode[] _byPhysical = new KeyCode[512];
+    private bool _cursorLocked, _cursorHidden;
+    private int _skipDelta = 2;
+    private bool _padAxesActive;
+
+    public InputBackend()
+    {
+        foreach (var (k, p) in KeyMap.Keys) if ((int)p < _byPhysical.Length) _byPhysical[(int)p] = k;
+    }
+
+    public void Sample(GameWorld world, in UIScaler sc, float dt)
+    {
+        var input = world.Input;
+        Array.Clear(_kbHeld);
+        foreach (var (k, p) in KeyMap.Keys) if (IsKeyDown(p)) _kbHeld[(int)k] = true;
+        // Presses released within the same frame are only in the queue.
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            if ((uint)key < (uint)_byPhysical.Length && _byPhysical[key] is var k && k != KeyCode.None && !_kbHeld[(int)k]) input.Tap(k);
+        }
+        _kbHeld[(int)KeyCode.Mouse0] = IsMouseButtonDown(MouseButton.Left);
+        _kbHeld[(int)KeyCode.Mouse1] = IsMouseButtonDown(MouseButton.Right);
+        _kbHeld[(int)KeyCode.Mouse2] = IsMouseButtonDown(MouseButton.Middle);
+        if (IsMouseButtonPressed(MouseButton.Left) && !_kbHeld[(int)KeyCode.Mouse0]) input.Tap(KeyCode.Mouse0);
+
+        Array.Clear(_padHeld);
+        Vector2 look = Vector2.Zero;
+        bool pad = IsGamepadAvailable(0);
+        if (pad)
+        {
+            foreach (var (b, k) in KeyMap.Pad) if (IsGamepadButtonDown(0, b)) _padHeld[(int)k] = true;
+            float lx = KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+            float ly = KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            if (lx != 0f || ly != 0f)
+            {
+                input.SetVirtualAxis("Horizontal", lx);
+                input.SetVirtualAxis("Vertical", -ly);
+                _padAxesActive = true;
+            }
+            else if (_padAxesActive)
+            {
+                input.SetVirtualAxis("Horizontal", 0f);
+                input.SetVirtualAxis("Vertical", 0f);
+                _padAxesActive = false;
+            }
+            look = new Vector2(KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.RightX)), KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.RightY))) * PadLookSpeed * dt;
+            if (GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > 0.3f) _padHeld[(int)KeyCode.Mouse1] = true;
+            if (GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f) _padHeld[(int)KeyCode.Mouse0] = true;
+        }
+        for (int i = 1; i < _kbHeld.Length; i++) input.SetKey((KeyCode)i, _kbHeld[i] || _padHeld[i]);
+
+        // The cursor follows the game's lock and visibility.
+        bool wantLock = input.lockState == CursorLockMode.Locked;
+        if (wantLock != _cursorLocked)
+        {
+            if (wantLock) DisableCursor(); else EnableCursor();
+            _cursorLocked = wantLock;
+            _cursorHidden = wantLock;
+            _skipDelta = 2;    // the first delta after locking jumps by the whole pointer position
+        }
+        bool wantHidden = wantLock || !input.cursorVisible;
+        if (wantHidden != _cursorHidden)
+        {
+            if (wantHidden) HideCursor(); else ShowCursor();
+            _cursorHidden = wantHidden;
+        }
+
+        if (!_cursorLocked) input.mousePosition = sc.ToReference(GetMousePosition());
+        var delta = GetMouseDelta();
+        if (_skipDelta > 0) { _skipDelta--; delta = Vector2.Zero; }
+        input.AddMouseDelta(delta + look);
+        float wheel = GetMouseWheelMove();
+        if (wheel != 0f) input.AddScroll(wheel);
+    }
+}

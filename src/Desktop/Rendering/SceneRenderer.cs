@@ -1,0 +1,264 @@
+using System.Numerics;
+using Cellblock.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Cellblock.Engine.Color;
+using RlMaterial = Raylib_cs.Material;
+using CameraProjection = Raylib_cs.CameraProjection;
+
+namespace Cellblock.Desktop;
+
+/// <summary>
+/// Draws the scene's 3D view: the shown camera with the highest depth to the screen, cameras with a
+/// target texture into their own render textures (shown by UI images), mesh renderers with the lit
+/// shader (opaque first, then transparent ones back to front). Everything it needs per frame is
+/// cached, so a warm frame allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public MeshCache.Entry Mesh;
+        public Matrix4x4 GlModel;
+        public Vector3 Centre;
+        public float Radius;
+        public float Depth;
+        public int Layer;
+    }
+
+    private sealed class FarFirst : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    private static readonly Vector3 DefaultSunDir = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
+
+    private readonly DebugLog _log;
+    private readonly LitShader _lit;
+    private RlMaterial _material;
+    private readonly MeshCache _meshes;
+    private readonly List<DrawItem> _items = new(1024);
+    private readonly List<DrawItem> _transparent = new(128);
+    private readonly List<Camera> _cameras = new(8);
+    private readonly List<Light> _pointLights = new(8);
+    private readonly Dictionary<Camera, RenderTexture2D> _targets = new();
+    private readonly List<Camera> _deadTargets = new(4);
+    private readonly FarFirst _farFirst = new();
+    private readonly Vector4[] _pointPos = new Vector4[LitShader.MaxPointLights];
+    private readonly Vector3[] _pointCol = new Vector3[LitShader.MaxPointLights];
+    private Light? _sun;
+    private RenderSettings? _settings;
+
+    /// <summary>The objects drawn in the last main view (for the benchmark and tests).</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>The OverlayImage and OverlayText components found by the last gather, for the UI pass.</summary>
+    public List<OverlayImage> Overlays { get; } = new(16);
+    public List<OverlayText> OverlayTexts { get; } = new(16);
+
+    public SceneRenderer(DebugLog log)
+    {
+        _log = log;
+        _lit = new LitShader();
+        if (!_lit.Valid) _log.LogError("The lit shader did not compile; the 3D view is drawn unlit");
+        _material = LoadMaterialDefault();
+        if (_lit.Valid) _material.Shader = _lit.Shader;
+        _meshes = new MeshCache(log);
+    }
+
+    /// <summary>Finds this frame's cameras, lights, look settings, mesh renderers and overlays.</summary>
+    public void Gather(GameWorld world)
+    {
+        _items.Clear(); _cameras.Clear(); _pointLights.Clear(); Overlays.Clear(); OverlayTexts.Clear();
+        _sun = null; _settings = null;
+        var all = world.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (go.IsDestroyed || go.IsTemplate || !go.activeInHierarchy) continue;
+            var comps = go.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                switch (comps[k])
+                {
+                    case MeshRenderer { enabled: true } mr: AddRenderer(go, mr); break;
+                    case Camera { enabled: true } cam: _cameras.Add(cam); break;
+                    case Light { enabled: true } light:
+                        if (light.type == LightType.Directional) _sun ??= light;
+                        else if (_pointLights.Count < LitShader.MaxPointLights) _pointLights.Add(light);
+                        break;
+                    case RenderSettings { enabled: true } rs: _settings ??= rs; break;
+                    case OverlayImage { enabled: true } oi: Overlays.Add(oi); break;
+                    case OverlayText { enabled: true } ot: OverlayTexts.Add(ot); break;
+                }
+            }
+        }
+    }
+
+    private void AddRenderer(GameObject go, MeshRenderer mr)
+    {
+        if (mr.mesh is null || mr.material is null) return;
+        var entry = _meshes.Get(mr.mesh);
+        if (!entry.Valid) return;
+        var m = go.transform.localToWorldMatrix;
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        _items.Add(new DrawItem
+        {
+            Renderer = mr,
+            Mesh = entry,
+            GlModel = CameraView.ToGlModel(m),
+            Centre = m.Translation,
+            Radius = entry.BoundRadius * MathF.Max(sx, MathF.Max(sy, sz)),
+            Layer = go.layer,
+        });
+    }
+
+    /// <summary>The main camera: shown, enabled, drawing to the screen, with the highest depth (first one on ties).</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in _cameras)
+                if (c.targetTexture is null && (best is null || c.depth > best.depth)) best = c;
+            return best;
+        }
+    }
+
+    /// <summary>Draws every camera that has a target texture into it. Call before BeginDrawing.</summary>
+    public void RenderTargets()
+    {
+        foreach (var cam in _cameras)
+        {
+            var desc = cam.targetTexture;
+            if (desc is null) continue;
+            int w = Math.Clamp(desc.width, 8, 4096), h = Math.Clamp(desc.height, 8, 4096);
+            if (!_targets.TryGetValue(cam, out var rt) || rt.Texture.Width != w || rt.Texture.Height != h)
+            {
+                if (rt.Id != 0) UnloadRenderTexture(rt);
+                rt = LoadRenderTexture(w, h);
+                SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+                _targets[cam] = rt;
+            }
+            BeginTextureMode(rt);
+            DrawView(cam, w, h, out _);
+            EndTextureMode();
+        }
+    }
+
+    /// <summary>The picture a target-texture camera drew this frame.</summary>
+    public bool TryGetTarget(Camera cam, out Texture2D texture)
+    {
+        if (_targets.TryGetValue(cam, out var rt)) { texture = rt.Texture; return true; }
+        texture = default;
+        return false;
+    }
+
+    /// <summary>Frees render textures of cameras that are gone (after a scene switch).</summary>
+    public void ReleaseDeadTargets()
+    {
+        _deadTargets.Clear();
+        foreach (var cam in _targets.Keys) if (!EngineObject.Alive(cam) || cam.targetTexture is null) _deadTargets.Add(cam);
+        foreach (var cam in _deadTargets) { UnloadRenderTexture(_targets[cam]); _targets.Remove(cam); }
+    }
+
+    /// <summary>Draws the main view over the whole screen (inside BeginDrawing).</summary>
+    public void RenderMain(int width, int height)
+    {
+        var cam = MainCamera;
+        if (cam is null)
+        {
+            ClearBackground(new Raylib_cs.Color(18, 20, 26, 255));
+            LastDrawCount = 0;
+            return;
+        }
+        DrawView(cam, width, height, out int drawn);
+        LastDrawCount = drawn;
+    }
+
+    private void DrawView(Camera cam, int width, int height, out int drawn)
+    {
+        drawn = 0;
+        var s = _settings;
+        Color skyTop = s?.skyTop ?? Color.Hex("#3D6FA8"), skyHorizon = s?.skyHorizon ?? Color.Hex("#BCD3E6");
+        if (cam.clearFlags == CameraClear.Sky)
+        {
+            ClearBackground(skyHorizon.ToRl());
+            DrawRectangleGradientV(0, 0, width, height, skyTop.ToRl(), skyHorizon.ToRl());
+        }
+        else ClearBackground(cam.backgroundColor.ToRl());
+
+        var t = cam.transform;
+        float aspect = height > 0 ? (float)width / height : 16f / 9f;
+        var view = new CameraView(t.position, t.rotation, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, aspect, cam.orthographic, cam.orthographicSize);
+        var glPos = CameraView.Mirror(view.Position);
+        var cam3 = new Camera3D(glPos, glPos + CameraView.Mirror(view.Forward), CameraView.Mirror(view.Up),
+            cam.orthographic ? cam.orthographicSize * 2f : Math.Clamp(cam.fieldOfView, 1f, 179f),
+            cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+
+        // Scene lighting.
+        Vector3 sunDir = DefaultSunDir, sunColor = new(0.78f, 0.74f, 0.66f);
+        if (_sun is not null)
+        {
+            sunDir = CameraView.Mirror(_sun.transform.forward);
+            sunColor = _sun.color.Rgb() * _sun.intensity;
+        }
+        var amb = (s?.ambient ?? new Color(0.35f, 0.37f, 0.42f)).Rgb();
+        bool fog = s?.fog ?? true;
+        Color fogColor = s?.fogColor ?? Color.Hex("#A9C3D9");
+        float fogStart = s?.fogStart ?? 40f, fogEnd = s?.fogEnd ?? 180f;
+        _lit.SetScene(sunDir, sunColor, amb * 1.15f, amb * 0.6f, glPos, fog, fogColor.Rgb(), fogStart, fogEnd);
+        int pc = 0;
+        foreach (var l in _pointLights)
+        {
+            _pointPos[pc] = new Vector4(CameraView.Mirror(l.transform.position), MathF.Max(0.01f, l.range));
+            _pointCol[pc] = l.color.Rgb() * l.intensity;
+            pc++;
+        }
+        fixed (Vector4* pp = _pointPos) fixed (Vector3* pcol = _pointCol) _lit.SetPointLights(pp, pcol, pc);
+
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        BeginMode3D(cam3);
+        _transparent.Clear();
+        int mask = cam.cullingMask;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if ((mask & (1 << it.Layer)) == 0) continue;
+            if (!view.MaySee(it.Centre, it.Radius, out it.Depth)) continue;
+            if (it.Renderer.material.transparent) { _transparent.Add(it); continue; }
+            Draw(in it);
+            drawn++;
+        }
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(_farFirst);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparent.Count; i++) { var it = _transparent[i]; Draw(in it); drawn++; }
+            Rlgl.EnableDepthMask();
+        }
+        EndMode3D();
+    }
+
+    private void Draw(in DrawItem it)
+    {
+        var mat = it.Renderer.material;
+        ref readonly var entry = ref it.Mesh;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = mat.color.ToRl();
+        _lit.SetSurface(mat.emissive.Rgb() * mat.emissive.a, mat.unlit);
+        if (entry.TwoSided) Rlgl.DisableBackfaceCulling();
+        DrawMesh(entry.Mesh, _material, it.GlModel);
+        if (entry.TwoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        foreach (var rt in _targets.Values) UnloadRenderTexture(rt);
+        _targets.Clear();
+        _meshes.Dispose();
+        _lit.Dispose();
+        // The material's own maps are freed without unloading the shared shader.
+        MemFree(_material.Maps);
+    }
+}

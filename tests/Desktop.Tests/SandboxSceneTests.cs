@@ -1,0 +1,65 @@
+using Cellblock.Engine;
+
+namespace Cellblock.Desktop.Tests;
+
+public class SandboxSceneTests
+{
+    private static HeadlessHost Start()
+    {
+        var host = new HeadlessHost(rethrow: true);
+        Cellblock.Content.SceneTable.RegisterAll(host.Scenes);
+        Assert.True(host.Load("Sandbox"));
+        host.Step(3);
+        return host;
+    }
+
+    [Fact]
+    public void Shows_every_mesh_kind_a_sun_fog_a_minimap_and_every_ui_element()
+    {
+        using var host = Start();
+        var all = host.World.AllObjects.Where(o => o.activeInHierarchy && !o.IsTemplate).ToList();
+        var kinds = all.SelectMany(o => o.GetComponents<MeshRenderer>()).Select(r => r.mesh.Kind).ToHashSet();
+        Assert.Equal(Enum.GetValues<MeshKind>().ToHashSet(), kinds);
+        Assert.Contains(all, o => o.GetComponent<Light>() is { type: LightType.Directional });
+        Assert.Contains(all, o => o.GetComponent<Light>() is { type: LightType.Point });
+        Assert.Contains(all, o => o.GetComponent<RenderSettings>() is { fog: true });
+        Assert.Contains(all, o => o.GetComponent<Camera>() is { targetTexture: not null });
+        Assert.Contains(all, o => o.GetComponent<MeshRenderer>() is { material.transparent: true });
+
+        var ui = new List<UIElement>();
+        host.World.CollectUI(ui);
+        Assert.Contains(ui, e => e is Image { renderTextureSource: not null });
+        Assert.Contains(ui, e => e is Image { fillMethod: FillMethod.Radial });
+        Assert.Contains(ui, e => e is Image { fillMethod: FillMethod.Horizontal });
+        Assert.Contains(ui, e => e is Text);
+        Assert.Contains(ui, e => e is Button);
+        Assert.Contains(ui, e => e is Slider);
+        foreach (var icon in new[] { "coin", "padlock", "star", "heart", "arrow_left", "arrow_right", "pause", "gear", "crosshair" })
+            Assert.Contains(ui, e => e is Image i && i.icon == icon);
+        Assert.Contains(all, o => o.GetComponent<OnScreenJoystick>() is not null);
+        Assert.Contains(all, o => o.GetComponent<OnScreenKey>() is not null);
+        Assert.Contains(all, o => o.GetComponent<OverlayImage>() is not null);
+        Assert.Contains(all, o => o.GetComponent<OverlayText>() is not null);
+        Assert.Empty(SceneChecker.UnsetReferences(host.World));
+    }
+
+    [Fact]
+    public void Its_play_button_counts_clicks_and_the_locked_one_does_nothing()
+    {
+        using var host = Start();
+        host.Click("Play Button");
+        host.Click("Play Button");
+        Assert.Equal("Play (2)", host.Find("Play Button")!.GetComponentInChildren<Text>()!.text);
+        Assert.False(host.Find("Locked Button")!.GetComponent<Button>()!.Click());
+    }
+
+    [Fact]
+    public void Every_icon_it_names_is_one_the_renderer_draws()
+    {
+        using var host = Start();
+        var ui = new List<UIElement>();
+        host.World.CollectUI(ui);
+        foreach (var i in ui.OfType<Image>().Where(i => i.icon is not null))
+            Assert.Contains(i.icon, IconPainter.Names);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Cellblock.Engine.Tests;
+
+public class HumanoidRigTests
+{
+    private static (HeadlessHost host, HumanoidRig rig, Animator anim) Make(params string[] clips)
+    {
+        HumanoidRig rig = null!;
+        Animator anim = null!;
+        var host = TestHosts.With((w, s) =>
+        {
+            rig = HumanoidRig.Build(w, "Prisoner", HumanoidLook.Prisoner);
+            anim = rig.gameObject.AddComponent<Animator>();
+            var c = new AnimatorController("Test");
+            foreach (var name in clips) c.AddState(name, HumanoidClips.Get(name));
+            anim.runtimeAnimatorController = c;
+        });
+        return (host, rig, anim);
+    }
+
+    /// <summary>The lowest and highest world heights reached by any mesh box corner.</summary>
+    private static (float low, float high) Extent(HumanoidRig rig)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var r in rig.GetComponentsInChildren<MeshRenderer>())
+        {
+            var m = r.transform.localToWorldMatrix;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+                float y = Vector3.Transform(corner, m).Y;
+                low = MathF.Min(low, y); high = MathF.Max(high, y);
+            }
+        }
+        return (low, high);
+    }
+
+    [Fact]
+    public void The_rig_has_named_bones_with_meshes_and_stands_on_its_feet()
+    {
+        var (host, rig, _) = Make("Idle");
+        using var _h = host;
+        foreach (var bone in HumanoidRig.BoneNames) Assert.NotNull(rig.transform.FindDeep(bone));
+        Assert.Equal(HumanoidRig.BoneNames.Length, rig.bones.Length);
+        Assert.NotNull(rig.gripRight);
+        Assert.True(rig.GetComponentsInChildren<MeshRenderer>().Length >= 15);
+        var (low, high) = Extent(rig);
+        Assert.InRange(low, -0.02f, 0.02f);
+        Assert.InRange(high, 1.75f, 2f);
+        host.StepSeconds(1f);
+        Assert.InRange(Extent(rig).low, -0.03f, 0.03f);
+    }
+
+    [Fact]
+    public void Every_pose_clip_is_there_with_a_length_and_animates_every_bone()
+    {
+        foreach (var name in HumanoidClips.Names)
+        {
+            var clip = HumanoidClips.Get(name);
+            Assert.True(clip.length > 0.1f, name);
+            foreach (var bone in HumanoidRig.BoneNames) Assert.Contains(clip.curves, c => c.path == bone);
+        }
+        Assert.True(HumanoidClips.Get("Walk").isLooping);
+        Assert.False(HumanoidClips.Get("Punch").isLooping);
+        Assert.Throws<KeyNotFoundException>(() => HumanoidClips.Get("Moonwalk"));
+    }
+
+    [Fact]
+    public void Walking_swings_each_arm_against_its_leg()
+    {
+        var (host, rig, _) = Make("Walk");
+        using var _h = host;
+        // A quarter of the stride: the left leg is forward.
+        host.StepSeconds(0.25f);
+        float Forward(HumanBone b) => Vector3.Transform(-Vector3.UnitY, rig[b].rotation).Z;
+        Assert.True(Forward(HumanBone.UpperLegL) > 0.2f);
+        Assert.True(Forward(HumanBone.UpperLegR) < -0.2f);
+        Assert.True(Forward(HumanBone.UpperArmL) < -0.1f);
+        Assert.True(Forward(HumanBone.UpperArmR) > 0.1f);
+    }
+
+    [Theory]
+    [InlineData("Death", 2f, 0f, 0.6f)]       // lies on the ground
+    [InlineData("Sit", 1f, 0.35f, 0.7f)]      // hips at seat height
+    [InlineData("Jump", 0.45f, 1.25f, 1.7f)]  // hips lifted at the top of the jump
+    [InlineData("Idle", 1f, 0.9f, 1f)]
+    public void Poses_put_the_hips_where_the_pose_needs_them(string clip, float seconds, float minY, float maxY)
+    {
+        var (host, rig, _) = Make(clip);
+        using var _h = host;
+        host.StepSeconds(seconds);
+        Assert.InRange(rig[HumanBone.Hips].position.Y, minY, maxY);
+        if (clip == "Death") Assert.InRange(rig[HumanBone.Head].position.Y, 0f, 0.6f);
+    }
+
+    [Fact]
+    public void A_disabled_animator_freezes_the_body_in_its_last_pose()
+    {
+        var (host, rig, anim) = Make("Walk", "Death");
+        using var _h = host;
+        host.Step();
+        anim.Play("Death");
+        host.StepSeconds(0.9f);
+        var pose = rig.bones.Select(b => b.localRotation).ToArray();
+        var hips = rig[HumanBone.Hips].localPosition;
+        anim.enabled = false;
+        host.StepSeconds(2f);
+        Assert.Equal(pose, rig.bones.Select(b => b.localRotation).ToArray());
+        Assert.Equal(hips, rig[HumanBone.Hips].localPosition);
+    }
+
+    [Fact]
+    public void A_rig_built_on_a_template_is_copied_whole_and_colours_follow_the_look()
+    {
+        HumanoidRig copy = null!;
+        using var host = TestHosts.With((w, s) =>
+        {
+            var t = w.CreateTemplate("Cop");
+            HumanoidRig.Build(t, HumanoidLook.Police);
+            copy = w.Instantiate(t, new Vector3(3f, 0f, 0f), null, null).GetComponent<HumanoidRig>()!;
+        });
+        Assert.False(copy.gameObject.IsTemplate);
+        Assert.True(copy[HumanBone.Head].IsChildOf(copy.transform));
+        Assert.Equal(3f, copy[HumanBone.Hips].position.X, 4);
+        var torso = copy.transform.FindDeep("Torso")!.gameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(HumanoidLook.Police.shirt, torso.color);
+        Assert.NotNull(copy.transform.FindDeep("Hat"));
+        copy.ApplyLook(HumanoidLook.Prisoner);
+        Assert.Equal(HumanoidLook.Prisoner.shirt, torso.color);
+    }
+
+    [Fact]
+    public void Posing_allocates_nothing_once_warm()
+    {
+        var (host, rig, anim) = Make("Walk", "Run");
+        using var _h = host;
+        host.Step(5);
+        anim.CrossFadeInFixedTime("Run", 0.5f);
+        anim.Evaluate(0.01f);
+        anim.SetFloat("Speed", 1f);   // unknown: warned once, quiet after
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) { anim.Evaluate(1f / 60f); anim.SetFloat("Speed", i); }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+}
