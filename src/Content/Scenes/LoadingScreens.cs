@@ -16,20 +16,35 @@ internal static class LoadingScreens
 
     public static void BuildLoadingLevel(GameWorld world, Scene scene)
     {
-        var (c, _) = Screen(world, "LOADING MISSION", 0);
+        var (c, _) = Screen(world, "LOADING MISSION", 0, 620f);
         c.gameObject.AddComponent<loading>();
+        StallNotice(c, 1.5f);
     }
 
     public static void BuildLoading(GameWorld world, Scene scene)
     {
-        var (c, bar) = Screen(world, "LOADING", 1);
+        var (c, bar) = Screen(world, "LOADING", 1, 530f);
         var script = c.gameObject.AddComponent<loadingScript>();
         script.progressBar = bar;
-        script.progressLabel = UiKit.Label(c, "Percent", "0%", 840, 415, 120, 40, 28f, UiKit.Palette.Title, TextAnchor.MiddleRight, bold: true);
+        script.progressLabel = UiKit.Label(c, "Percent", "0%", 866, 415, 90, 40, 28f, UiKit.Palette.Title, TextAnchor.MiddleRight, bold: true);
         bar.fillAmount = 0f;
+        StallNotice(c, loadingScript.Delay + 1.5f);
     }
 
-    private static (Transform canvas, Image bar) Screen(GameWorld world, string title, int tip)
+    /// <summary>Shown when the level to load is not in this build: says so and leads back to the menu.</summary>
+    private static void StallNotice(Transform c, float after)
+    {
+        var notice = UiKit.Blocker(c, "Not Available");
+        var box = UiKit.Dialog(notice.transform, "Not Available Box", "Coming soon", 600, 280).transform;
+        UiKit.Label(box, "Message", "This level is not in this build yet.", 0, 96, 600, 50, 28f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        var menu = UiKit.Button(box, "Back To Menu", "MAIN MENU", 180, 180, 240, 64, UiKit.Palette.Primary);
+        menu.onClick.Bind(menu.gameObject.AddComponent<MenuScript>(), nameof(MenuScript.Menu));
+        notice.SetActive(false);
+        c.gameObject.AddComponent<LoadingStallNotice>(n => { n.notice = notice; n.after = after; });
+        c.gameObject.AddComponent<BackKey>().buttons.Add(menu);
+    }
+
+    private static (Transform canvas, Image bar) Screen(GameWorld world, string title, int tip, float barWidth)
     {
         var cam = world.CreateObject("Main Camera").AddComponent<Camera>();
         cam.clearFlags = CameraClear.Color;
@@ -41,7 +56,7 @@ internal static class LoadingScreens
             UiKit.Picture(c, "Bar", 40 + i * 86, 0, 16, Canvas.ReferenceHeight, Color.Hex("#1C2433"), shape: ImageShape.Rectangle);
         UiKit.Panel(c, "Loading Panel", 290, 250, 700, 240);
         UiKit.Label(c, "Title", title, 290, 280, 700, 80, 56f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true);
-        var bar = UiKit.Bar(c, "Progress", 330, 420, 500, 30, 1f);
+        var bar = UiKit.Bar(c, "Progress", 330, 420, barWidth, 30, 1f);
         UiKit.Label(c, "Tip", Tips[tip % Tips.Length], 0, 560, Canvas.ReferenceWidth, 40, 26f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
         return (c, bar);
     }

@@ -66,14 +66,14 @@ internal static class MainMenuScene
         manager.cash = UiKit.CoinBadge(c, 1036, 28);
         var top = UiKit.Group(c, "Switches", 820, 28, 200, 64).transform;
         var soundSwitch = canvas.AddComponent<sound>();
-        var on = UiKit.IconButton(top, "Sound On", "sound", 0, 0, 64, UiKit.Palette.Accent);
-        var off = UiKit.IconButton(top, "Sound Off", "mute", 0, 0, 64, UiKit.Palette.Neutral);
+        var on = UiKit.IconButton(top, "Sound On", "sound_on", 0, 0, 64, UiKit.Palette.Accent);
+        var off = UiKit.IconButton(top, "Sound Off", "sound_off", 0, 0, 64, UiKit.Palette.Neutral);
         on.onClick.Bind(soundSwitch, nameof(sound.soundoff));
         off.onClick.Bind(soundSwitch, nameof(sound.soundon));
         off.gameObject.SetActive(false);
         soundSwitch.musicon = on.gameObject;
         soundSwitch.musicoff = off.gameObject;
-        var hornButton = UiKit.IconButton(top, "Horn", "horn", 68, 0, 64, UiKit.Palette.Primary);
+        var hornButton = UiKit.Button(top, "Horn", "HORN", 68, 0, 64, 64, UiKit.Palette.Primary, 18f);
         var hornNav = hornButton.gameObject.AddComponent<musicOn>();
         hornButton.onClick.Bind(hornNav, nameof(musicOn.horn1));
         var settingsButton = UiKit.IconButton(top, "Settings", "gear", 136, 0, 64, UiKit.Palette.Neutral);

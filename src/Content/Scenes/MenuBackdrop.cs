@@ -21,7 +21,7 @@ internal static class MenuBackdrop
     private static readonly Color LitWindow = Color.Hex("#F2B950");
 
     /// <summary>Builds the prison and a fly-by camera; returns the camera object.</summary>
-    public static GameObject Build(GameWorld world, float radius = 78f, float height = 30f, float speed = 3f, float startAngle = 205f)
+    public static GameObject Build(GameWorld world, float radius = 108f, float height = 40f, float speed = 3f, float startAngle = 25f)
     {
         Sky(world);
         var root = world.CreateObject("Prison");
@@ -66,7 +66,7 @@ internal static class MenuBackdrop
     private static void Sky(GameWorld world)
     {
         var rs = world.CreateObject("Render Settings").AddComponent<RenderSettings>();
-        rs.ambient = new Color(0.30f, 0.27f, 0.36f);
+        rs.ambient = new Color(0.40f, 0.36f, 0.44f);
         rs.fog = true;
         rs.fogColor = Color.Hex("#6B5572");
         rs.fogStart = 90f;

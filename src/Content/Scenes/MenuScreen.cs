@@ -1,5 +1,6 @@
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
+using Cellblock.Game.Frontend;
 
 namespace Cellblock.Content;
 
@@ -8,7 +9,7 @@ internal static class MenuScreen
 {
     public static Transform Begin(GameWorld world, string title, string subtitle, float startAngle = 205f, bool backdrop = true)
     {
-        if (backdrop) MenuBackdrop.Build(world, radius: 70f, height: 26f, speed: 2.5f, startAngle: startAngle);
+        if (backdrop) MenuBackdrop.Build(world, radius: 100f, height: 36f, speed: 2.5f, startAngle: startAngle);
         var canvas = UiKit.Canvas(world).transform;
         UiKit.Panel(canvas, "Header Shade", 0, 0, Canvas.ReferenceWidth, 150, UiKit.Palette.Panel.WithAlpha(0.6f)).GetComponent<Image>()!.cornerRadius = 0f;
         UiKit.Title(canvas, title, 22f, 64f);
@@ -16,9 +17,13 @@ internal static class MenuScreen
         return canvas;
     }
 
-    /// <summary>The back button, bottom left.</summary>
-    public static Button Back(Transform canvas, string label = "BACK")
-        => UiKit.Button(canvas, "Back", label, 40, 636, 180, 60, UiKit.Palette.Neutral, 28f);
+    /// <summary>The back button, bottom left; the back key (Escape) presses it too unless the screen uses that key itself.</summary>
+    public static Button Back(Transform canvas, string label = "BACK", bool backKey = true)
+    {
+        var b = UiKit.Button(canvas, "Back", label, 40, 636, 180, 60, UiKit.Palette.Neutral, 28f);
+        if (backKey) canvas.gameObject.AddComponent<BackKey>().buttons.Add(b);
+        return b;
+    }
 
     /// <summary>A level card button: a big number or name and a line under it.</summary>
     public static Button LevelCard(Transform parent, string name, string heading, string line, float x, float y, float w, float h, Color color)

@@ -6,7 +6,7 @@ namespace Cellblock.Content;
 /// <summary>
 /// A look-development yard: every mesh kind on a plinth, lit props (a prison wall with towers and a
 /// lamp, crates, barrels, trees, a glass block), a road and grass under a dusk-blue fogged sky, a
-/// top-down minimap camera, and a UI panel with every kind of element.
+/// top-down minimap camera, a quiet music loop and a humming lamp, and a UI panel with every kind of element.
 /// </summary>
 internal static class Sandbox
 {
@@ -36,6 +36,8 @@ internal static class Sandbox
         cam.transform.position = new Vector3(0f, 4.6f, -11.5f);
         cam.transform.rotation = Quat.LookRotation(new Vector3(0f, 1.1f, 5f) - cam.transform.position);
         cam.AddComponent<Camera>(c => { c.fieldOfView = 55f; c.farClipPlane = 200f; });
+        cam.AddComponent<AudioListener>();
+        cam.AddComponent<AudioSource>(a => { a.clip = SoundBank.Get("music"); a.loop = true; a.category = AudioCategory.Music; a.volume = 0.5f; });
 
         var mapCam = world.CreateObject("Minimap Camera");
         mapCam.transform.position = new Vector3(0f, 40f, 6f);
@@ -110,7 +112,10 @@ internal static class Sandbox
             Prop(world, "Tree", new MeshDescriptor(MeshKind.Cone, 7), at + new Vector3(0, 1f + hgt * 0.5f, 0), new(1.8f, hgt, 1.8f), leaf);
         }
 
-        BuildUI(world, minimap);
+        var hum = bulb.AddComponent<AudioSource>(a => { a.clip = SoundBank.Get("engine"); a.loop = true; a.spatialBlend = 1f; a.volume = 0.3f; a.maxDistance = 30f; });
+        _ = hum;
+
+        BuildUI(world, minimap, cam.GetComponent<AudioSource>()!);
     }
 
     private static GameObject Prop(GameWorld world, string name, MeshDescriptor mesh, Vector3 position, Vector3 scale, Color color)
@@ -162,7 +167,7 @@ internal static class Sandbox
         return t;
     }
 
-    private static void BuildUI(GameWorld world, Camera minimap)
+    private static void BuildUI(GameWorld world, Camera minimap, AudioSource sfx)
     {
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -209,7 +214,8 @@ internal static class Sandbox
         var playBtn = play.AddComponent<Button>();
         playBtn.SetRect(24, 332, 156, 56);
         var playLabel = Label(world, play, "Play", 0, 0, 156, 56, 26, TextAnchor.MiddleCenter, bold: true);
-        playBtn.onClick.AddListener(() => { clicks++; playLabel.text = $"Play ({clicks})"; });
+        var click = SoundBank.Get("click");
+        playBtn.onClick.AddListener(() => { clicks++; playLabel.text = $"Play ({clicks})"; sfx.PlayOneShot(click); });
 
         var locked = Ui(world, "Locked Button", panel);
         var lockedImg = locked.AddComponent<Image>();

@@ -41,6 +41,9 @@ internal static class SeriesMenuScene
         rOpen.thirdLevel = robot.panel;
         r.onClick.Bind(rOpen, nameof(thirdLevelPanelOpen.thirdPanel));
         robot.close.onClick.Bind(rOpen, nameof(thirdLevelPanelOpen.cancel));
+
+        // The back key closes an open panel before it leaves the screen.
+        c.gameObject.GetComponent<BackKey>()!.buttons.InsertRange(0, new[] { soldier.close, zombie.close, robot.close });
     }
 
     private static (GameObject panel, List<GameObject> locks, Button close) Series(Transform canvas, string name, string title, string[] levels, int columns)
@@ -48,7 +51,7 @@ internal static class SeriesMenuScene
         int rows = (levels.Length + columns - 1) / columns;
         float cell = columns > 5 ? 100f : 120f, gap = 16f;
         float gridW = columns * cell + (columns - 1) * gap, gridH = rows * cell + (rows - 1) * gap;
-        float w = gridW + 80f, h = gridH + 150f;
+        float w = gridW + 80f, h = gridH + 136f;
         var root = UiKit.Blocker(canvas, name);
         var box = UiKit.Dialog(root.transform, name + " Box", title, w, h).transform;
         var close = UiKit.Button(box, name + " Close", "X", w - 64, 16, 48, 48, UiKit.Palette.Danger, 28f);

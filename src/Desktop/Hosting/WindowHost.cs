@@ -45,10 +45,8 @@ internal static class WindowHost
         var input = new InputBackend();
         var audio = new AudioBackend(log);
         var display = new DisplayMode();
-        audio.SetMasterVolume(settings.MasterVolume);
         settings.Changed += s =>
         {
-            audio.SetMasterVolume(s.MasterVolume);
             if (s.Fullscreen != IsWindowFullscreen()) display.Toggle();
             else if (!IsWindowFullscreen() && (s.ResolutionWidth != GetScreenWidth() || s.ResolutionHeight != GetScreenHeight()))
                 SetWindowSize(s.ResolutionWidth, s.ResolutionHeight);

@@ -42,15 +42,17 @@ public sealed class Animation : Component
 
     public AnimationClip? GetClip(string name) => Find(name)?.clip;
 
-    /// <summary>Adds a clip under a name (the clip's own name when null).</summary>
+    /// <summary>Adds a clip under a name (the clip's own name when null); under another name the player keeps
+    /// a renamed copy in <see cref="clips"/>, so copies of the object know it too.</summary>
     public void AddClip(AnimationClip newClip, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(newClip);
         Sync();
         name ??= newClip.name;
         if (Find(name) is not null) return;
-        if (name == newClip.name && !clips.Contains(newClip)) clips.Add(newClip);
-        _states.Add(new AnimationState(name, newClip));
+        var c = name == newClip.name ? newClip : newClip.WithName(name);
+        if (!clips.Contains(c)) clips.Add(c);
+        _states.Add(new AnimationState(name, c));
     }
 
     public bool IsPlaying(string name) => Find(name) is { enabled: true, StopWhenFaded: false };

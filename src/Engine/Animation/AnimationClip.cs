@@ -65,6 +65,15 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>The same motion under another name (a clip player or controller that knows it by that name).</summary>
+    public AnimationClip WithName(string newName)
+    {
+        var c = new AnimationClip(newName, length) { wrapMode = wrapMode };
+        c._curves.AddRange(_curves);
+        c._events.AddRange(_events);
+        return c;
+    }
+
     /// <summary>The time within the clip that <paramref name="t"/> seconds of playing show.</summary>
     public float LocalTime(float t)
     {

@@ -235,11 +235,13 @@ public sealed class Animator : Component
         _serial++;
     }
 
-    /// <summary>Starts over: the default state and the parameters' starting values.</summary>
+    /// <summary>Starts over: the parts go back to their rest placement, the parts are looked up again
+    /// (after the hierarchy changed), and the default state and the parameters' starting values return.</summary>
     public void Rebind()
     {
-        _bound = null;
+        _mixer?.ApplyRest();
         _mixer?.Clear();
+        _bound = null;
         Bound();
     }
 

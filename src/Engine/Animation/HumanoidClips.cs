@@ -8,6 +8,8 @@ namespace Cellblock.Engine;
 /// Content maps its state names to these clips: "Idle", "Walk", "Run", "Punch", "PunchCop", "Kick",
 /// "Jump", "hitImpact", "Death", "FallBack", "Standing Clap", "Drive", "Sit", "RifleIdle", "Aim",
 /// "AimWalk", "Shoot", "Rod", "RodGaurd", "ZombieWalk", "ZombieAttack", "Stomp".
+/// Standing clips keep the lower foot on the ground; "Drive" and "Sit" lower the hips 0.45 m (a seat top
+/// about 0.42 m above the character's origin); "Death" and "FallBack" end lying on the back and hold.
 /// <para>Angle conventions (degrees): a hanging limb swings forward with a negative X rotation, a shin
 /// bends back (knee) with a positive one and a forearm bends forward (elbow) with a negative one; the
 /// spine and head lean forward with a positive X rotation; a positive Y rotation turns to the right; a
@@ -57,7 +59,10 @@ public static class HumanoidClips
     private sealed class Pose
     {
         public readonly BoneFn?[] Bones = new BoneFn?[BoneCount];
+        /// <summary>An offset of the hips (added to the planted height when <see cref="Plant"/> is set).</summary>
         public BoneFn? Hips;
+        /// <summary>The hips sit as high as the longer leg reaches, so the lower foot stays on the ground.</summary>
+        public bool Plant = true;
         public BoneFn this[HumanBone b] { set => Bones[(int)b] = value; }
 
         /// <summary>Copies the upper body (spine, head, arms) of another pose.</summary>
@@ -80,10 +85,31 @@ public static class HumanoidClips
         }
         var hips = pose.Hips;
         var rest = new Vector3(0f, HumanoidRig.HipHeight, 0f);
-        clip.Add(hips is null
+        if (pose.Plant)
+        {
+            var tl = pose.Bones[(int)HumanBone.UpperLegL]; var kl = pose.Bones[(int)HumanBone.LowerLegL];
+            var tr = pose.Bones[(int)HumanBone.UpperLegR]; var kr = pose.Bones[(int)HumanBone.LowerLegR];
+            clip.Add(FunctionCurve.Position("Hips", t =>
+            {
+                float p = t * inv;
+                float reach = MathF.Max(LegReach(tl, kl, p), LegReach(tr, kr, p));
+                return rest + new Vector3(0f, reach - HumanoidRig.HipHeight, 0f) + (hips?.Invoke(p) ?? Vector3.Zero);
+            }));
+        }
+        else clip.Add(hips is null
             ? TransformCurve.Position("Hips", KeyInterpolation.Step, new Keyframe<Vector3>(0f, rest))
             : FunctionCurve.Position("Hips", t => rest + hips(t * inv)));
         return clip;
+    }
+
+    /// <summary>How far below the hip joint a leg's sole reaches (the rig's hip height when straight).</summary>
+    private static float LegReach(BoneFn? thigh, BoneFn? knee, float p)
+    {
+        var a = thigh?.Invoke(p) ?? Vector3.Zero;
+        float k = knee?.Invoke(p).X ?? 0f;
+        float d2r = MathF.PI / 180f;
+        float roll = MathF.Cos(a.Z * d2r);
+        return 0.06f + (0.43f * MathF.Cos(a.X * d2r) + 0.42f * MathF.Cos((a.X + k) * d2r)) * roll + 0.04f;
     }
 
     private const float Tau = MathF.PI * 2f;
@@ -153,7 +179,7 @@ public static class HumanoidClips
         p[HumanBone.LowerLegR] = _ => E(3f);
         p[HumanBone.FootL] = _ => E(-3f);
         p[HumanBone.FootR] = _ => E(-3f);
-        p.Hips = t => new Vector3(0f, -0.006f + 0.004f * Sin(t), 0f);
+        p.Hips = t => new Vector3(0f, 0.004f * Sin(t), 0f);
         return p;
     }
 
@@ -176,7 +202,7 @@ public static class HumanoidClips
         p[HumanBone.Spine] = t => E(3f, -8f * Sin(t));
         p[HumanBone.Head] = t => E(-2f, 4f * Sin(t));
         p[HumanBone.Hips] = t => E(0f, 6f * Sin(t), 1.5f * Cos(t));
-        p.Hips = t => new Vector3(0f, bob * Cos(2f * t) - bob, 0f);
+        p.Hips = t => new Vector3(0f, bob * 0.25f * Cos(2f * t), 0f);
         return p;
     }
 
@@ -198,7 +224,7 @@ public static class HumanoidClips
         p[HumanBone.Spine] = t => E(12f, -14f * Sin(t));
         p[HumanBone.Head] = t => E(-8f, 6f * Sin(t));
         p[HumanBone.Hips] = t => E(0f, 9f * Sin(t));
-        p.Hips = t => new Vector3(0f, 0.045f * Cos(2f * t) - 0.05f, 0f);
+        p.Hips = t => new Vector3(0f, 0.03f * Cos(2f * t) + 0.01f, 0f);
         return p;
     }
 
@@ -218,7 +244,6 @@ public static class HumanoidClips
         p[HumanBone.FootR] = _ => Foot(10f, 16f);
         p[HumanBone.Spine] = _ => E(6f);
         p[HumanBone.Head] = _ => E(-4f);
-        p.Hips = _ => new Vector3(0f, -0.04f, 0f);
         return p;
     }
 
@@ -266,7 +291,6 @@ public static class HumanoidClips
         p[HumanBone.LowerArmL] = t => E(-15f - 35f * K(t));
         p[HumanBone.LowerArmR] = t => E(-15f - 35f * K(t));
         p[HumanBone.Hips] = t => E(0f, -10f * K(t));
-        p.Hips = t => new Vector3(0f, -0.03f * K(t), 0f);
         return p;
     }
 
@@ -291,6 +315,7 @@ public static class HumanoidClips
         p[HumanBone.Spine] = t => E(20f * Crouch(t) + 4f * Air(t) + 18f * Land(t));
         p[HumanBone.Head] = t => E(-10f * Crouch(t) - 8f * Land(t));
         p.Hips = t => new Vector3(0f, -0.2f * Crouch(t) + 0.5f * Air(t) - 0.16f * Land(t), 0f);
+        p.Plant = false;
         return p;
     }
 
@@ -310,7 +335,7 @@ public static class HumanoidClips
         p[HumanBone.LowerLegR] = t => E(12f * I(t));
         p[HumanBone.FootL] = t => Foot(-10f * I(t), 16f * I(t));
         p[HumanBone.FootR] = t => Foot(6f * I(t), 12f * I(t));
-        p.Hips = t => new Vector3(0f, -0.04f * I(t), -0.07f * I(t));
+        p.Hips = t => new Vector3(0f, 0f, -0.07f * I(t));
         return p;
     }
 
@@ -330,15 +355,19 @@ public static class HumanoidClips
         p[HumanBone.FootR] = t => E(-10f * B(t) * (1f - F(t)) + 14f * F(t));
         p[HumanBone.Spine] = t => E(18f * B(t) * (1f - F(t)) - 4f * F(t));
         p[HumanBone.Head] = t => E(-8f * B(t) - 8f * F(t), 0f, 18f * F(t));
-        p[HumanBone.UpperArmL] = t => E(-20f * B(t) * (1f - F(t)) - 10f * F(t), 0f, -10f - 65f * F(t));
-        p[HumanBone.UpperArmR] = t => E(-20f * B(t) * (1f - F(t)) - 20f * F(t), 0f, 10f + 75f * F(t));
-        p[HumanBone.LowerArmL] = t => E(-20f - 20f * F(t));
-        p[HumanBone.LowerArmR] = t => E(-20f - 35f * F(t));
+        p[HumanBone.UpperArmL] = t => E(-20f * B(t) * (1f - F(t)) + 4f * F(t), 0f, -10f - 55f * F(t));
+        p[HumanBone.UpperArmR] = t => E(-20f * B(t) * (1f - F(t)) + 4f * F(t), 0f, 10f + 70f * F(t));
+        p[HumanBone.LowerArmL] = t => E(-20f * (1f - F(t)) - 6f * F(t));
+        p[HumanBone.LowerArmR] = t => E(-20f * (1f - F(t)) - 10f * F(t));
+        var legs = (p.Bones[(int)HumanBone.UpperLegL], p.Bones[(int)HumanBone.LowerLegL], p.Bones[(int)HumanBone.UpperLegR], p.Bones[(int)HumanBone.LowerLegR]);
         p.Hips = t =>
         {
-            float y = Lerp(-0.15f * B(t), 0.14f - HumanoidRig.HipHeight, F(t)) + 0.03f * Settle(t);
+            // Feet stay on the ground while the knees buckle, then the body drops flat.
+            float standing = MathF.Max(LegReach(legs.Item1, legs.Item2, t), LegReach(legs.Item3, legs.Item4, t)) - HumanoidRig.HipHeight;
+            float y = Lerp(standing, 0.14f - HumanoidRig.HipHeight, F(t)) + 0.03f * Settle(t);
             return new Vector3(0f, y, -0.3f * F(t));
         };
+        p.Plant = false;
         return p;
     }
 
@@ -359,7 +388,7 @@ public static class HumanoidClips
         p[HumanBone.LowerLegR] = t => E(4f + 5f * Open(t));
         p[HumanBone.FootL] = t => E(-4f - 5f * Open(t));
         p[HumanBone.FootR] = t => E(-4f - 5f * Open(t));
-        p.Hips = t => new Vector3(0f, -0.004f - 0.012f * Open(t), 0f);
+
         return p;
     }
 
@@ -392,6 +421,7 @@ public static class HumanoidClips
             p[HumanBone.Head] = t => E(-1f - 1.2f * Sin(t), 8f * Sin(t + 0.1f));
         }
         p.Hips = _ => new Vector3(0f, -0.45f, 0f);
+        p.Plant = false;
         return p;
     }
 
@@ -420,7 +450,6 @@ public static class HumanoidClips
         p[HumanBone.LowerLegR] = _ => E(10f);
         p[HumanBone.FootL] = _ => Foot(-10f, 8f);
         p[HumanBone.FootR] = _ => Foot(8f, 10f);
-        p.Hips = _ => new Vector3(0f, -0.02f, 0f);
         return p;
     }
 
@@ -448,7 +477,10 @@ public static class HumanoidClips
         p[HumanBone.LowerArmL] = t => E(Lerp(-60f, -15f, Raise(t) * (1f - Back(t))));
         p[HumanBone.LowerArmR] = t => E(Lerp(-60f, -15f, Raise(t) * (1f - Back(t))));
         p[HumanBone.Spine] = t => E(6f - 10f * Raise(t) * (1f - Strike(t)) + 28f * Strike(t) * (1f - Back(t)));
-        p.Hips = t => new Vector3(0f, -0.04f - 0.05f * Strike(t) * (1f - Back(t)), 0f);
+        p[HumanBone.LowerLegL] = t => E(12f + 30f * Strike(t) * (1f - Back(t)));
+        p[HumanBone.LowerLegR] = t => E(16f + 30f * Strike(t) * (1f - Back(t)));
+        p[HumanBone.FootL] = t => Foot(-14f, 12f + 30f * Strike(t) * (1f - Back(t)));
+        p[HumanBone.FootR] = t => Foot(10f, 16f + 30f * Strike(t) * (1f - Back(t)));
         return p;
     }
 
@@ -487,7 +519,6 @@ public static class HumanoidClips
         p[HumanBone.Spine] = t => E(12f, -5f * Sin(t), 3f * Sin(t));
         p[HumanBone.Head] = t => E(10f, 6f * Sin(t), 16f);
         p[HumanBone.Hips] = t => E(0f, 4f * Sin(t), 5f * Sin(t));
-        p.Hips = t => new Vector3(0f, 0.03f * Cos(2f * t) - 0.05f, 0f);
         return p;
     }
 
@@ -506,7 +537,7 @@ public static class HumanoidClips
         p[HumanBone.LowerLegR] = t => E(8f + 10f * Lunge(t));
         p[HumanBone.FootL] = t => Foot(-15f * Lunge(t), 8f + 15f * Lunge(t));
         p[HumanBone.FootR] = t => Foot(10f * Lunge(t), 8f + 10f * Lunge(t));
-        p.Hips = t => new Vector3(0f, -0.05f - 0.04f * Swipe(t), 0.05f * Lunge(t));
+        p.Hips = t => new Vector3(0f, 0f, 0.05f * Lunge(t));
         return p;
     }
 
@@ -516,19 +547,19 @@ public static class HumanoidClips
         var p = new Pose();
         static float Up(float t) => Bump(t, 0.05f, 0.4f, 0.62f);
         static float Impact(float t) => Bump(t, 0.55f, 0.64f, 0.95f);
-        p[HumanBone.UpperLegR] = t => E(-82f * Up(t));
-        p[HumanBone.LowerLegR] = t => E(90f * Up(t) + 10f * Impact(t));
-        p[HumanBone.FootR] = t => E(-8f * Up(t));
-        p[HumanBone.UpperLegL] = t => E(8f * Up(t), 0f, -4f);
-        p[HumanBone.LowerLegL] = t => E(10f * Up(t) + 30f * Impact(t));
-        p[HumanBone.FootL] = t => Foot(8f * Up(t), 10f * Up(t) + 30f * Impact(t));
+        p[HumanBone.UpperLegR] = t => E(-82f * Up(t) - 30f * Impact(t));
+        p[HumanBone.LowerLegR] = t => E(90f * Up(t) + 60f * Impact(t));
+        p[HumanBone.FootR] = t => E(-8f * Up(t) - 30f * Impact(t));
+        p[HumanBone.UpperLegL] = t => E(8f * Up(t) - 30f * Impact(t), 0f, -4f);
+        p[HumanBone.LowerLegL] = t => E(10f * Up(t) + 60f * Impact(t));
+        p[HumanBone.FootL] = t => Foot(8f * Up(t) - 30f * Impact(t), 10f * Up(t) + 60f * Impact(t));
         p[HumanBone.UpperArmL] = t => E(-30f * Up(t), 0f, -8f - 60f * Up(t));
         p[HumanBone.UpperArmR] = t => E(-30f * Up(t), 0f, 8f + 60f * Up(t));
         p[HumanBone.LowerArmL] = t => E(-30f - 50f * Up(t));
         p[HumanBone.LowerArmR] = t => E(-30f - 50f * Up(t));
         p[HumanBone.Spine] = t => E(-10f * Up(t) + 22f * Impact(t));
         p[HumanBone.Head] = t => E(6f * Up(t) - 10f * Impact(t));
-        p.Hips = t => new Vector3(0f, 0.08f * Up(t) - 0.12f * Impact(t), 0f);
+
         return p;
     }
 }

@@ -142,14 +142,27 @@ internal sealed class PoseMixer
                 acc += rest * (1f - w);
                 w = 1f;
             }
+            // Parts that hold still are not written, so their transforms keep their version (renderer caches).
             switch (c.Target)
             {
-                case CurveTarget.LocalPosition: c.T!.localPosition = new Vector3(acc.X, acc.Y, acc.Z) / w; break;
-                case CurveTarget.LocalScale: c.T!.localScale = new Vector3(acc.X, acc.Y, acc.Z) / w; break;
+                case CurveTarget.LocalPosition:
+                {
+                    var v = new Vector3(acc.X, acc.Y, acc.Z) / w;
+                    if (c.T!.localPosition != v) c.T.localPosition = v;
+                    break;
+                }
+                case CurveTarget.LocalScale:
+                {
+                    var v = new Vector3(acc.X, acc.Y, acc.Z) / w;
+                    if (c.T!.localScale != v) c.T.localScale = v;
+                    break;
+                }
                 case CurveTarget.LocalRotation:
                 {
                     float len = acc.Length();
-                    if (len > 1e-6f) c.T!.localRotation = ClipCurve.Unpack(acc / len);
+                    if (len <= 1e-6f) break;
+                    var q = Quaternion.Normalize(ClipCurve.Unpack(acc / len));
+                    if (c.T!.localRotation != q) c.T.localRotation = q;
                     break;
                 }
                 default: c.Setter!(acc.X / w); break;

@@ -12,9 +12,9 @@ namespace Cellblock.Engine;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private float _volume = 1f;
-    private float _pitch = 1f;
-    private float _spatialBlend;
+    [SerializeField] private float _volume = 1f;
+    [SerializeField] private float _pitch = 1f;
+    [SerializeField] private float _spatialBlend;
 
     public AudioClip? clip;
     public bool loop;
@@ -85,6 +85,24 @@ public sealed class AudioSource : Component
     {
         StopAll();
         System.Unregister(this);
+    }
+
+    /// <summary>Plays a clip once at a point of the world on a temporary sound object that removes itself
+    /// when the clip has played.</summary>
+    public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    {
+        var world = GameWorld.Current;
+        if (world is null || clip is null) return null;
+        var go = world.CreateObject("One shot audio");
+        go.transform.position = position;
+        var src = go.AddComponent<AudioSource>();
+        src.playOnAwake = false;
+        src.clip = clip;
+        src.volume = volume;
+        src.spatialBlend = 1f;
+        src.Play();
+        world.Destroy(go, clip.length + 0.1f);
+        return src;
     }
 
     /// <summary>Starts the clip from its beginning (restarting it if it plays).</summary>

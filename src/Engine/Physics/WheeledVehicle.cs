@@ -182,7 +182,7 @@ public sealed class WheeledVehicle : Component
             // Spring and damper along the chassis' up.
             float compSpeed = (w.Compression - w.LastCompression) / dt;
             float fs = MathF.Max(0f, k * w.Compression + c * compSpeed);
-            JVector js = up * (fs * dt); JVector jp = w.Point;
+            JVector js = w.Normal * (fs * dt); JVector jp = w.Point;
             jb.ApplyImpulse(js, jp, true);
 
             // Tyre frame on the ground plane.

@@ -1,8 +1,10 @@
 namespace Cellblock.Kits.Vehicles;
 
 /// <summary>
-/// The wheeled body a <see cref="CarController"/> drives: it takes a steering angle and wheel forces
-/// each physics step and reports how fast it goes. A held body (kinematic) ignores driving input.
+/// The wheeled body a <see cref="CarController"/> drives. It takes the driver's controls each physics
+/// step and keeps the driving contract: a positive throttle drives forward, the foot brake brakes while
+/// the vehicle rolls forward and reverses once it has (nearly) stopped, the handbrake locks the rear
+/// wheels. A held (kinematic) body ignores the controls.
 /// </summary>
 public interface IVehicleBody
 {
@@ -12,10 +14,10 @@ public interface IVehicleBody
     /// <summary>True while the body is held still (kinematic) and not moved by driving input.</summary>
     bool IsHeld { get; }
 
-    /// <summary>
-    /// The wheel input until the next call: front wheel angle in degrees (positive turns right), drive
-    /// force in newtons along forward (negative pushes backwards), brake force in newtons against the
-    /// motion (never reverses it), and whether the handbrake locks the rear wheels.
-    /// </summary>
-    void Apply(float steerDegrees, float driveForce, float brakeForce, bool handbrake);
+    /// <summary>Takes over the forces, speeds, steering lock and mass of a tuning.</summary>
+    void Configure(CarTuning tuning);
+
+    /// <summary>The controls until the next call: steer −1..1 of full lock (positive right), throttle 0..1,
+    /// foot brake 0..1, handbrake 0..1.</summary>
+    void Drive(float steer, float throttle, float footbrake, float handbrake);
 }

@@ -6,7 +6,8 @@ namespace Cellblock.Kits.Vehicles;
 /// <summary>
 /// A car of the passing traffic: drives round its lane (a loop of waypoints) at a cruising speed through
 /// its <see cref="CarController"/>, slowing in bends, and stops for anything ahead of it in its lane
-/// (the player, other traffic, objects with the obstacle tags) until the way is clear. Tagged "Traffic",
+/// until the way is clear: a solid collider hit by a ray from its front bumper, or an object with one of
+/// the obstacle tags (the player, other traffic) standing in the lane strip ahead. Tagged "Traffic",
 /// or "Truck" for trucks, unless the scene gave it a tag of its own.
 /// </summary>
 public sealed class TrafficCar : Component
@@ -27,6 +28,10 @@ public sealed class TrafficCar : Component
     public bool isTruck;
     /// <summary>Tags of objects the car stops for.</summary>
     public string[] obstacleTags = { "Player", "Traffic", "Truck", "chingchi", "pk" };
+    /// <summary>Height above the car's origin of the obstacle ray.</summary>
+    public float probeHeight = 0.8f;
+    /// <summary>Layers the obstacle ray sees.</summary>
+    public int obstacleMask = Physics.DefaultRaycastLayers;
 
     [NotCopied] private CarController? _car;
     [NotCopied] private int _next;
@@ -59,7 +64,7 @@ public sealed class TrafficCar : Component
         if (IsBlocked)
         {
             // Brake while rolling; once stopped hold the handbrake (a negative foot brake would reverse).
-            if (speed > _car.reverseThreshold) _car.Move(steer, 0f, -1f, 0f);
+            if (speed > 0.6f) _car.Move(steer, 0f, -1f, 0f);
             else _car.Move(steer, 0f, 0f, 1f);
             return;
         }
@@ -85,8 +90,30 @@ public sealed class TrafficCar : Component
         return null;
     }
 
-    /// <summary>Whether an object with an obstacle tag stands in the strip of lane ahead.</summary>
-    public bool ObstacleAhead()
+    /// <summary>Whether something blocks the lane ahead: a solid collider on the ray from the bumper, or a
+    /// tagged obstacle in the lane strip.</summary>
+    public bool ObstacleAhead() => RayBlocked() || TaggedObstacleAhead();
+
+    private bool RayBlocked()
+    {
+        var physics = World.FindSystem<PhysicsWorld>();
+        if (physics is null) return false;
+        var fwd = transform.forward;
+        var origin = transform.position + fwd * frontOffset + Vec.Up * probeHeight;
+        float left = lookAhead;
+        // The bumper may sit inside the car's own collider: look past its own parts.
+        for (int i = 0; i < 4 && left > 0f; i++)
+        {
+            if (!physics.Raycast(origin, fwd, out var hit, left, obstacleMask, QueryTriggerInteraction.Ignore)) return false;
+            if (!IsSelf(hit.collider.gameObject)) return true;
+            float step = hit.distance + 0.05f;
+            origin += fwd * step;
+            left -= step;
+        }
+        return false;
+    }
+
+    private bool TaggedObstacleAhead()
     {
         foreach (var tag in obstacleTags)
         {

@@ -77,4 +77,22 @@ public class ClipPlayerTests
         Assert.True(anim.IsPlaying("Walk"));
         Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("Fly")));
     }
+
+    [Fact]
+    public void A_clip_added_under_another_name_plays_by_that_name_on_copies_too()
+    {
+        Animation copy = null!;
+        using var host = TestHosts.With((w, s) =>
+        {
+            var t = w.CreateTemplate("Zombie");
+            var a = t.AddComponent<Animation>();
+            a.playAutomatically = false;
+            a.AddClip(Swing("FallBack", 90f, 0.5f, loop: false), "fallBackFat");
+            copy = w.Instantiate(t, null, null, null).GetComponent<Animation>()!;
+        });
+        Assert.NotNull(copy["fallBackFat"]);
+        Assert.True(copy.Play("fallBackFat"));
+        host.StepSeconds(0.6f);
+        Assert.Equal(90f, Yaw(copy), 1);
+    }
 }

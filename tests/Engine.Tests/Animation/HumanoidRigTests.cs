@@ -94,6 +94,30 @@ public class HumanoidRigTests
         if (clip == "Death") Assert.InRange(rig[HumanBone.Head].position.Y, 0f, 0.6f);
     }
 
+    [Theory]
+    [InlineData("Idle")]
+    [InlineData("Walk")]
+    [InlineData("Punch")]
+    [InlineData("Kick")]
+    [InlineData("hitImpact")]
+    [InlineData("Standing Clap")]
+    [InlineData("Aim")]
+    [InlineData("Rod")]
+    [InlineData("ZombieWalk")]
+    [InlineData("Stomp")]
+    public void Standing_poses_keep_a_foot_on_the_ground(string clip)
+    {
+        var (host, rig, anim) = Make(clip);
+        using var _h = host;
+        host.Step();
+        float length = HumanoidClips.Get(clip).length;
+        for (int i = 0; i < 12; i++)
+        {
+            anim.Evaluate(length / 12f);
+            Assert.InRange(Extent(rig).low, -0.05f, 0.05f);
+        }
+    }
+
     [Fact]
     public void A_disabled_animator_freezes_the_body_in_its_last_pose()
     {

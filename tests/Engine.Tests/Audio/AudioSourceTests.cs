@@ -152,6 +152,28 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Sounds_are_heard_from_the_listener_or_else_the_main_camera()
+    {
+        GameObject cam = null!, ears = null!;
+        using var host = TestHosts.With((w, s) =>
+        {
+            cam = w.CreateObject("Main Camera");
+            cam.AddComponent<Camera>();
+            cam.transform.position = new Vector3(0f, 5f, -10f);
+            ears = w.CreateObject("Ears");
+            ears.AddComponent<AudioListener>();
+            ears.transform.position = new Vector3(7f, 0f, 0f);
+            ears.SetActive(false);
+        });
+        var audio = AudioSystem.Of(host.World);
+        host.Step();
+        Assert.Equal(new Vector3(0f, 5f, -10f), audio.listenerPosition);
+        ears.SetActive(true);
+        host.Step();
+        Assert.Equal(new Vector3(7f, 0f, 0f), audio.listenerPosition);
+    }
+
+    [Fact]
     public void Playing_on_an_inactive_source_is_reported_and_ignored()
     {
         var (host, _, src) = SoundObject(Tone(1f), loop: false, active: false);
@@ -185,5 +207,64 @@ public class AudioSourceTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) audio.LateFrame();
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
+    public void The_pause_switch_outlives_a_scene_switch_and_new_sound_objects_start_held()
+    {
+        AudioSource later = null!;
+        using var host = new HeadlessHost();
+        host.Register("A", (w, s) => w.CreateObject("menu"));
+        host.Register("B", (w, s) =>
+        {
+            later = w.CreateObject("music").AddComponent<AudioSource>();
+            later.clip = SoundBank.Get("music");
+            later.loop = true;
+        });
+        host.Load("A");
+        AudioSystem.Of(host.World).pause = true;
+        host.World.Scenes.LoadScene("B");
+        host.Step(3);
+        Assert.Equal("B", host.ActiveScene);
+        Assert.True(AudioSystem.Of(host.World).pause);
+        Assert.True(later.isPlaying);
+        Assert.Equal(0f, later.time);
+        Assert.True(AudioSystem.Of(host.World).Voices[0].paused);
+    }
+
+    [Fact]
+    public void Copies_of_a_sound_template_keep_its_settings_and_play_while_active()
+    {
+        AudioSource copy = null!;
+        using var host = TestHosts.With((w, s) =>
+        {
+            var t = w.CreateTemplate("blast");
+            var src = t.AddComponent<AudioSource>();
+            src.clip = Tone(0.5f);
+            src.volume = 0.3f;
+            src.pitch = 0.8f;
+            src.spatialBlend = 1f;
+            copy = w.Instantiate(t, null, null, null).GetComponent<AudioSource>()!;
+        });
+        Assert.Equal(0.3f, copy.volume);
+        Assert.Equal(0.8f, copy.pitch);
+        Assert.Equal(1f, copy.spatialBlend);
+        Assert.True(copy.isPlaying);
+        host.StepSeconds(0.5f / 0.8f + 0.05f);
+        Assert.False(copy.isPlaying);
+    }
+
+    [Fact]
+    public void A_clip_played_at_a_point_removes_its_object_when_done()
+    {
+        using var host = TestHosts.With((w, s) => { });
+        GameWorld.Current = host.World;
+        var src = AudioSource.PlayClipAtPoint(Tone(0.3f), new Vector3(1f, 2f, 3f), 0.5f)!;
+        host.Step();
+        Assert.True(src.isPlaying);
+        Assert.Equal(new Vector3(1f, 2f, 3f), AudioSystem.Of(host.World).Voices[0].worldPosition);
+        host.StepSeconds(0.5f);
+        Assert.True(src.gameObject.IsDestroyed);
+        Assert.Equal(0, AudioSystem.Of(host.World).VoiceCount);
     }
 }

@@ -77,4 +77,24 @@ public class TrafficCarTests : IDisposable
         Assert.False(_car.IsBlocked);
         Assert.True(_car.Car.CurrentSpeed > 1f);
     }
+
+    [Fact]
+    public void Stops_for_a_solid_obstacle_its_ray_meets_on_the_road()
+    {
+        _host.StepSeconds(3f);
+        var crate = _host.World.CreateObject("Crate");
+        crate.transform.position = _car.transform.position + _car.transform.forward * 10f + new Vector3(0, 0.8f, 0);
+        crate.AddComponent<BoxCollider>(b => b.size = new Vector3(1, 1.6f, 1));
+        _host.Step(3);
+        Assert.True(_car.ObstacleAhead());
+
+        _host.StepSeconds(4f);
+        Assert.Equal(0f, _car.Car!.CurrentSpeed);
+        Assert.True(Vector3.Distance(crate.transform.position, _car.transform.position) > 2f);
+
+        crate.SetActive(false);
+        _host.StepSeconds(2f);
+        Assert.False(_car.IsBlocked);
+        Assert.True(_car.Car.CurrentSpeed > 1f);
+    }
 }

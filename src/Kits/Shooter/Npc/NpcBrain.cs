@@ -117,6 +117,11 @@ public sealed class NpcBrain : Component
     [NotCopied] private Vector3 _moveVelocity;
     [NotCopied] private float _flashUntil;
     [NotCopied] private NpcAnimation? _anim;
+    [NotCopied] private NavMeshAgent? _agent;
+    [NotCopied] private Vector3 _agentDest;
+    [NotCopied] private bool _agentHasDest;
+    [NotCopied] private bool _movedThisFrame;
+    [NotCopied] private Vector3 _lastPos;
 
     public bool IsLiving => mode != Mode.Dead && enabled && gameObject.activeInHierarchy && !IsDestroyed
                            && (damageReceiver is null || !damageReceiver.IsDead);
@@ -135,6 +140,8 @@ public sealed class NpcBrain : Component
         damageReceiver ??= GetComponent<NpcDamageReceiver>();
         if (damageReceiver is not null) damageReceiver.brain ??= this;
         _anim = new NpcAnimation(this);
+        _agent = GetComponent<NavMeshAgent>();
+        _lastPos = transform.position;
     }
 
     protected override void OnEnable()
@@ -265,8 +272,8 @@ public sealed class NpcBrain : Component
             Look();
         }
 
-        _moveVelocity = Vector3.Zero;
-        if (now < _flinchUntil) { _anim?.Tick(); return; }
+        _movedThisFrame = false;
+        if (now < _flinchUntil) { EndMoves(); return; }
 
         switch (mode)
         {
@@ -279,6 +286,17 @@ public sealed class NpcBrain : Component
             case Mode.Follow: Follow(); break;
             case Mode.Hold: Hold(); break;
         }
+        EndMoves();
+    }
+
+    /// <summary>Stops an agent nobody steered this frame and measures how fast the NPC moved.</summary>
+    private void EndMoves()
+    {
+        if (!_movedThisFrame && _agent is { isActiveAndEnabled: true } a && a.hasPath) { a.isStopped = true; _agentHasDest = false; }
+        float dt = Time.deltaTime;
+        var p = transform.position;
+        _moveVelocity = dt > 0f ? (p - _lastPos).Flat() / dt : Vector3.Zero;
+        _lastPos = p;
         _anim?.Tick();
     }
 
@@ -708,27 +726,53 @@ public sealed class NpcBrain : Component
 
     // ---- moving ----
 
-    /// <summary>Walks towards <paramref name="dest"/>; true once within <paramref name="stopDistance"/>.</summary>
+    /// <summary>Walks towards <paramref name="dest"/> (on the navigation mesh when the NPC has an agent);
+    /// true once within <paramref name="stopDistance"/>.</summary>
     private bool MoveTowards(Vector3 dest, float speed, float stopDistance, bool face = true)
     {
         var to = (dest - transform.position).Flat();
         float d = to.Length();
         if (d <= stopDistance) return true;
+        _movedThisFrame = true;
+        if (_agent is { isActiveAndEnabled: true } agent)
+        {
+            agent.speed = speed;
+            agent.acceleration = 14f;
+            agent.angularSpeed = turnSpeed;
+            agent.stoppingDistance = stopDistance * 0.9f;
+            agent.updateRotation = face;
+            agent.isStopped = false;
+            if (!_agentHasDest || Vector3.DistanceSquared(_agentDest, dest) > 0.25f || !agent.hasPath)
+            {
+                _agentHasDest = agent.SetDestination(dest);
+                _agentDest = dest;
+            }
+            if (_agentHasDest && agent.pathStatus != NavMeshPathStatus.PathInvalid) return false;
+        }
         var dir = to / d;
         if (face) FaceTowards(dest);
         float step = MathF.Min(speed * Time.deltaTime, d - stopDistance * 0.5f);
-        Step(dir, step / Mathf.Max(Time.deltaTime, 1e-5f));
+        transform.position += dir * step;
         return false;
     }
 
+    /// <summary>Side steps and backing off: a short walk along <paramref name="dir"/> without turning.</summary>
     private void Step(Vector3 dir, float speed)
     {
-        var delta = dir * speed * Time.deltaTime;
-        transform.position += delta;
-        _moveVelocity = dir * speed;
+        if (_agent is { isActiveAndEnabled: true })
+        {
+            MoveTowards(transform.position + dir * 1.5f, speed, 0.2f, face: false);
+            return;
+        }
+        _movedThisFrame = true;
+        transform.position += dir * speed * Time.deltaTime;
     }
 
-    private void Stop() => _moveVelocity = Vector3.Zero;
+    private void Stop()
+    {
+        if (_agent is { isActiveAndEnabled: true } a) { a.isStopped = true; a.ResetPath(); }
+        _agentHasDest = false;
+    }
 
     private void FaceTowards(Vector3 point)
     {

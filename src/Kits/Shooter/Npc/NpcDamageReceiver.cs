@@ -42,6 +42,8 @@ public sealed class NpcDamageReceiver : Component, IDamageable
     [NotCopied] private Transform? _lastBlastSource;
     [NotCopied] private int _lastBlastFrame = -1;
     [NotCopied] private string _aliveTag = EnemyTag;
+    [NotCopied] private Quaternion _standing = Quaternion.Identity;
+    [NotCopied] private Vector3 _standingAt;
 
     public bool IsDead => _dead;
     /// <summary>Game time of the death, or -1 while alive.</summary>
@@ -110,6 +112,9 @@ public sealed class NpcDamageReceiver : Component, IDamageable
         _dead = true;
         deathTime = Time.time;
         if (Alive(brain)) brain!.OnDeath();
+        // Shots and the player pass over the body; it no longer walks.
+        foreach (var c in GetComponentsInChildren<Collider>()) c.enabled = false;
+        if (GetComponent<NavMeshAgent>() is { } agent) agent.enabled = false;
         Died?.Invoke(this);
 
         // Fall away from the hit: along the shot, or away from a blast.
@@ -122,6 +127,8 @@ public sealed class NpcDamageReceiver : Component, IDamageable
 
     private IEnumerator DeathSequence(Vector3 away, float bodyForce)
     {
+        _standing = transform.rotation;
+        _standingAt = transform.position;
         bool animated = brain is not null && brain.PlayDeath();
         float t = 0f;
         var start = transform.rotation;
@@ -155,11 +162,15 @@ public sealed class NpcDamageReceiver : Component, IDamageable
     public void Revive()
     {
         StopAllCoroutines();
+        if (_dead) transform.SetPositionAndRotation(_standingAt, _standing);
+        GetComponent<Animator>()?.Rebind();
         _dead = false;
         deathTime = -1f;
         killer = null;
         hitPoints = initialHitPoints;
         gameObject.tag = _aliveTag;
+        foreach (var c in GetComponentsInChildren<Collider>(true)) c.enabled = true;
+        if (GetComponent<NavMeshAgent>() is { } agent) agent.enabled = true;
         if (Alive(brain)) brain!.OnRevive();
     }
 }

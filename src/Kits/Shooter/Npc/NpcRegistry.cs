@@ -15,7 +15,15 @@ public sealed class NpcRegistry : Component
     /// <summary>Followers sent to one point stand this far apart, in a ring around it.</summary>
     public float followerSpacing = 1.4f;
 
+    /// <summary>How far the player's gunshots carry; swings and punches are heard close by only.</summary>
+    public float shotHearingRadius = 35f;
+    public float meleeHearingRadius = 5f;
+
     [NotCopied] private readonly List<NpcBrain> _npcs = new();
+    [NotCopied] private PlayerWeapons? _playerWeapons;
+    [NotCopied] private float _nextWeaponsLookup;
+    [NotCopied] private WeaponBehavior? _lastWeapon;
+    [NotCopied] private float _lastShotTime = float.NaN;
 
     /// <summary>The living NPCs, in the order they registered.</summary>
     public IReadOnlyList<NpcBrain> Npcs => _npcs;
@@ -101,6 +109,28 @@ public sealed class NpcRegistry : Component
             if (d < bestD) { bestD = d; best = npc; }
         }
         return best;
+    }
+
+    /// <summary>Listens to the player's weapons: every new shot or swing is a noise the NPCs may hear.</summary>
+    protected override void Update()
+    {
+        if (_playerWeapons is null || !Alive(_playerWeapons))
+        {
+            _playerWeapons = null;
+            if (Time.time < _nextWeaponsLookup) return;
+            _nextWeaponsLookup = Time.time + 1f;
+            _playerWeapons = FindObjectOfType<PlayerWeapons>();
+            if (_playerWeapons is null) return;
+        }
+        var w = _playerWeapons.CurrentWeaponBehavior;
+        if (w is null) return;
+        if (!ReferenceEquals(w, _lastWeapon)) { _lastWeapon = w; _lastShotTime = w.shootStartTime; return; }
+        if (w.shootStartTime == _lastShotTime) return;
+        _lastShotTime = w.shootStartTime;
+        var player = _playerWeapons.player?.transform;
+        var at = player?.position ?? _playerWeapons.transform.position;
+        bool melee = w.meleeSwingDelay > 0f || w.unarmed;
+        ReportNoise(at, melee ? meleeHearingRadius : shotHearingRadius, player, NpcBrain.PlayerFaction);
     }
 
     protected override void OnDestroy() => _npcs.Clear();

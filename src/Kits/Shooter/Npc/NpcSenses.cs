@@ -31,7 +31,21 @@ internal static class NpcSenses
     /// <summary>The first thing a ray meets, skipping the shooter's own colliders and trigger volumes.</summary>
     public static NpcTrace Trace(Vector3 origin, Vector3 dir, float range, Transform self, int mask)
     {
-        _ = origin; _ = dir; _ = range; _ = self; _ = mask;
+        // No physics in the world means no level geometry to meet.
+        var physics = self.gameObject.World.FindSystem<PhysicsWorld>();
+        if (physics is null || range <= 0f) return default;
+        var from = origin;
+        float left = range;
+        // A ray passes colliders it starts inside; the shooter's own body is skipped by stepping past it.
+        for (int guard = 0; guard < 4; guard++)
+        {
+            if (!physics.Raycast(from, dir, out var hit, left, mask, QueryTriggerInteraction.Ignore)) return default;
+            if (!IsPartOf(hit.transform, self)) return new NpcTrace(hit.transform, hit.collider, hit.point, hit.normal);
+            float step = hit.distance + 0.05f;
+            from += Vector3.Normalize(dir) * step;
+            left -= step;
+            if (left <= 0f) return default;
+        }
         return default;
     }
 

@@ -155,3 +155,79 @@ public class NpcBrainTests
         Assert.True(arena.Host.StepUntil(() => enemy.damageReceiver!.IsDead, 1200));
     }
 }
+
+public class NpcBrainInTheLevelTests
+{
+    private static GameObject Wall(NpcArena arena, Vector3 at, Vector3 size)
+    {
+        var wall = arena.World.CreateObject("Wall");
+        wall.transform.position = at;
+        wall.AddComponent<BoxCollider>(b => b.size = size);
+        return wall;
+    }
+
+    [Fact]
+    public void Does_not_notice_the_player_behind_a_wall_until_it_is_gone()
+    {
+        using var arena = new NpcArena();
+        var player = arena.AddPlayer(new Vector3(0, 0, 15));
+        var wall = Wall(arena, new Vector3(0, 1.5f, 6), new Vector3(8, 3, 0.4f));
+        var npc = NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 0f, HumanoidLook.Soldier);
+        arena.StepSeconds(2f);
+        Assert.Null(npc.target);
+        Assert.Empty(player.Hits);
+
+        wall.SetActive(false);
+        arena.StepSeconds(0.5f);
+        Assert.Same(player.transform, npc.target);
+    }
+
+    [Fact]
+    public void A_ready_made_soldier_fights_the_player_and_falls_when_killed()
+    {
+        using var arena = new NpcArena();
+        var player = arena.AddPlayer(new Vector3(0, 0, 14));
+        var npc = NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 0f, HumanoidLook.Soldier, setup: b => b.accuracy = 1f);
+        Assert.NotNull(npc.muzzle);
+        arena.StepSeconds(3f);
+        Assert.NotEmpty(player.Hits);
+        Assert.All(player.Hits, h => Assert.Same(npc.transform, h.attacker));
+        Assert.Equal("Soldier", npc.gameObject.GetComponent<Animator>()!.runtimeAnimatorController!.name.Replace("NPC ", ""));
+
+        // A head shot through the head's own receiver counts double.
+        var head = npc.GetComponentsInChildren<BodyPartDamageReceiver>().Single(p => p.isHead);
+        head.ApplyDamage(30f, -Vector3.UnitZ, player.transform.position, player.transform, true, false);
+        Assert.Equal(40f, npc.damageReceiver!.hitPoints, 3);
+        head.ApplyDamage(30f, -Vector3.UnitZ, player.transform.position, player.transform, true, false);
+        Assert.True(npc.damageReceiver.IsDead);
+        Assert.Equal("Death", npc.gameObject.GetComponent<Animator>()!.currentStateName);
+        Assert.All(npc.GetComponentsInChildren<Collider>(), c => Assert.False(c.enabled));
+        int hits = player.Hits.Count;
+        arena.StepSeconds(2f);
+        Assert.Equal(hits, player.Hits.Count);
+        Assert.Equal(0, arena.World.CountWithTag(NpcDamageReceiver.EnemyTag));
+    }
+
+    [Fact]
+    public void Walks_around_a_wall_on_the_navigation_grid_to_reach_its_post()
+    {
+        using var arena = new NpcArena();
+        var ground = arena.World.CreateObject("Ground");
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>(b => b.size = new Vector3(40, 1, 40));
+        Wall(arena, new Vector3(0, 1.5f, 5), new Vector3(6, 3, 0.4f));
+        var ally = NpcFactory.Soldier(arena.World, "Ally", Vector3.Zero, 0f, HumanoidLook.Soldier, NpcBrain.PlayerFaction,
+            setup: b => { b.followOnUse = true; b.following = true; });
+        arena.Step();
+        var post = new Vector3(0, 0, 10);
+        Assert.Equal(1, arena.Registry.MoveFollowersTo(post));
+        bool throughWall = false;
+        Assert.True(arena.Host.StepUntil(() =>
+        {
+            var p = ally.transform.position;
+            throughWall |= MathF.Abs(p.X) < 3f && MathF.Abs(p.Z - 5f) < 0.3f;
+            return Vector3.Distance(p.Flat(), post.Flat()) < 0.6f;
+        }, 1200));
+        Assert.False(throughWall, "it walked through the wall");
+    }
+}

@@ -6,7 +6,9 @@ namespace Cellblock.Kits.Shooter;
 /// <summary>The blast of a mine or a breaking gas can: damage that falls off with distance, walls shield.</summary>
 internal static class KitBlast
 {
-    private static readonly List<GameObject> Scratch = new();
+    [ThreadStatic] private static List<GameObject>? _scratch;
+    [ThreadStatic] private static List<Collider>? _colliders;
+    [ThreadStatic] private static List<Rigidbody>? _bodies;
 
     /// <summary>Damage at <paramref name="distance"/> from the centre of a blast.</summary>
     public static float Falloff(float damage, float radius, float distance)
@@ -20,6 +22,7 @@ internal static class KitBlast
     public static int Deal(GameWorld world, Vector3 centre, float radius, float damage, Transform source, int obstructionMask)
     {
         int hurt = 0;
+        var Scratch = _scratch ??= new List<GameObject>(64);
         Scratch.Clear();
         var all = world.AllObjects;
         for (int i = 0; i < all.Count; i++)
@@ -28,7 +31,10 @@ internal static class KitBlast
             if (go.IsTemplate || !go.activeInHierarchy || go.IsDestroyed) continue;
             Scratch.Add(go);
         }
-        foreach (var go in Scratch)
+        // A blast can set off another at once (a mine without a fuse): work on a copy.
+        var found = Scratch.ToArray();
+        Scratch.Clear();
+        foreach (var go in found)
         {
             var t = go.transform;
             if (NpcSenses.IsPartOf(t, source) || NpcSenses.IsPartOf(source, t)) continue;
@@ -58,7 +64,26 @@ internal static class KitBlast
             if (t.parent is not null) continue;
             go.SendMessage("ApplyDamage", amount, SendMessageOptions.DontRequireReceiver);
         }
-        Scratch.Clear();
         return hurt;
+    }
+
+    /// <summary>Throws the loose physics bodies in the blast: <paramref name="force"/> per unit of mass,
+    /// lifted as if the blast were 3 m lower, as an instant push.</summary>
+    public static void Push(GameWorld world, Vector3 centre, float radius, float force)
+    {
+        var physics = world.FindSystem<PhysicsWorld>();
+        if (physics is null) return;
+        var cols = _colliders ??= new List<Collider>(32);
+        var bodies = _bodies ??= new List<Rigidbody>(16);
+        cols.Clear(); bodies.Clear();
+        physics.OverlapSphere(centre, radius, cols, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        foreach (var c in cols)
+        {
+            var rb = c.attachedRigidbody;
+            if (rb is null || rb.isKinematic || bodies.Contains(rb)) continue;
+            bodies.Add(rb);
+            rb.AddExplosionForce(force * rb.mass, centre, radius, 3f, ForceMode.Impulse);
+        }
+        cols.Clear(); bodies.Clear();
     }
 }

@@ -16,6 +16,8 @@ public sealed class Mine : Component, IDamageable
     public float radius = 5f;
     /// <summary>Seconds from the trigger to the blast (the click).</summary>
     public float fuse = 0.25f;
+    /// <summary>Push per unit of mass given to loose bodies in the blast.</summary>
+    public float blastForce = 12f;
     public bool triggeredByNpcs = true;
     /// <summary>Layers that shield from the blast.</summary>
     public int obstructionMask = 1 << 0;
@@ -64,6 +66,9 @@ public sealed class Mine : Component, IDamageable
             World.Destroy(fx, 1.5f);
         }
         KitBlast.Deal(World, centre, radius, explosionDamage, transform, obstructionMask);
+        KitBlast.Push(World, centre, radius, blastForce);
+        FindObjectOfType<WeaponEffects>()?.ExplosionEffect(centre);
+        KitSound.Play(this, "explosion");
         NpcRegistry.Find(World)?.ReportNoise(centre, 40f, null, 0);
         Exploded?.Invoke(this);
         Destroy(gameObject, 0.1f);
