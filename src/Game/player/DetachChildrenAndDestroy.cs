@@ -1,6 +1,6 @@
 using Cellblock.Engine;
 
-namespace Cellblock.Game;
+namespace Cellblock.Game.Player;
 
 /// <summary>Dissolves a grouping object: its children move up to its parent (or the scene root) and it goes.</summary>
 public class DetachChildrenAndDestroy : Component

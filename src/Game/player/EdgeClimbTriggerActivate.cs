@@ -1,6 +1,6 @@
 using Cellblock.Engine;
 
-namespace Cellblock.Game;
+namespace Cellblock.Game.Player;
 
 /// <summary>Arms another trigger when anything reaches this one.</summary>
 public class EdgeClimbTriggerActivate : Component

@@ -3,7 +3,7 @@ using System.Numerics;
 using Cellblock.Engine;
 using Cellblock.Kits.Shooter;
 
-namespace Cellblock.Game;
+namespace Cellblock.Game.Player;
 
 /// <summary>
 /// An explosive prop: when its hit points run out it blasts after a short fuse, hurting and pushing

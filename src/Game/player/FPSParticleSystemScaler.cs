@@ -1,6 +1,6 @@
 using Cellblock.Engine;
 
-namespace Cellblock.Game;
+namespace Cellblock.Game.Player;
 
 /// <summary>Carries the scale setting of a particle effect.</summary>
 public class FPSParticleSystemScaler : Component

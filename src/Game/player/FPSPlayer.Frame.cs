@@ -3,7 +3,7 @@ using System.Numerics;
 using Cellblock.Engine;
 using Cellblock.Kits.Shooter;
 
-namespace Cellblock.Game;
+namespace Cellblock.Game.Player;
 
 /// <summary>The player's per-frame control: menu, pause, bullet time, zoom, crosshair, hit marker, use.</summary>
 public partial class FPSPlayer

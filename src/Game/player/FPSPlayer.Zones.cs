@@ -1,8 +1,9 @@
 using System.Collections;
 using Cellblock.Engine;
+using Cellblock.Game.Survival;
 using Cellblock.Kits.Minimap;
 
-namespace Cellblock.Game;
+namespace Cellblock.Game.Player;
 
 /// <summary>The player's trigger zones, the wave mode's countdowns and the you-won sequences.</summary>
 public partial class FPSPlayer

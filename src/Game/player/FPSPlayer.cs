@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Cellblock.Engine;
+using Cellblock.Game.Survival;
 using Cellblock.Kits.Shooter;
 
-namespace Cellblock.Game;
+namespace Cellblock.Game.Player;
 
 /// <summary>
 /// The first-person player of the shooting levels, the wave mode and the series stages: health,

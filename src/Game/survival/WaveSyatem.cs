@@ -1,7 +1,7 @@
 using System.Collections;
 using Cellblock.Engine;
 
-namespace Cellblock.Game;
+namespace Cellblock.Game.Survival;
 
 /// <summary>
 /// The wave mode's manager, as far as the player's safe-zone handlers need it: the survival state,

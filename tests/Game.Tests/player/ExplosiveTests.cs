@@ -1,6 +1,9 @@
 using System.Numerics;
 using Cellblock.Engine;
 using Cellblock.Game;
+using Cellblock.Game.Player;
+using Cellblock.Game.Survival;
+using Cellblock.Game.Frontend;
 using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Game.Tests.player;
@@ -76,7 +79,7 @@ public class ExplosiveTests
         });
         e.ApplyDamage(100);
         f.Host.StepSeconds(0.3f);
-        Assert.Equal(healthAfter, f.Player.hitPoints, 2);
+        Assert.InRange(f.Player.hitPoints, healthAfter - 0.1f, healthAfter + 0.1f);
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Cellblock.Engine;
 using Cellblock.Game;
+using Cellblock.Game.Player;
+using Cellblock.Game.Survival;
+using Cellblock.Game.Frontend;
 using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Game.Tests.player;
@@ -207,5 +210,34 @@ public class FrameUpdateTests
         Assert.Equal(new[] { "PickUpItem:Player", "ActivateObject" }, crate.Got);
         f.Step(30);
         Assert.Equal(2, crate.Got.Count);
+    }
+}
+
+[Collection("class-wide instances")]
+public class PauseScriptTests
+{
+    [Fact]
+    public void Pausing_flags_the_player_and_resuming_brings_time_back_but_keeps_the_flag()
+    {
+        PauseScript pause = null!;
+        resumeScript resume = null!;
+        GameObject panel = null!;
+        using var f = new PlayerFixture(more: w =>
+        {
+            panel = w.CreateObject("Pause Panel"); panel.SetActive(false);
+            pause = w.CreateObject("Pause Button").AddComponent<PauseScript>();
+            pause.pausePanel = panel;
+            resume = w.CreateObject("Resume Button").AddComponent<resumeScript>();
+            resume.pausePanel = panel;
+        });
+        f.Step();
+        pause.Paused();
+        Assert.True(panel.activeSelf);
+        Assert.True(f.Player.paused);
+        Assert.Equal(0f, f.Host.Time.timeScale);
+        resume.Resume();
+        Assert.False(panel.activeSelf);
+        Assert.Equal(1f, f.Host.Time.timeScale);
+        Assert.True(f.Player.paused);
     }
 }

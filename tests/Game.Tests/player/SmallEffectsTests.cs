@@ -1,6 +1,9 @@
 using System.Numerics;
 using Cellblock.Engine;
 using Cellblock.Game;
+using Cellblock.Game.Player;
+using Cellblock.Game.Survival;
+using Cellblock.Game.Frontend;
 
 namespace Cellblock.Game.Tests.player;
 

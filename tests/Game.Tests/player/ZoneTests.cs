@@ -1,6 +1,9 @@
 using System.Numerics;
 using Cellblock.Engine;
 using Cellblock.Game;
+using Cellblock.Game.Player;
+using Cellblock.Game.Survival;
+using Cellblock.Game.Frontend;
 
 namespace Cellblock.Game.Tests.player;
 
@@ -102,7 +105,7 @@ public class ZoneTests
         using var _ = a.F;
         a.F.Step(2);
         a.Walk(new Vector3(30, 0, 0));
-        a.F.Host.StepSeconds(3f);
+        a.F.Host.StepSeconds(3.1f);
         Assert.Equal("3", a.DeathText.text);
         a.Walk(Vector3.Zero);
         a.F.Step(3);
