@@ -316,7 +316,14 @@ public sealed class Animator : Component
         float prevN = _time / len;
         _time += dt * st.speed;
         float curN = _time / len;
+        int serial = _serial;
         if (fireEvents && dt * st.speed > 0f) FireEvents(st, prevN, curN);
+        if (serial != _serial)
+        {
+            // An event switched the state: the new state starts from here next frame.
+            if (_state >= 0) Sample();
+            return;
+        }
         _eventsInclusive = false;
         if (_from >= 0)
         {
