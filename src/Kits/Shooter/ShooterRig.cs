@@ -34,6 +34,7 @@ public sealed class ShooterRig
     public PlayerWeapons weapons = null!;
     public WeaponEffects effects = null!;
     public GameObject scopeOverlay = null!;
+    public AmmoDisplay ammoDisplay = null!;
     /// <summary>Templates the player copies at set-up.</summary>
     public GameObject healthGuiObj = null!, helpGuiObj = null!, crosshairGuiObj = null!, hitmarkerGuiObj = null!, painFadeObj = null!, levelLoadFadeObj = null!;
 
@@ -107,6 +108,8 @@ public sealed class ShooterRig
         rig.sights.cameraController = rig.cameraController;
         rig.sights.weapons = rig.weapons;
 
+        rig.ammoDisplay = world.CreateObject("Ammo Display").AddComponent<AmmoDisplay>();
+        rig.ammoDisplay.weapons = rig.weapons;
         rig.scopeOverlay = BuildScope(world);
         rig.sights.scopeOverlay = rig.scopeOverlay;
         rig.BuildTemplates(world);
