@@ -620,8 +620,11 @@ public sealed class NpcBrain : Component
         var origin = muzzle is not null ? muzzle.position : Eye;
         var aim = AimPoint(who);
         float dist = Vector3.Distance(origin, aim);
-        // Spread in degrees: worse when inaccurate, when moving, and right after being hit.
-        float spread = (1f - Mathf.Clamp01(accuracy)) * 7f + (Speed > 0.2f ? 1.5f : 0f) + (Time.time - _lastHitAt < 0.6f ? 3f : 0f);
+        // Spread in degrees: worse when inaccurate, when moving, right after being hit, and in the first
+        // seconds after noticing the target (it settles its aim on the target over about 3 s).
+        float settle = 1f + Mathf.Clamp01(1f - (Time.time - _noticedAt) / 3f);
+        float spread = (0.8f + (1f - Mathf.Clamp01(accuracy)) * 11f) * settle
+                       + (Speed > 0.2f ? 2f : 0f) + (Time.time - _lastHitAt < 0.6f ? 3f : 0f);
         var dir = Scatter((aim - origin).Normalized(), spread);
         shotsFired++;
         _anim?.Shoot();
