@@ -63,3 +63,43 @@ public class SandboxSceneTests
             Assert.Contains(i.icon, IconPainter.Names);
     }
 }
+
+public class SliderPointerTests
+{
+    [Fact]
+    public void Pressing_and_dragging_along_a_slider_sets_its_value()
+    {
+        using var host = new HeadlessHost(rethrow: true);
+        host.Register("S", (w, s) =>
+        {
+            var canvas = w.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var go = w.CreateObject("Volume");
+            go.transform.SetParent(canvas.transform, false);
+            go.AddComponent<Slider>().SetRect(100, 100, 200, 20);
+        });
+        host.Load("S");
+        host.Step();
+        var slider = host.Find("Volume")!.GetComponent<Slider>()!;
+        float seen = -1f;
+        slider.onValueChanged = v => seen = v;
+
+        host.Input.mousePosition = new System.Numerics.Vector2(150, 110);
+        host.KeyDown(KeyCode.Mouse0);
+        host.Step();
+        Assert.Equal(0.25f, slider.value, 3);
+        host.Input.mousePosition = new System.Numerics.Vector2(400, 110);    // dragged past the end
+        host.Step();
+        Assert.Equal(1f, slider.value, 3);
+        Assert.Equal(1f, seen, 3);
+        host.KeyUp(KeyCode.Mouse0);
+        host.Step();
+        host.Input.mousePosition = new System.Numerics.Vector2(100, 110);
+        host.Step();
+        Assert.Equal(1f, slider.value, 3);     // released: moving the pointer no longer changes it
+
+        slider.interactable = false;
+        host.ClickAt(new System.Numerics.Vector2(120, 110));
+        Assert.Equal(1f, slider.value, 3);
+    }
+}

@@ -62,11 +62,18 @@ internal static class GunSelection
         var tabs = world.CreateObject("Tabs").AddComponent<GunsHomeBtnScript>();
         string[] tabNames = { "GUNS", "KNIVES", "GRENADES", "COINS" };
         string[] tabCalls = { nameof(GunsHomeBtnScript.Guns), nameof(GunsHomeBtnScript.Knives), nameof(GunsHomeBtnScript.Gernades), nameof(GunsHomeBtnScript.Coins) };
+        var highlight = tabs.gameObject.AddComponent<TabHighlight>();
+        highlight.tabs = new Image[4];
+        highlight.openColor = P.Primary;
+        highlight.closedColor = P.Secondary;
         for (int i = 0; i < 4; i++)
         {
             var b = UiKit.Button(ui, tabNames[i] + " Tab", tabNames[i], ListX + i * 96, TabsY, 92, 52, P.Secondary, 17f);
             b.onClick.Bind(tabs, tabCalls[i]);
+            b.onClick.Bind(highlight, nameof(TabHighlight.Open), i);
+            highlight.tabs[i] = b.GetComponent<Image>()!;
         }
+        highlight.Open(0);
 
         // ---- the carousel ----
         var carousel = BuildCarousel(world, ui, shop, feedback);
@@ -534,7 +541,8 @@ internal static class GunSelection
         public static void Knife(Transform m)
         {
             Box(m, "Blade", 0.16f, 0f, 0.38f, 0.08f, 0.02f, Steel);
-            Box(m, "Tip", 0.37f, 0.012f, 0.1f, 0.055f, 0.02f, Steel, 28f);
+            // A square turned on its corner closes the blade in a point.
+            Box(m, "Tip", 0.35f, 0f, 0.0566f, 0.0566f, 0.02f, Steel, 45f);
             Box(m, "Guard", -0.04f, 0f, 0.03f, 0.15f, 0.05f, Gunmetal);
             Tube(m, "Handle", -0.19f, 0f, 0.26f, 0.055f, Black);
             Part(m, "Pommel", MeshDescriptor.LowSphere, new(-0.33f, 0, 0), new(0.07f, 0.07f, 0.07f), Gunmetal);
@@ -573,7 +581,7 @@ internal static class GunSelection
         public static void Katana(Transform m)
         {
             Box(m, "Blade", 0.3f, 0f, 1.0f, 0.05f, 0.015f, Steel);
-            Box(m, "Tip", 0.82f, 0.008f, 0.08f, 0.035f, 0.015f, Steel, 20f);
+            Box(m, "Tip", 0.8f, 0f, 0.0354f, 0.0354f, 0.015f, Steel, 45f);
             Part(m, "Tsuba", MeshDescriptor.Cylinder, new(-0.22f, 0, 0), new(0.14f, 0.02f, 0.14f), Gold, AlongX);
             Tube(m, "Handle", -0.45f, 0f, 0.42f, 0.045f, Wrap);
             Part(m, "Kashira", MeshDescriptor.LowSphere, new(-0.67f, 0, 0), new(0.055f, 0.055f, 0.055f), Gold);

@@ -18,6 +18,7 @@ internal static class LoadingScreens
     {
         var (c, _) = Screen(world, "LOADING MISSION", 0, 620f);
         c.gameObject.AddComponent<loading>();
+        StallNotice(c, 1.5f);
     }
 
     public static void BuildLoading(GameWorld world, Scene scene)
@@ -27,6 +28,20 @@ internal static class LoadingScreens
         script.progressBar = bar;
         script.progressLabel = UiKit.Label(c, "Percent", "0%", 866, 415, 90, 40, 28f, UiKit.Palette.Title, TextAnchor.MiddleRight, bold: true);
         bar.fillAmount = 0f;
+        StallNotice(c, loadingScript.Delay + 1.5f);
+    }
+
+    /// <summary>Shown when the level to load is not in this build: says so and leads back to the menu.</summary>
+    private static void StallNotice(Transform c, float after)
+    {
+        var notice = UiKit.Blocker(c, "Not Available");
+        var box = UiKit.Dialog(notice.transform, "Not Available Box", "Coming soon", 600, 280).transform;
+        UiKit.Label(box, "Message", "This level is not in this build yet.", 0, 96, 600, 50, 28f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        var menu = UiKit.Button(box, "Back To Menu", "MAIN MENU", 180, 180, 240, 64, UiKit.Palette.Primary);
+        menu.onClick.Bind(menu.gameObject.AddComponent<MenuScript>(), nameof(MenuScript.Menu));
+        notice.SetActive(false);
+        c.gameObject.AddComponent<LoadingStallNotice>(n => { n.notice = notice; n.after = after; });
+        c.gameObject.AddComponent<BackKey>().buttons.Add(menu);
     }
 
     private static (Transform canvas, Image bar) Screen(GameWorld world, string title, int tip, float barWidth)

@@ -1,5 +1,6 @@
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
+using Cellblock.Game.Frontend;
 
 namespace Cellblock.Content;
 
@@ -16,9 +17,13 @@ internal static class MenuScreen
         return canvas;
     }
 
-    /// <summary>The back button, bottom left.</summary>
-    public static Button Back(Transform canvas, string label = "BACK")
-        => UiKit.Button(canvas, "Back", label, 40, 636, 180, 60, UiKit.Palette.Neutral, 28f);
+    /// <summary>The back button, bottom left; the back key (Escape) presses it too unless the screen uses that key itself.</summary>
+    public static Button Back(Transform canvas, string label = "BACK", bool backKey = true)
+    {
+        var b = UiKit.Button(canvas, "Back", label, 40, 636, 180, 60, UiKit.Palette.Neutral, 28f);
+        if (backKey) canvas.gameObject.AddComponent<BackKey>().buttons.Add(b);
+        return b;
+    }
 
     /// <summary>A level card button: a big number or name and a line under it.</summary>
     public static Button LevelCard(Transform parent, string name, string heading, string line, float x, float y, float w, float h, Color color)

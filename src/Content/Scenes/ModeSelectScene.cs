@@ -17,7 +17,7 @@ internal static class ModeSelectScene
         var shooter = MenuScreen.LevelCard(c, "Shooter", "SHOOTER", "Guns, missions and the weapons shop", 670, 220, 440, 300, UiKit.Palette.Secondary);
         shooter.onClick.Bind(nav, nameof(mode_selection.fps));
 
-        var back = MenuScreen.Back(c);
+        var back = MenuScreen.Back(c, backKey: false); // the back key opens the quit dialog here
         back.onClick.Bind(back.gameObject.AddComponent<backTomain>(), nameof(backTomain.main));
 
         // The quit dialog of the back key.

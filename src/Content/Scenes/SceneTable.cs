@@ -42,5 +42,6 @@ public static class SceneTable
         yield return (new[] { "level_Selection" }, RideMenuScene.Build);
         // Development scenes, after the game's own.
         yield return (new[] { "Sandbox" }, Sandbox.Build);
+        yield return (new[] { KitRange.SceneName }, KitRange.Build);
     }
 }

@@ -41,6 +41,9 @@ internal static class SeriesMenuScene
         rOpen.thirdLevel = robot.panel;
         r.onClick.Bind(rOpen, nameof(thirdLevelPanelOpen.thirdPanel));
         robot.close.onClick.Bind(rOpen, nameof(thirdLevelPanelOpen.cancel));
+
+        // The back key closes an open panel before it leaves the screen.
+        c.gameObject.GetComponent<BackKey>()!.buttons.InsertRange(0, new[] { soldier.close, zombie.close, robot.close });
     }
 
     private static (GameObject panel, List<GameObject> locks, Button close) Series(Transform canvas, string name, string title, string[] levels, int columns)

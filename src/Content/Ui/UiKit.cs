@@ -15,6 +15,7 @@ public static class UiKit
     public static class Palette
     {
         public static readonly Color Panel = new(0.055f, 0.075f, 0.115f, 0.82f);
+        public static readonly Color Dialog = new(0.07f, 0.09f, 0.14f, 0.96f);
         public static readonly Color PanelLight = new(0.13f, 0.16f, 0.22f, 0.86f);
         public static readonly Color PanelEdge = new(1f, 1f, 1f, 0.10f);
         public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
@@ -72,7 +73,7 @@ public static class UiKit
     /// <summary>A panel centred on the screen (or the parent) with a title strip; dialogs and pop-ups.</summary>
     public static GameObject Dialog(Transform parent, string name, string title, float w, float h)
     {
-        var go = Panel(parent, name, 0, 0, w, h);
+        var go = Panel(parent, name, 0, 0, w, h, Palette.Dialog);
         go.GetComponent<Image>()!.SetCentered(0.5f, 0.5f, w, h);
         Label(go.transform, "Title", title, 0, 18, w, 64, 44f, Palette.Title, TextAnchor.MiddleCenter, bold: true);
         return go;

@@ -38,6 +38,8 @@ internal sealed class GameSession : IDisposable
         world.Input.MouseSensitivity = world.Settings.MouseSensitivity;
         world.Input.InvertLook = world.Settings.InvertLook;
         world.Settings.Changed += s => { world.Input.MouseSensitivity = s.MouseSensitivity; world.Input.InvertLook = s.InvertLook; };
+        // The desktop build shows the game's own house ads; no ad network is contacted.
+        Cellblock.Game.AdServices.UseHouseAds(world);
         SceneTable.RegisterAll(world.Scenes);
         return new GameSession(world, dataDir, logFile);
     }

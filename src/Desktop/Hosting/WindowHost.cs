@@ -76,6 +76,7 @@ internal static class WindowHost
                     settings.Apply(log);
                 }
 
+                display.Update();
                 int sw = GetScreenWidth(), sh = GetScreenHeight();
                 var sc = new UIScaler(sw, sh);
                 // The game's screen is the window measured in reference pixels (1280x720 for a 16:9 window).

@@ -191,15 +191,16 @@ internal sealed unsafe class UIRenderer : IDisposable
         var r = WindowRect(s.ScreenRect, sc);
         if (r.Width <= 0f || r.Height <= 0f) return;
         float th = MathF.Max(4f, r.Height * 0.36f);
+        float a = s.interactable ? 1f : 0.5f;
         var track = new Rectangle(r.X, r.Y + (r.Height - th) / 2f, r.Width, th);
-        DrawRectangleRounded(track, 1f, 8, s.backgroundColor.ToRl());
+        DrawRectangleRounded(track, 1f, 8, s.backgroundColor.ToRl(a));
         float v = Math.Clamp(s.normalizedValue, 0f, 1f);
-        if (v > 0f) DrawRectangleRounded(new Rectangle(track.X, track.Y, MathF.Max(th, track.Width * v), th), 1f, 8, s.fillColor.ToRl());
+        if (v > 0f) DrawRectangleRounded(new Rectangle(track.X, track.Y, MathF.Max(th, track.Width * v), th), 1f, 8, s.fillColor.ToRl(a));
         var knob = new Vector2(track.X + track.Width * v, r.Y + r.Height / 2f);
         float kr = MathF.Max(6f, r.Height * 0.48f);
-        DrawCircleV(knob + new Vector2(0, 1.5f * sc.Scale), kr, new Raylib_cs.Color(0, 0, 0, 70));
-        DrawCircleV(knob, kr, new Raylib_cs.Color(250, 250, 250, 255));
-        DrawCircleV(knob, kr * 0.45f, s.fillColor.ToRl());
+        DrawCircleV(knob + new Vector2(0, 1.5f * sc.Scale), kr, new Raylib_cs.Color(0, 0, 0, (int)(70 * a)));
+        DrawCircleV(knob, kr, new Raylib_cs.Color(250, 250, 250, (int)(255 * a)));
+        DrawCircleV(knob, kr * 0.45f, s.fillColor.ToRl(a));
     }
 
     // ---- text ----

@@ -235,11 +235,13 @@ public sealed class Animator : Component
         _serial++;
     }
 
-    /// <summary>Starts over: the default state and the parameters' starting values.</summary>
+    /// <summary>Starts over: the parts go back to their rest placement, the parts are looked up again
+    /// (after the hierarchy changed), and the default state and the parameters' starting values return.</summary>
     public void Rebind()
     {
-        _bound = null;
+        _mixer?.ApplyRest();
         _mixer?.Clear();
+        _bound = null;
         Bound();
     }
 
@@ -314,7 +316,14 @@ public sealed class Animator : Component
         float prevN = _time / len;
         _time += dt * st.speed;
         float curN = _time / len;
+        int serial = _serial;
         if (fireEvents && dt * st.speed > 0f) FireEvents(st, prevN, curN);
+        if (serial != _serial)
+        {
+            // An event switched the state: the new state starts from here next frame.
+            if (_state >= 0) Sample();
+            return;
+        }
         _eventsInclusive = false;
         if (_from >= 0)
         {

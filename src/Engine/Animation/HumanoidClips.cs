@@ -8,6 +8,8 @@ namespace Cellblock.Engine;
 /// Content maps its state names to these clips: "Idle", "Walk", "Run", "Punch", "PunchCop", "Kick",
 /// "Jump", "hitImpact", "Death", "FallBack", "Standing Clap", "Drive", "Sit", "RifleIdle", "Aim",
 /// "AimWalk", "Shoot", "Rod", "RodGaurd", "ZombieWalk", "ZombieAttack", "Stomp".
+/// Standing clips keep the lower foot on the ground; "Drive" and "Sit" lower the hips 0.45 m (a seat top
+/// about 0.42 m above the character's origin); "Death" and "FallBack" end lying on the back and hold.
 /// <para>Angle conventions (degrees): a hanging limb swings forward with a negative X rotation, a shin
 /// bends back (knee) with a positive one and a forearm bends forward (elbow) with a negative one; the
 /// spine and head lean forward with a positive X rotation; a positive Y rotation turns to the right; a

@@ -102,12 +102,15 @@ internal sealed class PoseMixer
         if (++_stamp == int.MaxValue) _stamp = 1;
     }
 
-    public void Accumulate(AnimationClip clip, float playTime, float weight)
+    /// <summary>Adds the clip's pose <paramref name="playTime"/> seconds into playing (wrapped by the clip's wrap mode).</summary>
+    public void Accumulate(AnimationClip clip, float playTime, float weight) => AccumulateAt(clip, clip.LocalTime(playTime), weight);
+
+    /// <summary>Adds the clip's pose at <paramref name="local"/> seconds of the clip (already wrapped).</summary>
+    public void AccumulateAt(AnimationClip clip, float local, float weight)
     {
         if (weight <= 0f) return;
         var binding = Bind(clip);
         var curves = clip.curves;
-        float local = clip.LocalTime(playTime);
         for (int i = 0; i < binding.Length; i++)
         {
             int ci = binding[i];
@@ -142,14 +145,27 @@ internal sealed class PoseMixer
                 acc += rest * (1f - w);
                 w = 1f;
             }
+            // Parts that hold still are not written, so their transforms keep their version (renderer caches).
             switch (c.Target)
             {
-                case CurveTarget.LocalPosition: c.T!.localPosition = new Vector3(acc.X, acc.Y, acc.Z) / w; break;
-                case CurveTarget.LocalScale: c.T!.localScale = new Vector3(acc.X, acc.Y, acc.Z) / w; break;
+                case CurveTarget.LocalPosition:
+                {
+                    var v = new Vector3(acc.X, acc.Y, acc.Z) / w;
+                    if (c.T!.localPosition != v) c.T.localPosition = v;
+                    break;
+                }
+                case CurveTarget.LocalScale:
+                {
+                    var v = new Vector3(acc.X, acc.Y, acc.Z) / w;
+                    if (c.T!.localScale != v) c.T.localScale = v;
+                    break;
+                }
                 case CurveTarget.LocalRotation:
                 {
                     float len = acc.Length();
-                    if (len > 1e-6f) c.T!.localRotation = ClipCurve.Unpack(acc / len);
+                    if (len <= 1e-6f) break;
+                    var q = Quaternion.Normalize(ClipCurve.Unpack(acc / len));
+                    if (c.T!.localRotation != q) c.T.localRotation = q;
                     break;
                 }
                 default: c.Setter!(acc.X / w); break;

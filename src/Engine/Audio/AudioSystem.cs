@@ -41,6 +41,14 @@ public sealed class AudioSystem : IWorldSystem
     /// <summary>The enabled listener heard from (the first one enabled), or null.</summary>
     public AudioListener? listener => _listeners.Count > 0 ? _listeners[0] : null;
 
+    /// <summary>Where sounds are heard from after the last frame: the enabled listener, or else the drawing
+    /// camera with the highest depth, or else the world origin.</summary>
+    public Vector3 listenerPosition { get; private set; }
+    public Quaternion listenerRotation { get; private set; } = Quaternion.Identity;
+
+    private Camera? _camera;
+    private int _cameraCheck;
+
     /// <summary>Sources enabled in the world (playing or not).</summary>
     public int SourceCount => _sources.Count;
 
@@ -59,6 +67,7 @@ public sealed class AudioSystem : IWorldSystem
         float dt = _world.Time.unscaledDeltaTime;
         int frame = _world.Time.frameCount;
         for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(dt, pause, frame);
+        PlaceListener();
         _voices.Clear();
         float master = masterVolume, music = musicVolume, effects = effectsVolume;
         for (int i = 0; i < _sources.Count; i++)
@@ -66,6 +75,34 @@ public sealed class AudioSystem : IWorldSystem
             var s = _sources[i];
             s.CollectVoices(_voices, pause, master, s.category == AudioCategory.Music ? music : effects);
         }
+    }
+
+    private void PlaceListener()
+    {
+        Transform? t = listener?.transform;
+        if (t is null)
+        {
+            // No listener: hear from the main camera; look for it again now and then, or when it went away.
+            if (_camera is null || !_camera.isActiveAndEnabled || ++_cameraCheck >= 30) { _camera = FindCamera(); _cameraCheck = 0; }
+            t = _camera?.transform;
+        }
+        listenerPosition = t?.position ?? Vector3.Zero;
+        listenerRotation = t?.rotation ?? Quaternion.Identity;
+    }
+
+    private Camera? FindCamera()
+    {
+        Camera? best = null;
+        var all = _world.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            var comps = go.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Camera { enabled: true, targetTexture: null } cam && (best is null || cam.depth > best.depth)) best = cam;
+        }
+        return best;
     }
 
     /// <summary>Gain (0..1) and stereo pan (-1 left .. 1 right) of a voice heard by a listener at the given placement.</summary>

@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld
     private static bool Reports(PhysicsBody self, Arbiter arb)
     {
         if (ReferenceEquals(arb.Body1.Tag, self)) return true;
-        return arb.Body1.Tag is not PhysicsBody { Kind: BodyKind.Rigid or BodyKind.Controller };
+        return arb.Body1.Tag is not PhysicsBody { Kind: BodyKind.Rigid or BodyKind.Controller or BodyKind.Moved };
     }
 
     private void OnBeginCollide(PhysicsBody self, Arbiter arb)

@@ -269,7 +269,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             return;
         }
         if (_shapeScratch.Count == 0) return;
-        var kind = c is CharacterController ? BodyKind.Controller : c.isTrigger ? BodyKind.Trigger : BodyKind.Static;
+        var kind = c is CharacterController ? BodyKind.Controller : c.isTrigger ? BodyKind.Trigger : c.Moves ? BodyKind.Moved : BodyKind.Static;
         var jb = Jitter.CreateRigidBody();
         var pose = ColliderPose(c);
         jb.Position = pose.pos;
@@ -277,7 +277,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         var own = new PhysicsBody(jb, kind, ct, ++_nextBodyId)
         {
             Collider = c, Layer = c.gameObject.layer, Version = ct.Version, Scale = scale,
-            Mobile = kind == BodyKind.Controller || rb is not null,
+            Mobile = kind is BodyKind.Controller or BodyKind.Moved || rb is not null || c.Moves,
         };
         jb.Tag = own;
         for (int i = 0; i < _shapeScratch.Count; i++)
@@ -290,7 +290,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         ApplyMaterial(jb, c);
         jb.AffectedByGravity = false;
         jb.Damping = (0f, 0f);
-        if (kind == BodyKind.Controller)
+        if (kind is BodyKind.Controller or BodyKind.Moved)
         {
             jb.MotionType = MotionType.Kinematic;
             jb.DeactivationTime = TimeSpan.MaxValue;
@@ -467,13 +467,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
                 case BodyKind.Static:
                     if (t.Version != b.Version && !NeedsRebuild(b))
                     {
-                        b.Version = t.Version;
-                        b.Kind = BodyKind.Moved;
-                        b.Mobile = true;
-                        b.Jitter.MotionType = MotionType.Kinematic;
-                        b.Jitter.DeactivationTime = TimeSpan.MaxValue;
-                        var p = ColliderPose(b.Collider!);
-                        DriveTo(b, p.pos, p.rot, inv);
+                        // Jitter cannot set a body moving once it has rested as static: rebuild it kinematic.
+                        b.Collider!.Moves = true;
+                        MarkDirty(b.Collider);
                     }
                     break;
                 case BodyKind.Moved:
@@ -543,8 +539,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             bool moved = t.Version != b.Version;
             Vector3 pos = moved ? t.position : jb.Position;
             Quaternion rot = moved ? t.rotation : jb.Orientation;
-            if (rb.HasMoveTarget) { pos = rb.MoveTarget; rb.HasMoveTarget = false; moved = true; }
-            if (rb.HasRotateTarget) { rot = rb.RotateTarget; rb.HasRotateTarget = false; moved = true; }
+            if (rb.HasMoveTarget) { pos = rb.MoveTarget; rb.HasMoveTarget = false; moved = true; b.WriteBack = true; }
+            if (rb.HasRotateTarget) { rot = rb.RotateTarget; rb.HasRotateTarget = false; moved = true; b.WriteBack = true; }
             b.Version = t.Version;
             if (moved) DriveTo(b, pos, rot, inv);
             else if (jb.Velocity != JVector.Zero || jb.AngularVelocity != JVector.Zero) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
@@ -599,6 +595,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             return;
         }
         jb.Velocity = d * inv;
+        if (!jb.IsActive) jb.SetActivationState(true);
         var dq = rot * Quaternion.Inverse(jb.Orientation);
         if (dq.W < 0f) dq = Quaternion.Negate(dq);
         float sin = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
@@ -616,7 +613,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         {
             var b = _rigid[i];
             var rb = b.Rigidbody!;
-            if (rb.isKinematic || !b.Jitter.IsActive) continue;
+            if (rb.isKinematic ? !b.WriteBack : !b.Jitter.IsActive) continue;
+            b.WriteBack = false;
             var t = b.Transform;
             t.SetPositionAndRotation(b.Jitter.Position, b.Jitter.Orientation);
             b.Version = t.Version;
@@ -667,7 +665,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
                 if (NeedsRebuild(b)) continue;
                 var p = ColliderPose(b.Collider!);
                 b.Jitter.Position = p.pos; b.Jitter.Orientation = p.rot;
-                if (b.Kind == BodyKind.Static) { b.Kind = BodyKind.Moved; b.Mobile = true; b.Jitter.MotionType = MotionType.Kinematic; }
+                if (b.Kind == BodyKind.Static) { b.Collider!.Moves = true; MarkDirty(b.Collider); continue; }
             }
             b.Version = b.Transform.Version;
         }

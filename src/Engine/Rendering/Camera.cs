@@ -73,12 +73,16 @@ public sealed class Camera : Component
 
     public static Camera? FindMain(GameWorld w)
     {
+        // Index loops: this runs every frame in scripts that look up the main camera, and must not allocate.
         Camera? best = null;
-        foreach (var go in w.AllObjects)
+        var all = w.AllObjects;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (!go.activeInHierarchy || go.IsDestroyed) continue;
-            foreach (var c in go.Components)
-                if (c is Camera cam && cam.enabled && cam.targetTexture is null && (best is null || cam.depth > best.depth)) best = cam;
+            var go = all[i];
+            if (!go.activeInHierarchy || go.IsDestroyed || go.IsTemplate) continue;
+            var comps = go.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Camera cam && cam.enabled && cam.targetTexture is null && (best is null || cam.depth > best.depth)) best = cam;
         }
         return best;
     }

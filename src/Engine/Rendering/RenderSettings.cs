@@ -13,8 +13,9 @@ public sealed class RenderSettings : Component
 
     public static RenderSettings? Find(GameWorld w)
     {
-        foreach (var go in w.AllObjects)
-            if (go.activeInHierarchy && go.GetComponent<RenderSettings>() is { enabled: true } r) return r;
+        var all = w.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is { activeInHierarchy: true, IsTemplate: false } go && go.GetComponent<RenderSettings>() is { enabled: true } r) return r;
         return null;
     }
 }

@@ -6,7 +6,7 @@ namespace Cellblock.Game;
 
 /// <summary>
 /// Plugs the game's own rules into the places the kits leave for them: the wave-mode kill reward in
-/// the NPC damage receiver's kill hook. The scene table runs it before every scene is built, so a
+/// the NPC damage receiver's kill hook and the level loadout in the weapon inventory. The scene table runs it before every scene is built, so a
 /// world always has them whatever scene it opens with; installing twice changes nothing.
 /// </summary>
 public static class GameHooks
@@ -15,5 +15,6 @@ public static class GameHooks
     {
         ArgumentNullException.ThrowIfNull(world);
         NpcKillHook.Of(world).Plug(KillReward.Handler);
+        ShooterHooks.Of(world).LevelLoadout = LevelLoadout.Handler;
     }
 }

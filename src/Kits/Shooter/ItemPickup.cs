@@ -44,7 +44,8 @@ public abstract class ItemPickup : Component
         _handledFrame = Time.frameCount;
         if (!Apply(player)) return;
         timesTaken++;
-        KitSound.Play(this, pickupSound);
+        // The player's object carries the sound: this one may go away at once.
+        KitSound.Play(player, pickupSound);
         if (removeOnUse) Destroy(gameObject);
     }
 

@@ -7,8 +7,12 @@ namespace Cellblock.Kits.Shooter;
 public static class KitColliders
 {
     /// <summary>A box collider of <paramref name="size"/> centred at <paramref name="center"/> (object space).</summary>
-    public static void AddBox(GameObject go, Vector3 size, Vector3 center, bool trigger)
+    public static BoxCollider AddBox(GameObject go, Vector3 size, Vector3 center, bool trigger)
     {
-        _ = go; _ = size; _ = center; _ = trigger;
+        var c = go.AddComponent<BoxCollider>();
+        c.size = size;
+        c.center = center;
+        c.isTrigger = trigger;
+        return c;
     }
 }

@@ -18,6 +18,11 @@ internal static class KitPhysics
     /// <summary>The nearest solid collider on <paramref name="mask"/> along a ray (trigger volumes skipped).</summary>
     public static bool Raycast(GameWorld world, Vector3 origin, Vector3 direction, float maxDistance, int mask, out KitHit hit)
     {
+        if (Physics.Raycast(world, origin, direction, out var h, maxDistance, mask, QueryTriggerInteraction.Ignore) && h.collider is not null)
+        {
+            hit = new KitHit { point = h.point, normal = h.normal, distance = h.distance, collider = h.collider };
+            return true;
+        }
         hit = default;
         return false;
     }
@@ -25,5 +30,7 @@ internal static class KitPhysics
     /// <summary>Pushes the physics body of a collider (if it has a dynamic one) with an impulse at a point.</summary>
     public static void Push(Collider collider, Vector3 impulse, Vector3 point)
     {
+        if (impulse == Vector3.Zero) return;
+        if (collider.attachedRigidbody is { isKinematic: false } rb) rb.AddForceAtPosition(impulse, point, ForceMode.Impulse);
     }
 }

@@ -2,12 +2,50 @@ using Cellblock.Engine;
 
 namespace Cellblock.Kits.Shooter;
 
-/// <summary>Plays the kit's short sounds (shots, reloads, swings, pickups) on the engine's audio.</summary>
+/// <summary>
+/// Plays the kit's short sounds (shots, reloads, swings, pickups) from the sound bank on a source of
+/// the kit's own on the object, added on first use. Kit names that the bank calls differently are
+/// mapped here; an empty or unknown name plays nothing.
+/// </summary>
 internal static class KitSound
 {
-    /// <summary>Plays a named sound once at an object; an empty name plays nothing.</summary>
-    public static void Play(Component at, string clip, float volume = 1f, float pitch = 1f)
+    /// <summary>Last sound the kit played in this process (tests read it).</summary>
+    [ThreadStatic] internal static string? LastPlayed;
+
+    public static void Play(Component at, string clip, float volume = 1f, float pitch = 1f, bool placed = false)
     {
-        if (string.IsNullOrEmpty(clip)) return;
+        if (EngineObject.Alive(at)) Play(at.gameObject, clip, volume, pitch, placed);
+    }
+
+    public static void Play(GameObject at, string clip, float volume = 1f, float pitch = 1f, bool placed = false)
+    {
+        if (string.IsNullOrEmpty(clip) || !EngineObject.Alive(at)) return;
+        string name = clip switch
+        {
+            "dryfire" or "switch" or "pickup" or "pump" => "click",
+            "swing" => "swoosh",
+            "targethit" or "targetdown" or "block" => "hit",
+            _ => clip,
+        };
+        if (!SoundBank.TryGet(name, out var c)) return;
+        var src = Source(at, placed);
+        if (src is null) return;
+        src.pitch = pitch;
+        src.PlayOneShot(c, volume);
+        LastPlayed = clip;
+    }
+
+    private static AudioSource? Source(GameObject go, bool placed)
+    {
+        var kit = go.GetComponent<KitAudio>();
+        if (kit is null)
+        {
+            if (!go.activeInHierarchy) return null;
+            kit = go.AddComponent<KitAudio>();
+            kit.source = go.AddComponent<AudioSource>();
+            kit.source.playOnAwake = false;
+            kit.source.spatialBlend = placed ? 1f : 0f;
+        }
+        return kit.source;
     }
 }

@@ -199,7 +199,7 @@ public sealed class MovementController : Component
     /// <summary>Places the player's feet (a spawn point, a cut scene); clears the fall speed.</summary>
     public void Teleport(Vector3 feet, float facingYaw)
     {
-        transform.position = feet + Vec.Up * bodyCentreHeight;
+        transform.position = feet + Vec.Up * (bodyCentreHeight + 0.05f);
         yaw = facingYaw;
         velocity = Vector3.Zero;
         _motor?.SyncToTransform();

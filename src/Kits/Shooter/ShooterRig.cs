@@ -50,7 +50,8 @@ public sealed class ShooterRig
         rig.player.tag = "Player";
         rig.player.layer = ShooterLayers.Player;
         rig.player.transform.rotation = Quat.Euler(0f, yaw, 0f);
-        rig.player.transform.position = feet + Vec.Up * 0.9f;
+        // A little above the ground: the body settles onto it in the first frames.
+        rig.player.transform.position = feet + Vec.Up * (0.9f + 0.05f);
         rig.input = rig.player.AddComponent<InputControl>();
         rig.body = rig.player.AddComponent<CharacterMotor>();
         rig.movement = rig.player.AddComponent<MovementController>();
@@ -123,6 +124,9 @@ public sealed class ShooterRig
         return rig;
     }
 
+    /// <summary>The weapon at a position of the weapon order (usable while the scene is being built).</summary>
+    public WeaponBehavior Weapon(int index) => weapons.weaponOrder[index].GetComponent<WeaponBehavior>()!;
+
     /// <summary>The values of the standard weapon at a position of the weapon order.</summary>
     public static void Configure(WeaponBehavior w, int index)
     {
@@ -134,7 +138,7 @@ public sealed class ShooterRig
                 w.meleeSwingDelay = 0.15f; w.fireRate = 0.45f; w.damage = 12f; w.meleeRange = 1.9f; w.force = 2f;
                 w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.5f; w.blockCoverage = 0.4f; w.onlyBlockMelee = true;
                 w.showAimingCrosshair = false; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
-                w.hipPosition = new Vector3(0f, -0.05f, 0.3f); w.recoilAmount = 1f; w.swingSound = "punch";
+                w.hipPosition = new Vector3(0f, -0.2f, 0.4f); w.recoilAmount = 1f; w.swingSound = "punch";
                 break;
             case Knife:
                 w.addsToTotalWeaps = false; w.meleeSwingDelay = 0.12f; w.fireRate = 0.5f; w.damage = 35f; w.meleeRange = 2.2f;
@@ -150,7 +154,7 @@ public sealed class ShooterRig
             case Shotgun:
                 Gun(w, clip: 6, ammo: 24, max: 48, rate: 0.9f, damage: 11f, spread: 5f, zoomSpread: 4f, fov: 55f, reload: 0.5f, recoil: 5.5f);
                 w.bulletsToReload = 1; w.reloadLastTime = 0.6f; w.projectileCount = 9; w.range = 45f; w.force = 1.5f; w.kickBack = 0.09f;
-                w.hipPosition = new Vector3(0.2f, -0.2f, 0.25f); w.zoomPosition = new Vector3(0f, -0.07f, 0.12f);
+                w.hipPosition = new Vector3(0.17f, -0.22f, 0.42f); w.zoomPosition = new Vector3(0f, -0.07f, 0.25f);
                 w.fireSound = "shotgun";
                 break;
             case LevelGun:
@@ -160,25 +164,25 @@ public sealed class ShooterRig
                 break;
             case AK47:
                 Gun(w, clip: 30, ammo: 90, max: 240, rate: 0.1f, damage: 24f, spread: 1.9f, zoomSpread: 0.5f, fov: 45f, reload: 2.3f, recoil: 1.3f);
-                w.automatic = true; w.hipPosition = new Vector3(0.2f, -0.2f, 0.22f); w.zoomPosition = new Vector3(0f, -0.075f, 0.1f);
+                w.automatic = true; w.hipPosition = new Vector3(0.17f, -0.22f, 0.42f); w.zoomPosition = new Vector3(0f, -0.075f, 0.25f);
                 w.fireSound = "rifle";
                 break;
             case M4:
                 Gun(w, clip: 30, ammo: 90, max: 240, rate: 0.085f, damage: 20f, spread: 1.4f, zoomSpread: 0.35f, fov: 42f, reload: 2.0f, recoil: 1.0f);
-                w.automatic = true; w.hipPosition = new Vector3(0.2f, -0.2f, 0.22f); w.zoomPosition = new Vector3(0f, -0.11f, 0.1f);
+                w.automatic = true; w.hipPosition = new Vector3(0.17f, -0.22f, 0.42f); w.zoomPosition = new Vector3(0f, -0.11f, 0.25f);
                 w.fireSound = "rifle";
                 break;
             case Sniper:
                 Gun(w, clip: 5, ammo: 20, max: 40, rate: 1.3f, damage: 120f, spread: 4f, zoomSpread: 0f, fov: 12f, reload: 2.6f, recoil: 6f);
                 w.scoped = true; w.range = 500f; w.force = 8f; w.kickBack = 0.1f;
-                w.hipPosition = new Vector3(0.2f, -0.21f, 0.15f); w.zoomPosition = new Vector3(0f, -0.11f, 0.05f);
+                w.hipPosition = new Vector3(0.17f, -0.23f, 0.45f); w.zoomPosition = new Vector3(0f, -0.11f, 0.2f);
                 w.fireSound = "sniper";
                 break;
             case Katana:
                 w.addsToTotalWeaps = true; w.meleeSwingDelay = 0.22f; w.fireRate = 0.8f; w.damage = 70f; w.meleeRange = 2.8f; w.force = 5f;
                 w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.75f; w.blockCoverage = 0.3f; w.onlyBlockMelee = false;
                 w.blockSound = "block"; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
-                w.hipPosition = new Vector3(0.3f, -0.3f, 0.32f); w.recoilAmount = 1.5f;
+                w.hipPosition = new Vector3(0.32f, -0.32f, 0.4f); w.recoilAmount = 1.5f;
                 break;
         }
     }
@@ -193,7 +197,7 @@ public sealed class ShooterRig
     private static Quaternion ModelTilt(int index) => index switch
     {
         Knife => Quat.Euler(-12f, -8f, 0f),
-        Katana => Quat.Euler(-40f, -12f, -10f),
+        Katana => Quat.Euler(-50f, 18f, 0f),
         _ => Quaternion.Identity,
     };
 

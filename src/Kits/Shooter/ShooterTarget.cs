@@ -52,9 +52,9 @@ public sealed class ShooterTarget : Component, IDamageable
             down = true;
             knockdowns++;
             _downAt = Time.time;
-            KitSound.Play(this, "targetdown");
+            KitSound.Play(this, "targetdown", 1f, 1f, placed: true);
         }
-        else KitSound.Play(this, "targethit", 0.8f);
+        else KitSound.Play(this, "targethit", 0.8f, 1f, placed: true);
     }
 
     /// <summary>Clears the record and stands the target up.</summary>

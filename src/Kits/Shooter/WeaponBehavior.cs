@@ -126,6 +126,9 @@ public sealed class WeaponBehavior : Component
     [NotCopied] private float _flashUntil = -1f;
     [NotCopied] private float _swingHitTime = -1f;
 
+    /// <summary>Sounds play on the inventory's object, which stays shown when this weapon is put away.</summary>
+    private Component SoundHost => (Component?)inventory ?? this;
+
     /// <summary>A knife, katana or fists: it swings instead of shooting.</summary>
     public bool IsMelee => meleeSwingDelay > 0f;
 
@@ -201,7 +204,7 @@ public sealed class WeaponBehavior : Component
         if (bulletsLeft <= 0)
         {
             shootStartTime = now;
-            KitSound.Play(this, emptySound, 0.8f);
+            KitSound.Play(SoundHost, emptySound, 0.8f);
             if (ammo > 0) StartReload();
             return false;
         }
@@ -250,7 +253,7 @@ public sealed class WeaponBehavior : Component
         float kick = zoomed ? recoilAmount * 0.5f : recoilAmount;
         inv.cameraController?.Kick(kick, side);
         inv.pivot?.KickBack(kickBack);
-        KitSound.Play(this, fireSound, 1f, 0.95f + Random.value * 0.1f);
+        KitSound.Play(SoundHost, fireSound, 1f, 0.95f + Random.value * 0.1f);
         if (bulletsLeft == 0 && ammo > 0) inv.autoReloadPending = true;
     }
 
@@ -292,7 +295,7 @@ public sealed class WeaponBehavior : Component
         _swingHitTime = now + meleeSwingDelay;
         shotsFired++;
         inventory?.pivot?.Swing(meleeSwingDelay, fireRate);
-        KitSound.Play(this, swingSound, 0.9f, 0.9f + Random.value * 0.2f);
+        KitSound.Play(SoundHost, swingSound, 0.9f, 0.9f + Random.value * 0.2f);
     }
 
     private void UpdateSwing(PlayerWeapons inv, float now)
@@ -326,7 +329,7 @@ public sealed class WeaponBehavior : Component
         if (inv?.player is { } p && !zoomIsBlock) p.Zoomed = false;
         if (inv?.sights is { } s) s.reloading = true;
         inv?.pivot?.Reload(reloadTime);
-        KitSound.Play(this, reloadSound, 0.9f);
+        KitSound.Play(SoundHost, reloadSound, 0.9f);
         return true;
     }
 
@@ -350,7 +353,7 @@ public sealed class WeaponBehavior : Component
             // Next shell.
             reloadStartTime = now;
             inv.pivot?.Reload(reloadTime);
-            KitSound.Play(this, reloadSound, 0.7f);
+            KitSound.Play(SoundHost, reloadSound, 0.7f);
             return;
         }
         reloading = false;
@@ -358,7 +361,7 @@ public sealed class WeaponBehavior : Component
         {
             lastReload = true;
             reloadLastStartTime = now;
-            KitSound.Play(this, "pump", 0.9f);
+            KitSound.Play(SoundHost, "pump", 0.9f);
         }
         else if (inv.sights is { } s) s.reloading = false;
     }

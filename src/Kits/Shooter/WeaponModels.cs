@@ -31,10 +31,10 @@ public static class WeaponModels
         switch (kind)
         {
             case WeaponModel.Fists:
-                Box(world, parent, "Left Fist", new(-0.3f, -0.05f, 0.05f), new(0.09f, 0.09f, 0.11f), Skin, new(0f, 10f, 0f));
-                Box(world, parent, "Left Sleeve", new(-0.33f, -0.1f, -0.12f), new(0.1f, 0.1f, 0.25f), Sleeve, new(0f, 10f, 0f));
-                Box(world, parent, "Right Fist", new(0.05f, -0.05f, 0.05f), new(0.09f, 0.09f, 0.11f), Skin, new(0f, -10f, 0f));
-                Box(world, parent, "Right Sleeve", new(0.08f, -0.1f, -0.12f), new(0.1f, 0.1f, 0.25f), Sleeve, new(0f, -10f, 0f));
+                Box(world, parent, "Left Fist", new(-0.2f, -0.02f, 0.1f), new(0.075f, 0.075f, 0.09f), Skin, new(0f, 8f, 0f));
+                Box(world, parent, "Left Sleeve", new(-0.22f, -0.05f, -0.03f), new(0.08f, 0.08f, 0.18f), Sleeve, new(8f, 8f, 0f));
+                Box(world, parent, "Right Fist", new(0.2f, -0.02f, 0.1f), new(0.075f, 0.075f, 0.09f), Skin, new(0f, -8f, 0f));
+                Box(world, parent, "Right Sleeve", new(0.22f, -0.05f, -0.03f), new(0.08f, 0.08f, 0.18f), Sleeve, new(8f, -8f, 0f));
                 return null;
             case WeaponModel.Knife:
                 CylZ(world, parent, "Handle", new(0f, 0f, 0f), 0.018f, 0.11f, Black);

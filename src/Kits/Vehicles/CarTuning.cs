@@ -23,12 +23,22 @@ public sealed record CarTuning
     /// <summary>Brake force in newtons of the engine while neither pedal is pressed.</summary>
     public float EngineBraking { get; init; } = 700f;
 
+    // The shape <see cref="CarSetup"/> gives a physics vehicle.
+    /// <summary>Half the distance between left and right wheels, metres.</summary>
+    public float HalfTrack { get; init; } = 0.8f;
+    public float WheelRadius { get; init; } = 0.35f;
+    /// <summary>One steering wheel in front instead of two (the rickshaw).</summary>
+    public bool SingleFrontWheel { get; init; }
+    /// <summary>Width, height and length of the chassis box, metres.</summary>
+    public System.Numerics.Vector3 BodySize { get; init; } = new(1.7f, 1.3f, 4.2f);
+
     /// <summary>The three-wheeled passenger rickshaw: light, quick to turn, not fast.</summary>
     public static readonly CarTuning Rickshaw = new()
     {
         Name = "rickshaw", Mass = 380f, WheelBase = 1.9f, MaxSteerAngle = 34f, HighSpeedSteerShare = 0.5f,
         DriveForce = 1500f, ReverseForce = 800f, BrakeForce = 3600f, HandbrakeForce = 2400f,
         TopSpeed = 13f, ReverseTopSpeed = 3.5f, Drag = 0.45f, RollingResistance = 60f, EngineBraking = 230f,
+        HalfTrack = 0.6f, WheelRadius = 0.28f, SingleFrontWheel = true, BodySize = new(1.3f, 1.7f, 2.6f),
     };
 
     /// <summary>A city bus: heavy, slow to start, wide turns.</summary>
@@ -37,6 +47,7 @@ public sealed record CarTuning
         Name = "bus", Mass = 11000f, WheelBase = 6f, MaxSteerAngle = 32f, HighSpeedSteerShare = 0.4f,
         DriveForce = 26000f, ReverseForce = 14000f, BrakeForce = 70000f, HandbrakeForce = 50000f,
         TopSpeed = 19f, ReverseTopSpeed = 4f, Drag = 3.5f, RollingResistance = 1600f, EngineBraking = 6500f,
+        HalfTrack = 1.05f, WheelRadius = 0.5f, BodySize = new(2.5f, 3f, 10f),
     };
 
     /// <summary>The loaded log truck: the heaviest, slowest to stop.</summary>
@@ -45,6 +56,7 @@ public sealed record CarTuning
         Name = "log truck", Mass = 16000f, WheelBase = 5.2f, MaxSteerAngle = 30f, HighSpeedSteerShare = 0.4f,
         DriveForce = 30000f, ReverseForce = 16000f, BrakeForce = 88000f, HandbrakeForce = 60000f,
         TopSpeed = 17f, ReverseTopSpeed = 3.5f, Drag = 4f, RollingResistance = 2300f, EngineBraking = 9500f,
+        HalfTrack = 1.05f, WheelRadius = 0.55f, BodySize = new(2.5f, 2.8f, 8f),
     };
 
     /// <summary>A town car of the passing traffic.</summary>

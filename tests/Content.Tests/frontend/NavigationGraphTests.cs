@@ -189,3 +189,60 @@ public class NavigationGraphTests
         Assert.Equal(bus, host.Prefs.GetString("selectedbus"));
     }
 }
+
+public class BackKeyTests
+{
+    [Theory]
+    [InlineData("Level_Selection")]
+    [InlineData("PrisonLevel")]
+    [InlineData("Level_selection")]
+    [InlineData("level_Selection")]
+    public void The_back_key_leaves_a_selection_screen_for_the_main_menu(string scene)
+    {
+        using var host = FrontEndScenesTests.Host(scene);
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.Equal("MainMenuScene", host.ActiveScene);
+    }
+
+    [Fact]
+    public void The_back_key_first_closes_an_open_series_panel()
+    {
+        using var host = FrontEndScenesTests.Host("Level_selection");
+        host.Click("Robots");
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.Equal("Level_selection", host.ActiveScene);
+        Assert.Null(host.Find("Robot Stages"));
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.Equal("MainMenuScene", host.ActiveScene);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_mode_screen_asks_before_quitting()
+    {
+        using var host = FrontEndScenesTests.Host("mode_sel");
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.Equal("mode_sel", host.ActiveScene);
+        Assert.NotNull(host.Find("Quit Dialog"));
+        host.Click("Quit No");
+        Assert.Null(host.Find("Quit Dialog"));
+    }
+
+    [Theory]
+    [InlineData("Loading_Level", "Level9", 2f)]
+    [InlineData("loading", "Prison9", 6f)]
+    public void A_loading_screen_for_a_level_not_in_the_build_offers_the_way_back(string scene, string level, float wait)
+    {
+        using var host = FrontEndScenesTests.Host(scene, p => { p.SetString("level", level); p.SetString("load", level); });
+        Assert.Null(host.Find("Not Available"));
+        host.StepSeconds(wait);
+        Assert.Equal(scene, host.ActiveScene);
+        Assert.NotNull(host.Find("Not Available"));
+        host.Click("Back To Menu");
+        host.Step();
+        Assert.Equal("MainMenuScene", host.ActiveScene);
+    }
+}

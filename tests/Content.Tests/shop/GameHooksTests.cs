@@ -6,7 +6,7 @@ namespace Cellblock.Content.Tests.Shop;
 public class GameHooksTests
 {
     [Fact]
-    public void Every_scene_of_the_table_opens_with_the_kill_reward_plugged_in_once()
+    public void Every_scene_of_the_table_opens_with_the_kill_reward_and_the_loadout_plugged_in_once()
     {
         using var host = new HeadlessHost(rethrow: true);
         SceneTable.RegisterAll(host.Scenes);
@@ -16,5 +16,6 @@ public class GameHooksTests
         host.Step();
         Assert.Equal("gunSelection", host.ActiveScene);
         Assert.Equal(1, NpcKillHook.Of(host.World).Count);
+        Assert.NotNull(ShooterHooks.Of(host.World).LevelLoadout);
     }
 }

@@ -145,6 +145,8 @@ public class GunSelectionSceneTests
         Assert.Null(host.Find("m1911_image"));
 
         host.Click("KNIVES Tab");
+        Assert.Equal(Content.Ui.UiKit.Palette.Primary, Shown(host, "KNIVES Tab").GetComponent<Image>()!.color);
+        Assert.Equal(Content.Ui.UiKit.Palette.Secondary, Shown(host, "GUNS Tab").GetComponent<Image>()!.color);
         host.Click("KATANA Row");
         Assert.NotNull(host.Find("Katana"));
         Assert.Null(host.Find("knife"));

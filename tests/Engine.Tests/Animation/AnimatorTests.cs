@@ -218,6 +218,32 @@ public class AnimatorTests
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("'Missing'"));
     }
 
+    private sealed class Chainer : Component
+    {
+        public Animator? Anim;
+        public int Ends;
+        public void PunchDone() { Ends++; Anim!.Play("Kick"); }
+    }
+
+    [Fact]
+    public void An_event_may_switch_the_state_and_the_new_state_starts_cleanly()
+    {
+        var c = new AnimatorController("Combo");
+        c.AddState("Punch", Hold("P", 10f, 0.5f, loop: false)).AddEvent(1f, "PunchDone");
+        c.AddState("Kick", Hold("K", 50f, 0.5f, loop: false)).AddTransition("Punch").ExitTime(1f).Duration(0f);
+        var r = Make(c, go => go.AddComponent<Chainer>());
+        using var host = r.Host;
+        var chain = r.Body.GetComponent<Chainer>()!;
+        chain.Anim = r.Anim;
+        host.StepSeconds(0.55f);
+        Assert.Equal(1, chain.Ends);
+        Assert.True(r.Anim.IsInState("Kick"));
+        Assert.InRange(r.Anim.normalizedTime, 0f, 0.2f);
+        host.StepSeconds(0.3f);
+        Assert.True(r.Anim.IsInState("Kick"));   // not cut short by the punch's exit time
+        Assert.Equal(50f, r.ArmAngle, 2);
+    }
+
     [Fact]
     public void Clip_events_fire_once_for_a_clip_that_plays_once()
     {

@@ -152,6 +152,28 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Sounds_are_heard_from_the_listener_or_else_the_main_camera()
+    {
+        GameObject cam = null!, ears = null!;
+        using var host = TestHosts.With((w, s) =>
+        {
+            cam = w.CreateObject("Main Camera");
+            cam.AddComponent<Camera>();
+            cam.transform.position = new Vector3(0f, 5f, -10f);
+            ears = w.CreateObject("Ears");
+            ears.AddComponent<AudioListener>();
+            ears.transform.position = new Vector3(7f, 0f, 0f);
+            ears.SetActive(false);
+        });
+        var audio = AudioSystem.Of(host.World);
+        host.Step();
+        Assert.Equal(new Vector3(0f, 5f, -10f), audio.listenerPosition);
+        ears.SetActive(true);
+        host.Step();
+        Assert.Equal(new Vector3(7f, 0f, 0f), audio.listenerPosition);
+    }
+
+    [Fact]
     public void Playing_on_an_inactive_source_is_reported_and_ignored()
     {
         var (host, _, src) = SoundObject(Tone(1f), loop: false, active: false);

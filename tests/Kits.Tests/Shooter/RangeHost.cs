@@ -17,6 +17,10 @@ internal sealed class RangeHost : IDisposable
         if (loadout is not null) ShooterHooks.Of(Host.World).LevelLoadout = loadout;
         Host.Register(scene, (w, _) =>
         {
+            var ground = w.CreateObject("Ground");
+            ground.transform.position = new Vector3(0f, -0.5f, 0f);
+            ground.transform.localScale = new Vector3(100f, 1f, 100f);
+            ground.AddComponent<BoxCollider>();
             Rig = ShooterRig.Build(w, Vector3.Zero, 0f);
             setup?.Invoke(w, Rig);
         });

@@ -46,13 +46,10 @@ public class CarControllerTests : IDisposable
             var go = w.CreateObject("Vehicle");
             if (body == "physics")
             {
-                go.transform.position = new Vector3(0, 0.55f, 0);
-                go.AddComponent<BoxCollider>(b => { b.size = new Vector3(1.6f, 0.8f, tuning.WheelBase + 1f); b.center = new Vector3(0, 0.6f, 0); });
-                go.AddComponent<Rigidbody>();
-                var v = go.AddComponent<WheeledVehicle>();
-                v.AddStandardWheels(0.8f, tuning.WheelBase / 2f, -tuning.WheelBase / 2f, 0.3f, 0.4f, 0.4f);
+                go.transform.position = new Vector3(0, 0.4f, 0);
+                _car = CarSetup.Equip(go, tuning);
             }
-            _car = go.AddComponent<CarController>(c => c.tuning = tuning);
+            else _car = go.AddComponent<CarController>(c => c.tuning = tuning);
             go.AddComponent<Driver>(d => d.input = () => (_steer, _throttle));
         });
         _host.Load("Road");
