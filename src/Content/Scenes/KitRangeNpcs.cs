@@ -38,7 +38,7 @@ public static class KitRangeNpcs
         NpcFactory.Soldier(world, "Brawler", new Vector3(12f, 0f, 40f), -120f, HumanoidLook.Guard, gun: WeaponModel.Fists, setup:
             b => { b.meleeDamage = 14f; b.sightRange = 28f; });
 
-        var ally = NpcFactory.Soldier(world, "Ally", new Vector3(2.5f, 0f, -4.5f), 0f, HumanoidLook.Prisoner, NpcBrain.PlayerFaction, WeaponModel.AK47,
+        var ally = NpcFactory.Soldier(world, "Ally", new Vector3(1.3f, 0f, -1.9f), -30f, HumanoidLook.Prisoner, NpcBrain.PlayerFaction, WeaponModel.AK47,
             b => { b.followOnUse = true; b.following = true; b.shotDamage = 12f; b.accuracy = 0.7f; b.followDistance = 2.6f; });
         ally.gameObject.AddComponent<AllyFollower>();
     }

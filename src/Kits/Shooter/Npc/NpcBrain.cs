@@ -389,16 +389,28 @@ public sealed class NpcBrain : Component
         return feet + Vector3.UnitY * (height * 0.7f);
     }
 
-    /// <summary>The standing body of an NPC or of the player: where its feet are and how tall it is.
-    /// The player's eyes are his camera when he carries one.</summary>
+    /// <summary>The body of an NPC or of the player: where its feet are and how tall it stands now
+    /// (a crouching player is shorter).</summary>
     public static void BodyOf(Transform who, out Vector3 feet, out float height)
     {
-        var npc = who.gameObject.GetComponent<NpcBrain>();
+        var go = who.gameObject;
+        var npc = go.GetComponent<NpcBrain>();
         if (npc is not null) { feet = who.position; height = npc.eyeHeight + 0.2f; return; }
+        if (go.GetComponent<MovementController>() is { } mover)
+        {
+            feet = mover.FeetPosition;
+            height = go.GetComponent<CharacterMotor>()?.height ?? 1.8f;
+            return;
+        }
+        if (go.GetComponent<CharacterController>() is { } cc)
+        {
+            height = cc.height;
+            feet = who.TransformPoint(cc.center) - Vector3.UnitY * (cc.height * 0.5f);
+            return;
+        }
         height = 1.8f;
-        var cam = who.gameObject.GetComponentInChildren<Camera>();
-        if (cam is not null && cam.transform != who) { feet = cam.transform.position - Vector3.UnitY * 1.62f; return; }
-        feet = who.position;
+        var cam = go.GetComponentInChildren<Camera>();
+        feet = cam is not null && cam.transform != who ? cam.transform.position - Vector3.UnitY * 1.62f : who.position;
     }
 
     private bool IsTargetAlive(Transform t)
