@@ -231,7 +231,7 @@ public sealed class ShooterRig
         var p = go.AddComponent<WeaponPickup>();
         p.weaponNumber = index;
         p.removeOnUse = removeOnUse;
-        p.pickupReticle = "weapon";
+        p.pickupReticle = "check";
         KitColliders.AddBox(go, new Vector3(0.5f, 0.35f, 0.5f), Vector3.Zero, trigger: false);
     }
 
@@ -278,7 +278,7 @@ public sealed class ShooterRig
         crosshairGuiObj = world.CreateTemplate("Crosshair");
         crosshairGuiObj.AddComponent<OverlayImage>(o => { o.texture = "crosshair"; o.color = new Color(1f, 1f, 1f, 0.8f); o.pixelInset = new Vector4(-16f, -16f, 32f, 32f); });
         hitmarkerGuiObj = world.CreateTemplate("Hit Marker");
-        hitmarkerGuiObj.AddComponent<OverlayImage>(o => { o.texture = "hitmarker"; o.color = new Color(1f, 1f, 1f, 0.9f); o.pixelInset = new Vector4(-20f, -20f, 40f, 40f); o.depth = 1; });
+        hitmarkerGuiObj.AddComponent<OverlayImage>(o => { o.texture = "close"; o.color = new Color(1f, 1f, 1f, 0.9f); o.pixelInset = new Vector4(-20f, -20f, 40f, 40f); o.depth = 1; });
 
         painFadeObj = world.CreateTemplate("Pain Flash");
         painFadeObj.AddComponent<LevelLoadFade>(f => { f.fadeOnAwake = true; f.fadeColor = new Color(0.8f, 0f, 0f, 0.4f); f.fadeLength = 0.45f; f.fadeIn = true; f.sortingOrder = 80; });

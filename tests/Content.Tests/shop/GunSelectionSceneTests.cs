@@ -160,6 +160,10 @@ public class GunSelectionSceneTests
         Assert.Equal(2, ShownEntry(host));
         host.TapKey(KeyCode.A);
         Assert.Equal(1, ShownEntry(host));
+
+        host.TapKey(KeyCode.Escape); // the back key is the home button
+        host.Step();
+        Assert.Equal("MainMenuScene", host.ActiveScene);
     }
 
     [Fact]
