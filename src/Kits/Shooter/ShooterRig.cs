@@ -34,6 +34,7 @@ public sealed class ShooterRig
     public PlayerWeapons weapons = null!;
     public WeaponEffects effects = null!;
     public GameObject scopeOverlay = null!;
+    public AmmoDisplay ammoDisplay = null!;
     /// <summary>Templates the player copies at set-up.</summary>
     public GameObject healthGuiObj = null!, helpGuiObj = null!, crosshairGuiObj = null!, hitmarkerGuiObj = null!, painFadeObj = null!, levelLoadFadeObj = null!;
 
@@ -107,6 +108,8 @@ public sealed class ShooterRig
         rig.sights.cameraController = rig.cameraController;
         rig.sights.weapons = rig.weapons;
 
+        rig.ammoDisplay = world.CreateObject("Ammo Display").AddComponent<AmmoDisplay>();
+        rig.ammoDisplay.weapons = rig.weapons;
         rig.scopeOverlay = BuildScope(world);
         rig.sights.scopeOverlay = rig.scopeOverlay;
         rig.BuildTemplates(world);
@@ -148,7 +151,7 @@ public sealed class ShooterRig
                 break;
             case M1911:
                 Gun(w, clip: 7, ammo: 35, max: 105, rate: 0.22f, damage: 28f, spread: 1.1f, zoomSpread: 0.2f, fov: 50f, reload: 1.4f, recoil: 2.2f);
-                w.hipPosition = new Vector3(0.2f, -0.19f, 0.4f); w.zoomPosition = new Vector3(0f, -0.072f, 0.3f);
+                w.hipPosition = new Vector3(0.18f, -0.2f, 0.5f); w.zoomPosition = new Vector3(0f, -0.072f, 0.32f);
                 w.fireSound = "pistol";
                 break;
             case Shotgun:
@@ -159,7 +162,7 @@ public sealed class ShooterRig
                 break;
             case LevelGun:
                 Gun(w, clip: 12, ammo: 48, max: 120, rate: 0.18f, damage: 22f, spread: 1.3f, zoomSpread: 0.3f, fov: 52f, reload: 1.3f, recoil: 1.8f);
-                w.hipPosition = new Vector3(0.2f, -0.19f, 0.4f); w.zoomPosition = new Vector3(0f, -0.075f, 0.3f);
+                w.hipPosition = new Vector3(0.18f, -0.2f, 0.5f); w.zoomPosition = new Vector3(0f, -0.075f, 0.32f);
                 w.fireSound = "pistol";
                 break;
             case AK47:
