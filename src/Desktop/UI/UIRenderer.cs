@@ -273,7 +273,11 @@ internal sealed unsafe class UIRenderer : IDisposable
                 // Overlay colours are read with 0.5 as neutral.
                 var c = new Color(MathF.Min(1f, o.color.r * 2f), MathF.Min(1f, o.color.g * 2f), MathF.Min(1f, o.color.b * 2f), MathF.Min(1f, o.color.a * 2f));
                 if (string.IsNullOrEmpty(o.texture) || !IconPainter.Draw(o.texture, r.X + r.Width / 2f, r.Y + r.Height / 2f, MathF.Min(r.Width, r.Height), c))
+                {
+                    if (!string.IsNullOrEmpty(o.texture) && _unknownIcons.Add(o.texture))
+                        _log.LogWarning($"Unknown overlay picture '{o.texture}' on '{o.gameObject.name}'; drawn as a plain panel");
                     DrawRectangleRounded(r, 0.2f, 6, c.ToRl());
+                }
             }
         }
         foreach (var t in scene.OverlayTexts)
