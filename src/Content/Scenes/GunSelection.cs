@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Game.Advertising;
+using Cellblock.Game.Frontend;
 using Cellblock.Game.Shop;
 using P = Cellblock.Content.Ui.UiKit.Palette;
 
@@ -62,11 +63,18 @@ internal static class GunSelection
         var tabs = world.CreateObject("Tabs").AddComponent<GunsHomeBtnScript>();
         string[] tabNames = { "GUNS", "KNIVES", "GRENADES", "COINS" };
         string[] tabCalls = { nameof(GunsHomeBtnScript.Guns), nameof(GunsHomeBtnScript.Knives), nameof(GunsHomeBtnScript.Gernades), nameof(GunsHomeBtnScript.Coins) };
+        var highlight = tabs.gameObject.AddComponent<TabHighlight>();
+        highlight.tabs = new Image[4];
+        highlight.openColor = P.Primary;
+        highlight.closedColor = P.Secondary;
         for (int i = 0; i < 4; i++)
         {
             var b = UiKit.Button(ui, tabNames[i] + " Tab", tabNames[i], ListX + i * 96, TabsY, 92, 52, P.Secondary, 17f);
             b.onClick.Bind(tabs, tabCalls[i]);
+            b.onClick.Bind(highlight, nameof(TabHighlight.Open), i);
+            highlight.tabs[i] = b.GetComponent<Image>()!;
         }
+        highlight.Open(0);
 
         // ---- the carousel ----
         var carousel = BuildCarousel(world, ui, shop, feedback);
@@ -80,6 +88,7 @@ internal static class GunSelection
         // ---- the ways on ----
         var home = UiKit.Button(ui, "Home", "HOME", 20, 644, 200, 60, P.Neutral);
         home.onClick.Bind(manager, nameof(GunSelectionManager.Back));
+        canvas.AddComponent<BackKey>().buttons.Add(home);
         var levels = UiKit.Button(ui, "Level Mode", "STORY MODE", 852, 644, 200, 60, P.Primary, 26f);
         levels.onClick.Bind(manager, nameof(GunSelectionManager.LevelMode));
         var safe = UiKit.Button(ui, "Safe Mode", "SURVIVAL", 1060, 644, 200, 60, P.Secondary, 26f);
@@ -381,8 +390,25 @@ internal static class GunSelection
             .onClick.Bind(reward, nameof(GetRewardThroughRewardedVideo.clickToShowAd));
         var video = UiKit.Button(panel.transform, "Video Ad", "WATCH A TRAILER", 16, 356, ListW - 32, 40, P.Neutral, 20f);
         video.onClick.Bind(video.gameObject.AddComponent<VideoAdButton>(), nameof(VideoAdButton.ShowRewardedVideo));
-        UiKit.Label(panel.transform, "Earn", "Each soldier of a story level pays 100 coins when you win; each kill in survival pays 20.",
-            24, 400, ListW - 48, 56, 18f, P.SubText, TextAnchor.MiddleCenter);
+        UiKit.Label(panel.transform, "Earn", "Coins buy guns and blades in the armory.",
+            24, 404, ListW - 48, 48, 18f, P.SubText, TextAnchor.MiddleCenter);
+
+        // The purse, on the preview side while the coins tab is open.
+        var purse = UiKit.Panel(panel.transform, "Purse", PreviewX - ListX, PreviewY - ListY, PreviewW, PreviewH);
+        UiKit.Label(purse.transform, "Title", "YOUR COINS", 24, 16, PreviewW - 48, 48, 36f, P.Title, TextAnchor.MiddleLeft, bold: true);
+        var bigCoin = UiKit.Picture(purse.transform, "Coin", (PreviewW - 150) / 2, 84, 150, 150, P.Coin, "coin", ImageShape.Circle);
+        bigCoin.iconColor = Color.Hex("#B7791F");
+        bigCoin.outline = 6f;
+        bigCoin.outlineColor = Color.Hex("#B7791F");
+        var purseBalance = UiKit.Label(purse.transform, "Purse Balance", "0", 24, 246, PreviewW - 48, 64, 56f, P.Coin, TextAnchor.MiddleCenter, bold: true);
+        purse.AddComponent<mainCashGet>().mainCash = purseBalance;
+        string[] ways = { "Win a story level: 100 per soldier", "Survival: 20 for every kill", "Watch a video: +100", "Warden's stash: +500" };
+        for (int i = 0; i < ways.Length; i++)
+        {
+            var dot = UiKit.Picture(purse.transform, "Dot " + i, 30, 340 + i * 42, 14, 14, P.Primary, null, ImageShape.Circle);
+            dot.raycastTarget = false;
+            UiKit.Label(purse.transform, "Way " + i, ways[i], 56, 326 + i * 42, PreviewW - 80, 42, 21f, P.Text, TextAnchor.MiddleLeft);
+        }
         panel.SetActive(false);
     }
 
@@ -534,7 +560,8 @@ internal static class GunSelection
         public static void Knife(Transform m)
         {
             Box(m, "Blade", 0.16f, 0f, 0.38f, 0.08f, 0.02f, Steel);
-            Box(m, "Tip", 0.37f, 0.012f, 0.1f, 0.055f, 0.02f, Steel, 28f);
+            // A square turned on its corner closes the blade in a point.
+            Box(m, "Tip", 0.35f, 0f, 0.0566f, 0.0566f, 0.02f, Steel, 45f);
             Box(m, "Guard", -0.04f, 0f, 0.03f, 0.15f, 0.05f, Gunmetal);
             Tube(m, "Handle", -0.19f, 0f, 0.26f, 0.055f, Black);
             Part(m, "Pommel", MeshDescriptor.LowSphere, new(-0.33f, 0, 0), new(0.07f, 0.07f, 0.07f), Gunmetal);
@@ -573,7 +600,7 @@ internal static class GunSelection
         public static void Katana(Transform m)
         {
             Box(m, "Blade", 0.3f, 0f, 1.0f, 0.05f, 0.015f, Steel);
-            Box(m, "Tip", 0.82f, 0.008f, 0.08f, 0.035f, 0.015f, Steel, 20f);
+            Box(m, "Tip", 0.8f, 0f, 0.0354f, 0.0354f, 0.015f, Steel, 45f);
             Part(m, "Tsuba", MeshDescriptor.Cylinder, new(-0.22f, 0, 0), new(0.14f, 0.02f, 0.14f), Gold, AlongX);
             Tube(m, "Handle", -0.45f, 0f, 0.42f, 0.045f, Wrap);
             Part(m, "Kashira", MeshDescriptor.LowSphere, new(-0.67f, 0, 0), new(0.055f, 0.055f, 0.055f), Gold);

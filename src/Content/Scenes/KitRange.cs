@@ -34,6 +34,7 @@ public static class KitRange
         // The range hands out a knife and the M1911; the rest lie on the bench.
         rig.Weapon(ShooterRig.Knife).haveWeapon = true;
         rig.Weapon(ShooterRig.M1911).haveWeapon = true;
+        world.CreateObject("Scoreboard").AddComponent<RangeScoreboard>().weapons = rig.weapons;
     }
 
     private static void Environment(GameWorld world)

@@ -15,6 +15,7 @@ public static class UiKit
     public static class Palette
     {
         public static readonly Color Panel = new(0.055f, 0.075f, 0.115f, 0.82f);
+        public static readonly Color Dialog = new(0.07f, 0.09f, 0.14f, 0.96f);
         public static readonly Color PanelLight = new(0.13f, 0.16f, 0.22f, 0.86f);
         public static readonly Color PanelEdge = new(1f, 1f, 1f, 0.10f);
         public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
@@ -41,6 +42,8 @@ public static class UiKit
     {
         var go = world.CreateObject(name);
         go.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        // Every button of the canvas clicks through this one source.
+        go.AddComponent<AudioSource>(a => { a.clip = SoundBank.Get("click"); a.playOnAwake = false; a.volume = 0.6f; });
         return go;
     }
 
@@ -72,7 +75,7 @@ public static class UiKit
     /// <summary>A panel centred on the screen (or the parent) with a title strip; dialogs and pop-ups.</summary>
     public static GameObject Dialog(Transform parent, string name, string title, float w, float h)
     {
-        var go = Panel(parent, name, 0, 0, w, h);
+        var go = Panel(parent, name, 0, 0, w, h, Palette.Dialog);
         go.GetComponent<Image>()!.SetCentered(0.5f, 0.5f, w, h);
         Label(go.transform, "Title", title, 0, 18, w, 64, 44f, Palette.Title, TextAnchor.MiddleCenter, bold: true);
         return go;
@@ -102,6 +105,7 @@ public static class UiKit
         img.SetRect(x, y, w, h);
         var b = go.AddComponent<Button>();
         b.SetRect(x, y, w, h);
+        ClickSound(b);
         if (label.Length > 0)
         {
             var t = Label(go.transform, "Label", label, 0, 0, w, h, fontSize, Palette.Text, TextAnchor.MiddleCenter, bold: true);
@@ -124,6 +128,7 @@ public static class UiKit
         img.SetRect(x, y, size, size);
         var b = go.AddComponent<Button>();
         b.SetRect(x, y, size, size);
+        ClickSound(b);
         return b;
     }
 
@@ -239,6 +244,10 @@ public static class UiKit
         foreach (var e in element.gameObject.GetComponents<UIElement>()) e.SetRect(x, y, w, h);
         return element;
     }
+
+    /// <summary>A click of the button plays the click sound of its canvas (when the canvas has one).</summary>
+    private static void ClickSound(Button b)
+        => b.onClick.AddListener(() => { var src = b.GetComponentInParent<Canvas>()?.GetComponent<AudioSource>(); src?.PlayOneShot(src.clip); });
 
     private static GameObject Child(Transform parent, string name)
     {

@@ -210,6 +210,18 @@ public sealed class Animation : Component
         }
     }
 
+    private static float LocalTime(AnimationState s, float t)
+    {
+        float len = s.clip.length;
+        if (t <= 0f) return 0f;
+        return s.wrapMode switch
+        {
+            WrapMode.Loop => Mathf.Repeat(t, len),
+            WrapMode.PingPong => Mathf.PingPong(t, len),
+            _ => t < len ? t : len,
+        };
+    }
+
     private void SamplePose()
     {
         _mixer ??= new PoseMixer(gameObject);
@@ -221,7 +233,7 @@ public sealed class Animation : Component
             // A stopped clip that played through leaves its last pose; its weight drops after this frame.
             float t = s.enabled ? s.time : s.LastTime;
             if (!s.enabled && s.wrapMode != WrapMode.Once) continue;
-            _mixer.Accumulate(s.clip, t, s.weight);
+            _mixer.AccumulateAt(s.clip, LocalTime(s, t), s.weight);
             if (!s.enabled) s.weight = 0f;
         }
         _mixer.Apply();

@@ -102,12 +102,15 @@ internal sealed class PoseMixer
         if (++_stamp == int.MaxValue) _stamp = 1;
     }
 
-    public void Accumulate(AnimationClip clip, float playTime, float weight)
+    /// <summary>Adds the clip's pose <paramref name="playTime"/> seconds into playing (wrapped by the clip's wrap mode).</summary>
+    public void Accumulate(AnimationClip clip, float playTime, float weight) => AccumulateAt(clip, clip.LocalTime(playTime), weight);
+
+    /// <summary>Adds the clip's pose at <paramref name="local"/> seconds of the clip (already wrapped).</summary>
+    public void AccumulateAt(AnimationClip clip, float local, float weight)
     {
         if (weight <= 0f) return;
         var binding = Bind(clip);
         var curves = clip.curves;
-        float local = clip.LocalTime(playTime);
         for (int i = 0; i < binding.Length; i++)
         {
             int ci = binding[i];

@@ -168,6 +168,10 @@ public sealed class Transform
         return null;
     }
 
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
     public int GetSiblingIndex() => _parent is null ? 0 : _parent._children.IndexOf(this);
 
     private void MarkDirty()

@@ -136,16 +136,39 @@ public sealed class CharacterController : Collider
         }
 
         private bool Sweep(Vector3 c, Vector3 dir, float dist, out Vector3 n, out float hitDist, out Collider? col)
-            => _pw.SweepCapsule(_cc.Body, _cc.transform, _r, _half, c, dir, dist, _mask, out n, out hitDist, out col);
+            => Sweep(c, dir, dist, out n, out hitDist, out col, out _);
+
+        private bool Sweep(Vector3 c, Vector3 dir, float dist, out Vector3 n, out float hitDist, out Collider? col, out Vector3 point)
+            => _pw.SweepCapsule(_cc.Body, _cc.transform, _r, _half, c, dir, dist, _mask, out n, out hitDist, out col, out point);
+
+        /// <summary>Ground under a contact: a walkable normal, or the rim of a step with walkable ground just behind it.
+        /// <paramref name="floorY"/> is the height of that ground.</summary>
+        private bool Walkable(Vector3 n, Vector3 contact, Vector3 capsuleCentre, out float floorY)
+        {
+            floorY = contact.Y;
+            if (n.Y >= _minWalkY) return true;
+            if (n.Y <= 0.05f) return false;
+            // Below the lower cap's centre, look straight down just past the contact, into the obstacle.
+            if (contact.Y > capsuleCentre.Y - _half) return false;
+            var inward = new Vector3(contact.X - capsuleCentre.X, 0f, contact.Z - capsuleCentre.Z);
+            float len = inward.Length();
+            if (len < 1e-4f) return false;
+            var from = contact + inward / len * 0.03f + new Vector3(0f, 0.05f, 0f);
+            if (!_pw.RaycastSkipping(_cc.Body, _cc.transform, from, -Vector3.UnitY, 0.1f, _mask, out var hit) || hit.normal.Y < _minWalkY) return false;
+            floorY = hit.point.Y;
+            return true;
+        }
+
+        private bool Walkable(Vector3 n, Vector3 contact, Vector3 capsuleCentre) => Walkable(n, contact, capsuleCentre, out _);
 
         public void Depenetrate(ref Vector3 c)
         {
             for (int i = 0; i < 3; i++)
             {
-                if (!_pw.CapsulePenetration(_cc.Body, _cc.transform, _r, _half, c, _mask, out var push)) return;
-                float len = push.Length();
-                if (len < 1e-5f) return;
-                c += push + push / len * (_skin * 0.5f);
+                // Tested with the skin added, so that the push leaves the skin's gap.
+                if (!_pw.CapsulePenetration(_cc.Body, _cc.transform, _r + _skin, _half, c, _mask, out var push)) return;
+                if (push.LengthSquared() < 1e-10f) return;
+                c += push;
             }
         }
 
@@ -207,9 +230,12 @@ public sealed class CharacterController : Collider
             if (up < 1e-3f) return false;
             var s = c + new Vector3(0f, up, 0f);
             Slide(ref s, horiz, horizontal: true);
-            if (!Sweep(s, -Vector3.UnitY, up + _skin * 2f, out var n, out var hd, out _)) return false;
-            if (n.Y < _minWalkY) return false;
+            if (!Sweep(s, -Vector3.UnitY, up + _skin * 2f, out var n, out var hd, out _, out var point)) return false;
             s.Y -= MathF.Max(hd - _skin, 0f);
+            if (!Walkable(n, point, s, out float floor)) return false;
+            // The ground stepped onto may be no higher than the step height above the feet.
+            float feet = c.Y - _half - _r;
+            if (floor - feet > stepHeight + _skin) return false;
             result = s;
             return true;
         }
@@ -219,16 +245,16 @@ public sealed class CharacterController : Collider
             if (MathF.Abs(dy) < 1e-7f)
             {
                 // Standing still vertically: still grounded when walkable ground is within the skin.
-                if (Sweep(c, -Vector3.UnitY, _skin * 2f, out var gn, out _, out _) && gn.Y >= _minWalkY) return CollisionFlags.Below;
+                if (Sweep(c, -Vector3.UnitY, _skin * 2f, out var gn, out _, out _, out var gp) && Walkable(gn, gp, c)) return CollisionFlags.Below;
                 return CollisionFlags.None;
             }
             var dir = dy < 0f ? -Vector3.UnitY : Vector3.UnitY;
             float dist = MathF.Abs(dy);
-            if (!Sweep(c, dir, dist + _skin, out var n, out var hd, out _)) { c += dir * dist; return CollisionFlags.None; }
+            if (!Sweep(c, dir, dist + _skin, out var n, out var hd, out _, out var point)) { c += dir * dist; return CollisionFlags.None; }
             float move = MathF.Max(hd - _skin, 0f);
             c += dir * move;
             if (dy > 0f) return CollisionFlags.Above;
-            if (n.Y >= _minWalkY) return CollisionFlags.Below;
+            if (Walkable(n, point, c)) return CollisionFlags.Below;
             // A steep slope: slide down along it.
             var rest = dir * (dist - move);
             rest -= n * Vector3.Dot(rest, n);

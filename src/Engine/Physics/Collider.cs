@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal int Id;
     internal bool BuiltTrigger;
+    /// <summary>Has moved since it was built: rebuilt as a kinematic body.</summary>
+    internal bool Moves;
     internal PhysicsWorld? System;
 
     /// <summary>The enabled Rigidbody this collider moves with (on its object or a parent), or null.</summary>

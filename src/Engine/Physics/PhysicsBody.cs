@@ -40,6 +40,8 @@ internal sealed class PhysicsBody
     public int Version;
     public Vector3 Scale;
     public bool MassDirty;
+    /// <summary>A kinematic body moved by MovePosition/MoveRotation writes its pose back after the step.</summary>
+    public bool WriteBack;
     public bool Removed;
     public int ListIndex = -1;
 

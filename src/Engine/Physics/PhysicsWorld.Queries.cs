@@ -52,17 +52,18 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         float len = direction.Length();
-        if (len < 1e-9f || !(maxDistance > 0f) || !IsFinite(origin) || _bodies.Count == 0) return false;
+        if (len < 1e-9f || !(maxDistance > 0f) || !IsFinite(origin)) return false;
         var dir = direction / len;
         BeginQuery(layerMask, query);
+        if (_bodies.Count == 0) return false;
         return RayInternal(origin, dir, MathF.Min(maxDistance, 1e6f), out hit);
     }
 
     internal bool RaycastSkipping(PhysicsBody? skip, Transform? skipRoot, Vector3 origin, Vector3 dir, float maxDistance, int mask, out RaycastHit hit)
     {
         hit = default;
-        if (_bodies.Count == 0) return false;
         BeginQuery(mask, QueryTriggerInteraction.Ignore, skip, skipRoot);
+        if (_bodies.Count == 0) return false;
         return RayInternal(origin, dir, maxDistance, out hit);
     }
 
@@ -92,9 +93,10 @@ public sealed partial class PhysicsWorld
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
     {
         float len = direction.Length();
-        if (len < 1e-9f || !(maxDistance > 0f) || _bodies.Count == 0) return Array.Empty<RaycastHit>();
+        if (len < 1e-9f || !(maxDistance > 0f)) return Array.Empty<RaycastHit>();
         var dir = direction / len;
         BeginQuery(layerMask, query);
+        if (_bodies.Count == 0) return Array.Empty<RaycastHit>();
         var list = new List<RaycastHit>();
         float max = MathF.Min(maxDistance, 1e6f);
         for (int guard = 0; guard < 256; guard++)
@@ -129,9 +131,10 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         float len = direction.Length();
-        if (len < 1e-9f || radius <= 0f || !(maxDistance > 0f) || _bodies.Count == 0) return false;
+        if (len < 1e-9f || radius <= 0f || !(maxDistance > 0f)) return false;
         var dir = direction / len;
         BeginQuery(layerMask, query);
+        if (_bodies.Count == 0) return false;
         JVector o = origin, d = dir;
         if (!Jitter.DynamicTree.SweepCastSphere(radius, o, d, MathF.Min(maxDistance, 1e6f), _sweepPre, null, out var proxy, out _, out var pb, out var n, out var lambda)) return false;
         var c = ColliderOf((RigidBodyShape)proxy!);
@@ -154,8 +157,9 @@ public sealed partial class PhysicsWorld
         QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
     {
         results.Clear();
-        if (!(radius >= 0f) || _bodies.Count == 0) return 0;
+        if (!(radius >= 0f)) return 0;
         BeginQuery(layerMask, query);
+        if (_bodies.Count == 0) return 0;
         _candidates.Clear();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         Jitter.DynamicTree.Query(_candidates, box);
@@ -187,8 +191,8 @@ public sealed partial class PhysicsWorld
         QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
     {
         _overlapScratch.Clear();
-        if (_bodies.Count == 0) return Array.Empty<Collider>();
         BeginQuery(layerMask, query);
+        if (_bodies.Count == 0) return Array.Empty<Collider>();
         var support = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents));
         var r = Vector3.Abs(halfExtents).Length();
         _candidates.Clear();
@@ -251,27 +255,38 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Sweeps an upright capsule; the normal points from the obstacle towards the capsule.</summary>
     internal bool SweepCapsule(PhysicsBody? self, Transform? skipRoot, float radius, float halfLength, Vector3 center, Vector3 dir, float distance, int mask,
-        out Vector3 normal, out float hitDistance, out Collider? hitCollider)
+        out Vector3 normal, out float hitDistance, out Collider? hitCollider, out Vector3 point)
     {
-        normal = default; hitDistance = 0f; hitCollider = null;
-        if (_bodies.Count == 0) return false;
+        normal = default; hitDistance = 0f; hitCollider = null; point = default;
         BeginQuery(mask, QueryTriggerInteraction.Ignore, self, skipRoot);
+        if (_bodies.Count == 0) return false;
         JQuaternion q = JQuaternion.Identity; JVector p = center, d = dir;
-        if (!Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, distance, _sweepPre, null, out var proxy, out _, out _, out var n, out var lambda))
-            return false;
-        var s = (RigidBodyShape)proxy!;
-        hitCollider = ColliderOf(s);
-        hitDistance = lambda;
-        normal = n == JVector.Zero ? -dir : -Vector3.Normalize(n);
-        return true;
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            if (!Jitter.DynamicTree.SweepCastCapsule(radius, halfLength, q, p, d, distance, _sweepPre, null, out var proxy, out _, out var pb, out var n, out var lambda))
+                return false;
+            var s = (RigidBodyShape)proxy!;
+            if (lambda <= 0f && n == JVector.Zero)
+            {
+                // Already overlapping this one (overlap recovery deals with it): sweep past it.
+                _qExcluded.Add(s);
+                continue;
+            }
+            hitCollider = ColliderOf(s);
+            hitDistance = lambda;
+            normal = -Vector3.Normalize(n);
+            point = pb;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Finds how far an upright capsule overlaps solid geometry and the direction out of it.</summary>
     internal bool CapsulePenetration(PhysicsBody? self, Transform? skipRoot, float radius, float halfLength, Vector3 center, int mask, out Vector3 push)
     {
         push = Vector3.Zero;
-        if (_bodies.Count == 0) return false;
         BeginQuery(mask, QueryTriggerInteraction.Ignore, self, skipRoot);
+        if (_bodies.Count == 0) return false;
         var ext = new Vector3(radius, radius + halfLength, radius);
         var box = new JBoundingBox(center - ext, center + ext);
         _candidates.Clear();
@@ -283,9 +298,11 @@ public sealed partial class PhysicsWorld
         {
             if (!QueryAccepts(_candidates[i])) continue;
             var s = (RigidBodyShape)_candidates[i];
+            // Bodies the simulation moves get pushed by the capsule instead of pushing it.
+            if (s.RigidBody.Tag is PhysicsBody { Kind: BodyKind.Rigid, Rigidbody.isKinematic: false }) continue;
             JQuaternion q = s.RigidBody.Orientation; JVector pos = s.RigidBody.Position;
             if (!NarrowPhase.Collision(cap, s, id, q, c, pos, out _, out _, out var n, out var pen)) continue;
-            if (pen <= 1e-4f) continue;
+            if (pen <= 1e-6f) continue;
             // The normal points from the capsule into the obstacle: push the other way.
             push -= (Vector3)n * pen;
             any = true;

@@ -78,6 +78,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     /// <summary>Whether queries report trigger volumes when they ask for the global setting.</summary>
     public bool queriesHitTriggers = true;
 
+    /// <summary>When set, each step adds its phases' stopwatch ticks: sync, Jitter, write-back, triggers, events.</summary>
+    internal long[]? PhaseTicks;
+
     /// <summary>Number of Jitter bodies (for tests and diagnostics).</summary>
     public int BodyCount => _bodies.Count;
 
@@ -269,7 +272,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             return;
         }
         if (_shapeScratch.Count == 0) return;
-        var kind = c is CharacterController ? BodyKind.Controller : c.isTrigger ? BodyKind.Trigger : BodyKind.Static;
+        var kind = c is CharacterController ? BodyKind.Controller : c.isTrigger ? BodyKind.Trigger : c.Moves ? BodyKind.Moved : BodyKind.Static;
         var jb = Jitter.CreateRigidBody();
         var pose = ColliderPose(c);
         jb.Position = pose.pos;
@@ -277,7 +280,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         var own = new PhysicsBody(jb, kind, ct, ++_nextBodyId)
         {
             Collider = c, Layer = c.gameObject.layer, Version = ct.Version, Scale = scale,
-            Mobile = kind == BodyKind.Controller || rb is not null,
+            Mobile = kind is BodyKind.Controller or BodyKind.Moved || rb is not null || c.Moves,
         };
         jb.Tag = own;
         for (int i = 0; i < _shapeScratch.Count; i++)
@@ -290,7 +293,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         ApplyMaterial(jb, c);
         jb.AffectedByGravity = false;
         jb.Damping = (0f, 0f);
-        if (kind == BodyKind.Controller)
+        if (kind is BodyKind.Controller or BodyKind.Moved)
         {
             jb.MotionType = MotionType.Kinematic;
             jb.DeactivationTime = TimeSpan.MaxValue;
@@ -446,6 +449,22 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             _lastDt = dt;
             for (int i = 0; i < _rigid.Count; i++) ApplyDamping(_rigid[i], _rigid[i].Rigidbody!, dt);
         }
+        if (PhaseTicks is { } t)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            PreStep(dt);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Jitter.Step(dt, MultiThreaded);
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            PostStep();
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            DetectTriggers();
+            long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+            DispatchEvents();
+            long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+            t[0] += t1 - t0; t[1] += t2 - t1; t[2] += t3 - t2; t[3] += t4 - t3; t[4] += t5 - t4;
+            return;
+        }
         PreStep(dt);
         Jitter.Step(dt, MultiThreaded);
         PostStep();
@@ -467,13 +486,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
                 case BodyKind.Static:
                     if (t.Version != b.Version && !NeedsRebuild(b))
                     {
-                        b.Version = t.Version;
-                        b.Kind = BodyKind.Moved;
-                        b.Mobile = true;
-                        b.Jitter.MotionType = MotionType.Kinematic;
-                        b.Jitter.DeactivationTime = TimeSpan.MaxValue;
-                        var p = ColliderPose(b.Collider!);
-                        DriveTo(b, p.pos, p.rot, inv);
+                        // Jitter cannot set a body moving once it has rested as static: rebuild it kinematic.
+                        b.Collider!.Moves = true;
+                        MarkDirty(b.Collider);
                     }
                     break;
                 case BodyKind.Moved:
@@ -533,7 +548,17 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         var rb = b.Rigidbody!;
         var jb = b.Jitter;
         var t = b.Transform;
-        if (t.lossyScale != b.Scale)
+        // Fast path: a dynamic body nobody touched since the last step.
+        if (t.Version == b.Version && !rb.isKinematic && !rb.HasMoveTarget && !rb.HasRotateTarget && !rb.HasPendingForces
+            && rb.PendingImpulse == Vector3.Zero && rb.PendingAngularImpulse == Vector3.Zero)
+        {
+            ref var data = ref jb.Data;
+            float limit = rb.maxAngularVelocity;
+            var w0 = (Vector3)data.AngularVelocity;
+            if (w0.LengthSquared() > limit * limit) data.AngularVelocity = w0 * (limit / w0.Length());
+            return;
+        }
+        if (t.Version != b.Version && t.lossyScale != b.Scale)
         {
             b.Scale = t.lossyScale;
             for (int k = 0; k < b.Colliders.Count; k++) MarkDirty(b.Colliders[k]);
@@ -543,8 +568,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             bool moved = t.Version != b.Version;
             Vector3 pos = moved ? t.position : jb.Position;
             Quaternion rot = moved ? t.rotation : jb.Orientation;
-            if (rb.HasMoveTarget) { pos = rb.MoveTarget; rb.HasMoveTarget = false; moved = true; }
-            if (rb.HasRotateTarget) { rot = rb.RotateTarget; rb.HasRotateTarget = false; moved = true; }
+            if (rb.HasMoveTarget) { pos = rb.MoveTarget; rb.HasMoveTarget = false; moved = true; b.WriteBack = true; }
+            if (rb.HasRotateTarget) { rot = rb.RotateTarget; rb.HasRotateTarget = false; moved = true; b.WriteBack = true; }
             b.Version = t.Version;
             if (moved) DriveTo(b, pos, rot, inv);
             else if (jb.Velocity != JVector.Zero || jb.AngularVelocity != JVector.Zero) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
@@ -599,6 +624,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             return;
         }
         jb.Velocity = d * inv;
+        if (!jb.IsActive) jb.SetActivationState(true);
         var dq = rot * Quaternion.Inverse(jb.Orientation);
         if (dq.W < 0f) dq = Quaternion.Negate(dq);
         float sin = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
@@ -616,7 +642,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         {
             var b = _rigid[i];
             var rb = b.Rigidbody!;
-            if (rb.isKinematic || !b.Jitter.IsActive) continue;
+            if (rb.isKinematic ? !b.WriteBack : !b.Jitter.IsActive) continue;
+            b.WriteBack = false;
             var t = b.Transform;
             t.SetPositionAndRotation(b.Jitter.Position, b.Jitter.Orientation);
             b.Version = t.Version;
@@ -667,7 +694,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
                 if (NeedsRebuild(b)) continue;
                 var p = ColliderPose(b.Collider!);
                 b.Jitter.Position = p.pos; b.Jitter.Orientation = p.rot;
-                if (b.Kind == BodyKind.Static) { b.Kind = BodyKind.Moved; b.Mobile = true; b.Jitter.MotionType = MotionType.Kinematic; }
+                if (b.Kind == BodyKind.Static) { b.Collider!.Moves = true; MarkDirty(b.Collider); continue; }
             }
             b.Version = b.Transform.Version;
         }

@@ -42,6 +42,7 @@ public sealed class WheeledVehicle : Component
 
     [NotCopied] private float _steerIn, _throttleIn, _brakeIn, _handbrakeIn;
     [NotCopied] private Rigidbody? _body;
+    [NotCopied] private Vector3[] _impulses = new Vector3[8], _points = new Vector3[8];
 
     public float steerInput => _steerIn;
     public float throttleInput => _throttleIn;
@@ -147,6 +148,7 @@ public sealed class WheeledVehicle : Component
             if (w.steers) w.steerAngle = Mathf.MoveTowards(w.steerAngle, targetSteer, steerSpeed * dt);
         }
         if (grounded == 0) { isReversing = false; SpinFree(dt); return; }
+        if (_impulses.Length < wheels.Count) { _impulses = new Vector3[wheels.Count]; _points = new Vector3[wheels.Count]; }
 
         // 2. Drive: throttle forwards; the foot brake brakes while rolling forwards, then reverses.
         var v = (Vector3)jb.Velocity;
@@ -174,51 +176,61 @@ public sealed class WheeledVehicle : Component
         float k = springStiffness > 0f ? springStiffness : share / 0.15f;       // about 15 cm of sag at rest
         float c = damperStiffness > 0f ? damperStiffness : 2f * 0.35f * MathF.Sqrt(k * m / wheels.Count);
 
+        // Every wheel works from the same velocities; the impulses are applied together afterwards,
+        // so the order of the wheels does not pull the car to one side.
+        var v0 = (Vector3)jb.Velocity;
+        var w0 = (Vector3)jb.AngularVelocity;
+        int count = 0;
         foreach (var w in wheels)
         {
             if (!w.Grounded) { w.rpm = 0f; continue; }
             var n = w.Normal;
             var r = w.Point - pos;
-            // Spring and damper along the chassis' up.
+            // Spring and damper, pushing along the contact normal (along the chassis' up, a pitched
+            // chassis would be thrust forwards).
             float compSpeed = (w.Compression - w.LastCompression) / dt;
             float fs = MathF.Max(0f, k * w.Compression + c * compSpeed);
-            JVector js = w.Normal * (fs * dt); JVector jp = w.Point;
-            jb.ApplyImpulse(js, jp, true);
+            var impulse = n * (fs * dt);
 
             // Tyre frame on the ground plane.
             var fwd = w.steers ? Vector3.Transform(fwdChassis, Quaternion.CreateFromAxisAngle(up, w.steerAngle * Mathf.Deg2Rad)) : fwdChassis;
             fwd -= n * Vector3.Dot(fwd, n);
-            if (fwd.LengthSquared() < 1e-8f) continue;
-            fwd = Vector3.Normalize(fwd);
-            var side = Vector3.Normalize(Vector3.Cross(n, fwd));
-            var vc = (Vector3)jb.Velocity + Vector3.Cross(jb.AngularVelocity, r);
-            float vLong = Vector3.Dot(vc, fwd), vLat = Vector3.Dot(vc, side);
-            w.sidewaysSlip = vLat;
-            float mLat = EffectiveMass(m, invI, r, side) / grounded;
-            float mLong = EffectiveMass(m, invI, r, fwd) / grounded;
-
-            bool locked = w.handbrake && _handbrakeIn > 0f;
-            float latGrip = locked ? handbrakeGrip : 1f;
-            float jLat = -vLat * mLat * latGrip;
-            float jLong = 0f;
-            if (w.driven && drivenCount > 0) jLong += drive / drivenCount * dt;
-            float brakeHere = brake / wheels.Count + (locked ? _handbrakeInputForce() / CountHandbrake() : 0f) + rollingResistance / wheels.Count;
-            if (brakeHere > 0f)
+            if (fwd.LengthSquared() > 1e-8f)
             {
-                float stop = -vLong * mLong;
-                float lim = brakeHere * dt;
-                jLong += Math.Clamp(stop, -lim, lim);
-            }
-            // Friction circle.
-            var j = side * jLat + fwd * jLong;
-            float maxJ = grip * fs * dt * (locked ? 0.8f : 1f);
-            float jl = j.Length();
-            if (jl > maxJ && jl > 0f) j *= maxJ / jl;
-            JVector jj = j;
-            jb.ApplyImpulse(jj, jp, true);
+                fwd = Vector3.Normalize(fwd);
+                var side = Vector3.Normalize(Vector3.Cross(n, fwd));
+                var vc = v0 + Vector3.Cross(w0, r);
+                float vLong = Vector3.Dot(vc, fwd), vLat = Vector3.Dot(vc, side);
+                w.sidewaysSlip = vLat;
+                float mLat = EffectiveMass(m, invI, r, side) / grounded;
+                float mLong = EffectiveMass(m, invI, r, fwd) / grounded;
 
-            w.rpm = vLong / (2f * MathF.PI * w.radius) * 60f;
-            if (!locked) w.spinAngle = (w.spinAngle + vLong / w.radius * dt * Mathf.Rad2Deg) % 360f;
+                bool locked = w.handbrake && _handbrakeIn > 0f;
+                float latGrip = locked ? handbrakeGrip : 1f;
+                float jLat = -vLat * mLat * latGrip;
+                float jLong = 0f;
+                if (w.driven && drivenCount > 0) jLong += drive / drivenCount * dt;
+                float brakeHere = brake / wheels.Count + (locked ? _handbrakeIn * handbrakeForce / CountHandbrake() : 0f) + rollingResistance / wheels.Count;
+                if (brakeHere > 0f)
+                {
+                    float lim = brakeHere * dt;
+                    jLong += Math.Clamp(-vLong * mLong, -lim, lim);
+                }
+                // Friction circle.
+                var j = side * jLat + fwd * jLong;
+                float maxJ = grip * fs * dt * (locked ? 0.8f : 1f);
+                float jl = j.Length();
+                if (jl > maxJ && jl > 0f) j *= maxJ / jl;
+                impulse += j;
+                w.rpm = vLong / (2f * MathF.PI * w.radius) * 60f;
+                if (!locked) w.spinAngle = (w.spinAngle + vLong / w.radius * dt * Mathf.Rad2Deg) % 360f;
+            }
+            _impulses[count] = impulse; _points[count] = w.Point; count++;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            JVector j = _impulses[i], p = _points[i];
+            jb.ApplyImpulse(j, p, true);
         }
 
         // Air drag at the centre of mass.
@@ -229,8 +241,6 @@ public sealed class WheeledVehicle : Component
             jb.ApplyImpulse(jd, true);
         }
     }
-
-    private float _handbrakeInputForce() => _handbrakeIn * handbrakeForce;
 
     private int CountHandbrake()
     {

@@ -7,6 +7,8 @@ public sealed class HealthPickup : ItemPickup
 {
     public float healthToAdd = 25f;
 
+    public HealthPickup() { pickupReticle = "heart"; }
+
     protected override bool Apply(GameObject player)
     {
         var p = player.GetComponent<IShooterPlayer>();

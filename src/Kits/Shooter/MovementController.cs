@@ -71,6 +71,7 @@ public sealed class MovementController : Component
     [NotCopied] public float yaw;
 
     [NotCopied] private InputControl? _input;
+    [NotCopied] private IShooterPlayer? _player;
     [NotCopied] private CharacterMotor? _motor;
     [NotCopied] private float _lastDrownTime;
 
@@ -83,6 +84,7 @@ public sealed class MovementController : Component
     protected override void Start()
     {
         _input = GetComponent<InputControl>();
+        _player = GetComponent<IShooterPlayer>();
         _motor = GetComponent<CharacterMotor>() ?? gameObject.AddComponent<CharacterMotor>();
     }
 
@@ -90,8 +92,10 @@ public sealed class MovementController : Component
     {
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
-        var input = _input;
-        if (input is not null)
+        // A dead player keeps falling but no longer walks, jumps or sprints.
+        var input = _player is { HitPoints: < 1f } ? null : _input;
+        if (input is null) { inputX = 0f; inputY = 0f; }
+        else
         {
             input.Refresh();
             inputX = input.moveX;

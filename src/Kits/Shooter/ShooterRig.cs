@@ -34,6 +34,7 @@ public sealed class ShooterRig
     public PlayerWeapons weapons = null!;
     public WeaponEffects effects = null!;
     public GameObject scopeOverlay = null!;
+    public AmmoDisplay ammoDisplay = null!;
     /// <summary>Templates the player copies at set-up.</summary>
     public GameObject healthGuiObj = null!, helpGuiObj = null!, crosshairGuiObj = null!, hitmarkerGuiObj = null!, painFadeObj = null!, levelLoadFadeObj = null!;
 
@@ -107,6 +108,8 @@ public sealed class ShooterRig
         rig.sights.cameraController = rig.cameraController;
         rig.sights.weapons = rig.weapons;
 
+        rig.ammoDisplay = world.CreateObject("Ammo Display").AddComponent<AmmoDisplay>();
+        rig.ammoDisplay.weapons = rig.weapons;
         rig.scopeOverlay = BuildScope(world);
         rig.sights.scopeOverlay = rig.scopeOverlay;
         rig.BuildTemplates(world);
@@ -148,7 +151,7 @@ public sealed class ShooterRig
                 break;
             case M1911:
                 Gun(w, clip: 7, ammo: 35, max: 105, rate: 0.22f, damage: 28f, spread: 1.1f, zoomSpread: 0.2f, fov: 50f, reload: 1.4f, recoil: 2.2f);
-                w.hipPosition = new Vector3(0.2f, -0.19f, 0.4f); w.zoomPosition = new Vector3(0f, -0.072f, 0.3f);
+                w.hipPosition = new Vector3(0.18f, -0.2f, 0.5f); w.zoomPosition = new Vector3(0f, -0.072f, 0.32f);
                 w.fireSound = "pistol";
                 break;
             case Shotgun:
@@ -159,7 +162,7 @@ public sealed class ShooterRig
                 break;
             case LevelGun:
                 Gun(w, clip: 12, ammo: 48, max: 120, rate: 0.18f, damage: 22f, spread: 1.3f, zoomSpread: 0.3f, fov: 52f, reload: 1.3f, recoil: 1.8f);
-                w.hipPosition = new Vector3(0.2f, -0.19f, 0.4f); w.zoomPosition = new Vector3(0f, -0.075f, 0.3f);
+                w.hipPosition = new Vector3(0.18f, -0.2f, 0.5f); w.zoomPosition = new Vector3(0f, -0.075f, 0.32f);
                 w.fireSound = "pistol";
                 break;
             case AK47:
@@ -231,7 +234,7 @@ public sealed class ShooterRig
         var p = go.AddComponent<WeaponPickup>();
         p.weaponNumber = index;
         p.removeOnUse = removeOnUse;
-        p.pickupReticle = "weapon";
+        p.pickupReticle = "check";
         KitColliders.AddBox(go, new Vector3(0.5f, 0.35f, 0.5f), Vector3.Zero, trigger: false);
     }
 
@@ -278,7 +281,7 @@ public sealed class ShooterRig
         crosshairGuiObj = world.CreateTemplate("Crosshair");
         crosshairGuiObj.AddComponent<OverlayImage>(o => { o.texture = "crosshair"; o.color = new Color(1f, 1f, 1f, 0.8f); o.pixelInset = new Vector4(-16f, -16f, 32f, 32f); });
         hitmarkerGuiObj = world.CreateTemplate("Hit Marker");
-        hitmarkerGuiObj.AddComponent<OverlayImage>(o => { o.texture = "hitmarker"; o.color = new Color(1f, 1f, 1f, 0.9f); o.pixelInset = new Vector4(-20f, -20f, 40f, 40f); o.depth = 1; });
+        hitmarkerGuiObj.AddComponent<OverlayImage>(o => { o.texture = "close"; o.color = new Color(1f, 1f, 1f, 0.9f); o.pixelInset = new Vector4(-20f, -20f, 40f, 40f); o.depth = 1; });
 
         painFadeObj = world.CreateTemplate("Pain Flash");
         painFadeObj.AddComponent<LevelLoadFade>(f => { f.fadeOnAwake = true; f.fadeColor = new Color(0.8f, 0f, 0f, 0.4f); f.fadeLength = 0.45f; f.fadeIn = true; f.sortingOrder = 80; });

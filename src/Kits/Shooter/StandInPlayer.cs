@@ -18,9 +18,10 @@ public sealed class StandInPlayer : Component, IShooterPlayer
     public float reachDistance = 2.1f;
     public int rayMask = ~((1 << ShooterLayers.Player) | (1 << ShooterLayers.IgnoreRaycast));
     public string aimingReticle = "crosshair";
-    public string pickupReticle = "pickup";
-    public string swapReticle = "swap";
-    public string noPickupReticle = "nopickup";
+    // Reticles are names of the desktop's procedural icons.
+    public string pickupReticle = "plus";
+    public string swapReticle = "retry";
+    public string noPickupReticle = "lock";
     public bool useSwapReticle = true;
     public Color reticleColor = new(1f, 1f, 1f, 0.8f);
     public Color pickupReticleColor = new(1f, 1f, 1f, 0.5f);

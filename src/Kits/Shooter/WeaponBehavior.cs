@@ -180,6 +180,7 @@ public sealed class WeaponBehavior : Component
 
     private bool CanFireNow(PlayerWeapons inv)
     {
+        if (inv.player is { HitPoints: < 1f }) return false;
         var m = inv.movement;
         if (m is not null && (m.sprintActive || m.hideWeapon || m.holdingObject)) return false;
         // A zoom that is really a raised block holds the blade back.

@@ -109,8 +109,8 @@ public sealed class WeaponEffects : Component
         var t = Take(_tracers, "Tracer", MeshDescriptor.Box);
         t.transform.position = from + dir * (shown * 0.5f);
         t.transform.rotation = Quat.LookRotation(dir);
-        t.startScale = new Vector3(0.012f, 0.012f, shown);
-        t.endScale = new Vector3(0.006f, 0.006f, shown);
+        t.startScale = new Vector3(0.022f, 0.022f, shown);
+        t.endScale = new Vector3(0.01f, 0.01f, shown);
         t.velocity = dir * 60f;
         t.gravity = 0f;
         t.startColor = tracerColor;

@@ -246,3 +246,26 @@ public class BackKeyTests
         Assert.Equal("MainMenuScene", host.ActiveScene);
     }
 }
+
+public class UiKitTests
+{
+    [Fact]
+    public void A_button_click_plays_the_canvas_click_and_a_padlock_stops_the_click()
+    {
+        using var host = new HeadlessHost();
+        GameWorld.Current = host.World;
+        var canvas = Ui.UiKit.Canvas(host.World);
+        int clicks = 0;
+        var open = Ui.UiKit.Button(canvas.transform, "Open", "OPEN", 100, 100, 200, 80);
+        open.onClick.AddListener(() => clicks++);
+        var locked = Ui.UiKit.Button(canvas.transform, "Locked", "LOCKED", 400, 100, 200, 80);
+        locked.onClick.AddListener(() => clicks += 100);
+        Ui.UiKit.Padlock(locked);
+        host.Step();
+
+        host.Click("Open");
+        host.Click("Locked");
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, AudioSystem.Of(host.World).VoiceCount);
+    }
+}

@@ -145,6 +145,8 @@ public class GunSelectionSceneTests
         Assert.Null(host.Find("m1911_image"));
 
         host.Click("KNIVES Tab");
+        Assert.Equal(Content.Ui.UiKit.Palette.Primary, Shown(host, "KNIVES Tab").GetComponent<Image>()!.color);
+        Assert.Equal(Content.Ui.UiKit.Palette.Secondary, Shown(host, "GUNS Tab").GetComponent<Image>()!.color);
         host.Click("KATANA Row");
         Assert.NotNull(host.Find("Katana"));
         Assert.Null(host.Find("knife"));
@@ -158,6 +160,10 @@ public class GunSelectionSceneTests
         Assert.Equal(2, ShownEntry(host));
         host.TapKey(KeyCode.A);
         Assert.Equal(1, ShownEntry(host));
+
+        host.TapKey(KeyCode.Escape); // the back key is the home button
+        host.Step();
+        Assert.Equal("MainMenuScene", host.ActiveScene);
     }
 
     [Fact]

@@ -142,6 +142,19 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_cycle_offset_starts_the_default_state_part_way_through()
+    {
+        var c = new AnimatorController("Arm");
+        c.AddState("Raise", new AnimationClip("RaiseLoop", 1f, loop: true).Add(Raise.curves[0]));
+        var r = Make(c);
+        r.Anim.cycleOffset = 0.5f;
+        using var host = r.Host;
+        host.Step();
+        Assert.InRange(r.Anim.normalizedTime, 0.5f, 0.53f);
+        Assert.InRange(r.ArmAngle, 44f, 48f);
+    }
+
+    [Fact]
     public void A_disabled_animator_keeps_its_pose_and_its_time()
     {
         var c = new AnimatorController("Arm");
@@ -216,6 +229,32 @@ public class AnimatorTests
         Assert.Equal(2, s.Calls.Count(x => x.StartsWith("FootOn@")));
         Assert.Equal(2, s.Calls.Count(x => x == "Say:hi"));
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("'Missing'"));
+    }
+
+    private sealed class Chainer : Component
+    {
+        public Animator? Anim;
+        public int Ends;
+        public void PunchDone() { Ends++; Anim!.Play("Kick"); }
+    }
+
+    [Fact]
+    public void An_event_may_switch_the_state_and_the_new_state_starts_cleanly()
+    {
+        var c = new AnimatorController("Combo");
+        c.AddState("Punch", Hold("P", 10f, 0.5f, loop: false)).AddEvent(1f, "PunchDone");
+        c.AddState("Kick", Hold("K", 50f, 0.5f, loop: false)).AddTransition("Punch").ExitTime(1f).Duration(0f);
+        var r = Make(c, go => go.AddComponent<Chainer>());
+        using var host = r.Host;
+        var chain = r.Body.GetComponent<Chainer>()!;
+        chain.Anim = r.Anim;
+        host.StepSeconds(0.55f);
+        Assert.Equal(1, chain.Ends);
+        Assert.True(r.Anim.IsInState("Kick"));
+        Assert.InRange(r.Anim.normalizedTime, 0f, 0.2f);
+        host.StepSeconds(0.3f);
+        Assert.True(r.Anim.IsInState("Kick"));   // not cut short by the punch's exit time
+        Assert.Equal(50f, r.ArmAngle, 2);
     }
 
     [Fact]

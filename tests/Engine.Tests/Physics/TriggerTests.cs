@@ -18,8 +18,148 @@ public class TriggerTests
         Assert.True(zoneLog.Count("stay Ball") >= 2);
         Assert.Equal(1, ballLog.Count("enter Zone"));
         Assert.Equal(1, ballLog.Count("exit Zone"));
-        // Order: enter, stays, exit.
         Assert.Equal("enter Ball", zoneLog.Lines[0]);
         Assert.Equal("exit Ball", zoneLog.Lines[^1]);
+    }
+
+    [Fact]
+    public void A_body_resting_inside_a_trigger_hears_stay_on_every_fixed_step_even_asleep()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var zone = f.Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        f.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, mass: 5f);
+        f.Steps(200);   // long enough for the crate to fall asleep
+        Assert.Equal(1, log.Count("enter Crate"));
+        Assert.Equal(199, log.Count("stay Crate"));
+        Assert.Equal(0, log.Count("exit Crate"));
+        // Resting level geometry (the ground) is no occupant.
+        Assert.Equal(0, log.Count("enter Ground"));
+    }
+
+    /// <summary>An officer's reach zone: a kinematic trigger on the officer that holds the prisoner.</summary>
+    private sealed class ReachZone : Component
+    {
+        public int entries, exits;
+        public bool holding;
+        protected internal override void OnTriggerEnter(Collider other) { if (other.CompareTag("Player")) { entries++; holding = true; } }
+        protected internal override void OnTriggerExit(Collider other) { if (other.CompareTag("Player")) { exits++; holding = false; } }
+    }
+
+    public static TheoryData<string> Switches => new() { "component", "object" };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void A_collider_switched_off_inside_a_volume_exits_and_switched_on_again_enters_afresh(string how)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var officer = f.World.CreateObject("Officer");
+        officer.transform.position = new Vector3(0, 1, 0);
+        officer.AddComponent<Rigidbody>(r => r.isKinematic = true);
+        var reach = f.World.CreateObject("Reach");
+        reach.transform.SetParent(officer.transform, false);
+        reach.transform.localPosition = new Vector3(0, 0, 1f);
+        reach.AddComponent<SphereCollider>(s => { s.radius = 1.2f; s.isTrigger = true; });
+        var zone = reach.AddComponent<ReachZone>();
+        var prisoner = f.World.CreateObject("Prisoner");
+        prisoner.tag = "Player";
+        prisoner.transform.position = new Vector3(0, 0, 1.5f);
+        var cc = prisoner.AddComponent<CharacterController>(c => { c.center = new Vector3(0, 1, 0); c.radius = 0.4f; c.height = 1.8f; });
+
+        f.Steps(3);
+        Assert.Equal(1, zone.entries);
+        Assert.True(zone.holding);
+
+        if (how == "component") cc.enabled = false; else prisoner.SetActive(false);
+        f.Steps(2);
+        Assert.Equal(1, zone.exits);
+        Assert.False(zone.holding);
+
+        if (how == "component") cc.enabled = true; else prisoner.SetActive(true);
+        f.Steps(2);
+        Assert.Equal(2, zone.entries);
+        Assert.True(zone.holding);
+
+        // Off and on again between two steps still reports the exit before the new entry.
+        if (how == "component") { cc.enabled = false; cc.enabled = true; } else { prisoner.SetActive(false); prisoner.SetActive(true); }
+        f.Steps(1);
+        Assert.Equal(2, zone.exits);
+        Assert.Equal(3, zone.entries);
+        Assert.True(zone.holding);
+    }
+
+    [Fact]
+    public void A_disabled_receiver_hears_nothing_while_its_object_still_counts_as_inside()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("Zone", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        var mover = f.Box("Mover", new Vector3(0, 0, 0), Vector3.One, mass: 1f, kinematic: true);
+        log.enabled = false;
+        f.Steps(3);
+        Assert.Empty(log.Lines);
+        log.enabled = true;
+        f.Steps(1);
+        Assert.Equal(new[] { "stay Mover" }, log.Lines);
+    }
+
+    public static TheoryData<string> Movers => new() { "kinematic body", "character controller", "moved collider" };
+
+    [Theory]
+    [MemberData(nameof(Movers))]
+    public void A_still_trigger_detects_what_moves_into_it_however_it_is_moved(string kind)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var zone = f.Box("Zone", new Vector3(0, 1, 5), new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<EventLog>();
+        var go = f.World.CreateObject("Mover");
+        go.transform.position = new Vector3(0, 0, 0);
+        CharacterController? cc = null;
+        switch (kind)
+        {
+            case "kinematic body":
+                go.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0, 1, 0); c.radius = 0.4f; c.height = 1.8f; });
+                go.AddComponent<Rigidbody>(r => r.isKinematic = true);
+                break;
+            case "character controller":
+                cc = go.AddComponent<CharacterController>(c => { c.center = new Vector3(0, 1, 0); c.radius = 0.4f; c.height = 1.8f; });
+                break;
+            default:
+                // A strike object: a trigger on an animated limb, moved by its transform.
+                go.AddComponent<SphereCollider>(c => { c.center = new Vector3(0, 1, 0); c.radius = 0.3f; c.isTrigger = true; });
+                break;
+        }
+        for (int i = 0; i < 100; i++)
+        {
+            if (cc is not null) cc.Move(new Vector3(0, -0.01f, 0.1f));
+            else go.transform.position += new Vector3(0, 0, 0.1f);
+            f.Steps(1);
+        }
+        Assert.Equal(1, log.Count("enter Mover"));
+        Assert.Equal(1, log.Count("exit Mover"));
+    }
+
+    [Fact]
+    public void A_moving_strike_trigger_reports_the_static_body_it_passes_through()
+    {
+        using var f = new PhysicsFixture();
+        var target = f.World.CreateObject("Target");
+        target.transform.position = new Vector3(0, 1, 2);
+        target.AddComponent<CapsuleCollider>(c => { c.radius = 0.4f; c.height = 1.8f; });
+        var targetLog = target.AddComponent<EventLog>();
+        var fist = f.Sphere("Fist", new Vector3(0, 1, 0), 0.15f, trigger: true);
+        var fistLog = fist.AddComponent<EventLog>();
+        f.Steps(2);
+        Assert.Empty(fistLog.Lines);
+        fist.transform.position = new Vector3(0, 1, 1.6f);   // the punch lands
+        f.Steps(1);
+        Assert.Equal(new[] { "enter Target" }, fistLog.Lines);
+        Assert.Equal(new[] { "enter Fist" }, targetLog.Lines);
+        fist.transform.position = new Vector3(0, 1, 0);
+        f.Steps(1);
+        Assert.Equal("exit Target", fistLog.Lines[^1]);
     }
 }

@@ -106,7 +106,7 @@ public class FiringRangeTests
         Assert.Equal(ShooterRig.M1911, r.Weapons.currentWeapon);
         LookAt(r, _ammoBox.transform.position);
         Assert.Same(_ammoBox, r.Player.usableInView);
-        Assert.Equal("pickup", r.Player.reticleShown);
+        Assert.Equal(r.Player.pickupReticle, r.Player.reticleShown);
         r.Press(KeyCode.E);
         r.Host.Step();
         Assert.Equal(64, pistol.ammo);

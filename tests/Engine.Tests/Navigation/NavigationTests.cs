@@ -1,0 +1,120 @@
+using System.Numerics;
+using Cellblock.Engine.Tests.Physics;
+
+namespace Cellblock.Engine.Tests.Navigation;
+
+public class NavigationTests
+{
+    private const float Dt = 1f / 30f;
+
+    /// <summary>A yard 40x40 with a wall across the middle (z = 0) leaving a gap at x > 6.</summary>
+    private static (PhysicsFixture f, NavMeshAgent agent) Yard(bool roof = false)
+    {
+        var f = new PhysicsFixture(w =>
+        {
+            var ground = w.CreateObject("Ground");
+            ground.transform.position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>(b => b.size = new Vector3(40, 1, 40));
+            var wall = w.CreateObject("Wall");
+            wall.transform.position = new Vector3(-7, 1.5f, 0);
+            wall.AddComponent<BoxCollider>(b => b.size = new Vector3(26, 3, 0.5f));
+            if (roof)
+            {
+                var r = w.CreateObject("Roof");
+                r.transform.position = new Vector3(0, 4f, -10);
+                r.AddComponent<BoxCollider>(b => b.size = new Vector3(40, 0.3f, 20));
+            }
+            var guard = w.CreateObject("Guard");
+            guard.transform.position = new Vector3(-5, 0, -8);
+            guard.AddComponent<NavMeshAgent>(a => { a.speed = 4f; a.angularSpeed = 360f; a.acceleration = 10f; a.stoppingDistance = 0.5f; });
+        });
+        return (f, f.World.AllObjects.First(o => o.name == "Guard").GetComponent<NavMeshAgent>()!);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_agent_walks_around_a_wall_to_its_destination_and_stops(bool roof)
+    {
+        var (f, agent) = Yard(roof);
+        using var _ = f;
+        var goal = new Vector3(-5, 0, 8);
+        Assert.True(agent.SetDestination(goal));
+        Assert.True(agent.hasPath);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+        // Around the wall's end, not through it: the path is much longer than the straight 16 m.
+        Assert.True(agent.remainingDistance > 25f, $"path {agent.remainingDistance}");
+        float maxX = float.MinValue;
+        bool arrived = f.Host.StepUntil(() => { maxX = MathF.Max(maxX, agent.transform.position.X); return !agent.hasPath; }, 900, Dt);
+        Assert.True(arrived, $"stuck at {agent.transform.position}");
+        Assert.True(maxX > 6f, "went round the gap");
+        var at = agent.transform.position;
+        Assert.InRange(Vector3.Distance(new Vector3(at.X, 0, at.Z), goal), 0f, 0.6f);
+        Assert.InRange(at.Y, -0.05f, 0.05f);
+        Assert.Equal(0f, agent.velocity.Length(), 3);
+        // It stays stopped.
+        f.Host.Step(30, Dt);
+        Assert.Equal(at, agent.transform.position);
+        // Facing the way it walked (about +Z, the last leg runs from the gap back west).
+        Assert.True(agent.transform.forward.Z > -0.2f);
+    }
+
+    [Fact]
+    public void A_disabled_agent_stops_where_it_is_and_keeps_its_destination()
+    {
+        var (f, agent) = Yard();
+        using var _ = f;
+        var goal = new Vector3(-5, 0, 8);
+        agent.SetDestination(goal);
+        f.Host.Step(30, Dt);
+        agent.enabled = false;
+        var held = agent.transform.position;
+        f.Host.Step(60, Dt);
+        Assert.Equal(held, agent.transform.position);
+        Assert.Equal(goal, agent.destination);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+        agent.enabled = true;
+        Assert.True(f.Host.StepUntil(() => !agent.hasPath && agent.remainingDistance < 0.6f, 900, Dt));
+        Assert.InRange(Vector3.Distance(agent.transform.position.WithY(0), goal), 0f, 0.6f);
+    }
+
+    [Fact]
+    public void Stopping_and_warping_hold_the_agent_and_an_unreachable_goal_gives_a_partial_path()
+    {
+        var (f, agent) = Yard();
+        using var _ = f;
+        agent.SetDestination(new Vector3(10, 0, 10));
+        agent.isStopped = true;
+        var p = agent.transform.position;
+        f.Host.Step(20, Dt);
+        Assert.Equal(p, agent.transform.position);
+        Assert.True(agent.hasPath);
+        agent.isStopped = false;
+        f.Host.Step(20, Dt);
+        Assert.NotEqual(p, agent.transform.position);
+
+        Assert.True(agent.Warp(new Vector3(15, 3, -15)));
+        Assert.Equal(new Vector3(15, 0, -15), agent.transform.position);
+
+        // A goal inside the wall: the agent gets as near as it can.
+        agent.SetDestination(new Vector3(-7, 0, 0));
+        Assert.NotEqual(NavMeshPathStatus.PathInvalid, agent.pathStatus);
+    }
+
+    [Fact]
+    public void The_grid_bakes_walkable_floors_from_static_colliders_only()
+    {
+        var (f, agent) = Yard(roof: true);
+        using var _ = f;
+        var crate = f.Box("Crate", new Vector3(10, 0.5f, 10), Vector3.One, mass: 5f);
+        var nav = NavigationSystem.For(f.World);
+        nav.Bake();
+        var grid = nav.Grid;
+        Assert.False(grid.IsEmpty);
+        Assert.True(grid.IsWalkable(new Vector3(-5, 0, -8)), "under the roof");
+        Assert.True(grid.IsWalkable(new Vector3(0, 4.2f, -10)), "on the roof");
+        Assert.False(grid.IsWalkable(new Vector3(-7, 0, 0)), "inside the wall");
+        Assert.True(grid.IsWalkable(new Vector3(10, 0, 10)), "crates are no obstacles of the grid");
+        Assert.True(grid.BakeMilliseconds < 5000);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Cellblock.Engine;
+using Cellblock.Game;
+using Cellblock.Game.Player;
+using Cellblock.Game.Survival;
+using Cellblock.Game.Frontend;
+
+namespace Cellblock.Game.Tests.player;
+
+[Collection("class-wide instances")]
+public class ZoneTests
+{
+    private sealed class Arena
+    {
+        public PlayerFixture F = null!;
+        public WaveSyatem Waves = null!;
+        public GameObject Zone = null!, WinCounter = null!, DeathCounter = null!, WavePanel = null!;
+        public Text WinText = null!, DeathText = null!;
+        public FPSPlayer P => F.Player;
+
+        public void Walk(Vector3 to)
+        {
+            F.Rig.body.transform.position = to + Vec.Up * 0.9f;
+        }
+    }
+
+    private static Arena MakeArena(bool shrinking = false)
+    {
+        var a = new Arena();
+        WaveSyatem._instance = null;
+        a.F = new PlayerFixture(scene: "WaveMode", setup: p =>
+        {
+            var w = p.World;
+            a.Zone = w.CreateObject("Safe Zone");
+            a.Zone.tag = "SafeZone";
+            a.Zone.transform.localScale = new Vector3(8, 4, 8);
+            a.Zone.AddComponent<BoxCollider>().isTrigger = true;
+            a.Zone.AddComponent<MeshRenderer>();
+            Text Label(string name, out GameObject holder)
+            {
+                holder = w.CreateObject(name);
+                holder.SetActive(false);
+                return holder.AddComponent<Text>();
+            }
+            a.WinText = Label("Win Counter", out a.WinCounter);
+            a.DeathText = Label("Death Counter", out a.DeathCounter);
+            p.safezone = a.Zone;
+            p.wincountertext = a.WinText; p.wincounterGameobject = a.WinCounter;
+            p.countertext = a.DeathText; p.counterGameobject = a.DeathCounter;
+            var mgr = w.CreateObject("Wave Manager");
+            a.Waves = mgr.AddComponent<WaveSyatem>();
+            a.WavePanel = w.CreateObject("Win Panel"); a.WavePanel.SetActive(false);
+            a.Waves.winpanel = a.WavePanel;
+            a.Waves.safeZoneStarts = shrinking;
+        });
+        a.F.Step();
+        return a;
+    }
+
+    [Fact]
+    public void Standing_in_the_settled_zone_counts_down_from_10_and_wins_once()
+    {
+        var a = MakeArena();
+        using var _ = a.F;
+        a.F.Step(2);
+        Assert.True(a.WinCounter.activeSelf);
+        Assert.Equal("10", a.WinText.text);
+        Assert.False(a.Zone.GetComponent<MeshRenderer>()!.enabled);
+        a.F.Host.StepSeconds(1.5f);
+        Assert.Equal("9", a.WinText.text);
+        a.F.Host.StepSeconds(13.6f);
+        Assert.Equal("0", a.WinText.text);
+        a.F.Host.StepSeconds(3.1f);
+        Assert.True(a.WavePanel.activeSelf);
+        WaveSyatem._instance = null;
+    }
+
+    [Fact]
+    public void Leaving_at_4_stops_the_win_count_and_the_death_count_kills_after_7_5_seconds()
+    {
+        var a = MakeArena();
+        using var _ = a.F;
+        a.F.Step(2);
+        a.F.Host.StepSeconds(9.05f);
+        Assert.Equal("4", a.WinText.text);
+        a.Walk(new Vector3(30, 0, 0));
+        a.F.Step(3);
+        Assert.False(a.WinCounter.activeSelf);
+        Assert.True(a.DeathCounter.activeSelf);
+        Assert.Equal("5", a.DeathText.text);
+        Assert.Equal(WaveSyatem.Survive.notsurvive, a.Waves.newsurvive);
+        a.F.Host.StepSeconds(1.5f);
+        Assert.Equal("4", a.DeathText.text);
+        a.F.Host.StepSeconds(6.1f);
+        Assert.Equal("0", a.DeathText.text);
+        Assert.Equal("4", a.WinText.text);
+        Assert.Contains("collide", a.F.Host.Log.Lines);
+        WaveSyatem._instance = null;
+    }
+
+    [Fact]
+    public void Coming_back_after_3_seconds_hides_the_death_count_and_restarts_the_win_count()
+    {
+        var a = MakeArena();
+        using var _ = a.F;
+        a.F.Step(2);
+        a.Walk(new Vector3(30, 0, 0));
+        a.F.Host.StepSeconds(3.1f);
+        Assert.Equal("3", a.DeathText.text);
+        a.Walk(Vector3.Zero);
+        a.F.Step(3);
+        Assert.False(a.DeathCounter.activeSelf);
+        Assert.Equal("10", a.WinText.text);
+        a.F.Host.StepSeconds(15.2f);
+        Assert.Equal("0", a.WinText.text);
+        Assert.DoesNotContain("collide", a.F.Host.Log.Lines);
+        a.F.Host.StepSeconds(3.1f);
+        Assert.True(a.WavePanel.activeSelf);
+        WaveSyatem._instance = null;
+    }
+
+    [Fact]
+    public void No_countdown_runs_while_the_zone_shrinks_and_10_shows_once_it_settles()
+    {
+        var a = MakeArena(shrinking: true);
+        using var _ = a.F;
+        a.F.Host.StepSeconds(2f);
+        Assert.False(a.WinCounter.activeSelf);
+        Assert.Equal(WaveSyatem.Survive.survive, a.Waves.newsurvive);
+        a.Waves.safeZoneStarts = false;
+        a.F.Step(2);
+        Assert.Equal("10", a.WinText.text);
+        WaveSyatem._instance = null;
+    }
+
+    [Fact]
+    public void Holding_use_shows_the_win_panel_3_seconds_after_the_hold_began()
+    {
+        using var f = new PlayerFixture();
+        f.Host.KeyDown(KeyCode.E);
+        f.Host.StepSeconds(0.2f);
+        f.Host.KeyUp(KeyCode.E);
+        f.Host.StepSeconds(2.7f);
+        Assert.False(f.WinPanel.activeSelf);
+        f.Host.StepSeconds(0.2f);
+        Assert.True(f.WinPanel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("SaveZone1", 7f)]
+    [InlineData("Treatment", 15f)]
+    [InlineData("Chair", 3f)]
+    public void End_zones_show_the_win_panel_after_their_sequences(string tag, float seconds)
+    {
+        GameObject map = null!, blood = null!, ui = null!, pickup = null!;
+        using var f = new PlayerFixture(setup: p =>
+        {
+            var w = p.World;
+            map = w.CreateObject("Map"); map.SetActive(false);
+            blood = w.CreateObject("Blood");
+            ui = w.CreateObject("Ui");
+            p.Map = map; p.blood = blood; p.Ui = ui;
+            var holder = w.CreateObject("Pickup Holder");
+            pickup = w.CreateObject("Zone");
+            pickup.transform.SetParent(holder.transform);
+            pickup.tag = tag;
+            pickup.transform.position = new Vector3(0, 1, 6);
+            pickup.transform.localScale = new Vector3(3, 3, 1);
+            pickup.AddComponent<BoxCollider>().isTrigger = true;
+            pickup.AddComponent<Cellblock.Kits.Minimap.MinimapItem>();
+        });
+        f.Rig.body.transform.position = new Vector3(0, 0.9f, 6);
+        f.Step(3);
+        if (tag == "SaveZone1") { Assert.True(map.activeSelf); Assert.False(ui.activeSelf); }
+        if (tag == "Treatment") Assert.False(pickup.IsAlive);
+        f.Host.StepSeconds(seconds - 0.2f);
+        Assert.False(f.WinPanel.activeSelf);
+        if (tag == "Treatment") Assert.False(blood.activeSelf);
+        if (tag == "SaveZone1") Assert.False(map.activeSelf);
+        f.Host.StepSeconds(0.3f);
+        Assert.True(f.WinPanel.activeSelf);
+    }
+}
