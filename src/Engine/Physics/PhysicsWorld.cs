@@ -78,6 +78,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     /// <summary>Whether queries report trigger volumes when they ask for the global setting.</summary>
     public bool queriesHitTriggers = true;
 
+    /// <summary>When set, each step adds its phases' stopwatch ticks: sync, Jitter, write-back, triggers, events.</summary>
+    internal long[]? PhaseTicks;
+
     /// <summary>Number of Jitter bodies (for tests and diagnostics).</summary>
     public int BodyCount => _bodies.Count;
 
@@ -446,6 +449,22 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             _lastDt = dt;
             for (int i = 0; i < _rigid.Count; i++) ApplyDamping(_rigid[i], _rigid[i].Rigidbody!, dt);
         }
+        if (PhaseTicks is { } t)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            PreStep(dt);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Jitter.Step(dt, MultiThreaded);
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            PostStep();
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            DetectTriggers();
+            long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+            DispatchEvents();
+            long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+            t[0] += t1 - t0; t[1] += t2 - t1; t[2] += t3 - t2; t[3] += t4 - t3; t[4] += t5 - t4;
+            return;
+        }
         PreStep(dt);
         Jitter.Step(dt, MultiThreaded);
         PostStep();
@@ -529,7 +548,17 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         var rb = b.Rigidbody!;
         var jb = b.Jitter;
         var t = b.Transform;
-        if (t.lossyScale != b.Scale)
+        // Fast path: a dynamic body nobody touched since the last step.
+        if (t.Version == b.Version && !rb.isKinematic && !rb.HasMoveTarget && !rb.HasRotateTarget && !rb.HasPendingForces
+            && rb.PendingImpulse == Vector3.Zero && rb.PendingAngularImpulse == Vector3.Zero)
+        {
+            ref var data = ref jb.Data;
+            float limit = rb.maxAngularVelocity;
+            var w0 = (Vector3)data.AngularVelocity;
+            if (w0.LengthSquared() > limit * limit) data.AngularVelocity = w0 * (limit / w0.Length());
+            return;
+        }
+        if (t.Version != b.Version && t.lossyScale != b.Scale)
         {
             b.Scale = t.lossyScale;
             for (int k = 0; k < b.Colliders.Count; k++) MarkDirty(b.Colliders[k]);
