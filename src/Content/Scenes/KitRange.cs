@@ -35,6 +35,7 @@ public static class KitRange
         rig.Weapon(ShooterRig.Knife).haveWeapon = true;
         rig.Weapon(ShooterRig.M1911).haveWeapon = true;
         world.CreateObject("Scoreboard").AddComponent<RangeScoreboard>().weapons = rig.weapons;
+        ShooterRig.AddOnScreenButtons(world);
     }
 
     private static void Environment(GameWorld world)
@@ -170,13 +171,8 @@ public static class KitRange
         water.AddComponent<WaterZone>().size = new Vector3(4.7f, 2f, 4.7f);
     }
 
-    /// <summary>
-    /// NPCs of the range: the NPC engineer adds soldiers, followers and their registry here.
-    /// </summary>
-    private static void AddNpcs(GameWorld world)
-    {
-        _ = world;
-    }
+    /// <summary>NPCs of the range: a hostile patrol at the far end and a friendly follower (<see cref="KitRangeNpcs"/>).</summary>
+    private static void AddNpcs(GameWorld world) => KitRangeNpcs.Build(world);
 
     // ---- building blocks ----
 

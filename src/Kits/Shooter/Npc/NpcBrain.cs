@@ -389,16 +389,28 @@ public sealed class NpcBrain : Component
         return feet + Vector3.UnitY * (height * 0.7f);
     }
 
-    /// <summary>The standing body of an NPC or of the player: where its feet are and how tall it is.
-    /// The player's eyes are his camera when he carries one.</summary>
+    /// <summary>The body of an NPC or of the player: where its feet are and how tall it stands now
+    /// (a crouching player is shorter).</summary>
     public static void BodyOf(Transform who, out Vector3 feet, out float height)
     {
-        var npc = who.gameObject.GetComponent<NpcBrain>();
+        var go = who.gameObject;
+        var npc = go.GetComponent<NpcBrain>();
         if (npc is not null) { feet = who.position; height = npc.eyeHeight + 0.2f; return; }
+        if (go.GetComponent<MovementController>() is { } mover)
+        {
+            feet = mover.FeetPosition;
+            height = go.GetComponent<CharacterMotor>()?.height ?? 1.8f;
+            return;
+        }
+        if (go.GetComponent<CharacterController>() is { } cc)
+        {
+            height = cc.height;
+            feet = who.TransformPoint(cc.center) - Vector3.UnitY * (cc.height * 0.5f);
+            return;
+        }
         height = 1.8f;
-        var cam = who.gameObject.GetComponentInChildren<Camera>();
-        if (cam is not null && cam.transform != who) { feet = cam.transform.position - Vector3.UnitY * 1.62f; return; }
-        feet = who.position;
+        var cam = go.GetComponentInChildren<Camera>();
+        feet = cam is not null && cam.transform != who ? cam.transform.position - Vector3.UnitY * 1.62f : who.position;
     }
 
     private bool IsTargetAlive(Transform t)
@@ -620,8 +632,11 @@ public sealed class NpcBrain : Component
         var origin = muzzle is not null ? muzzle.position : Eye;
         var aim = AimPoint(who);
         float dist = Vector3.Distance(origin, aim);
-        // Spread in degrees: worse when inaccurate, when moving, and right after being hit.
-        float spread = (1f - Mathf.Clamp01(accuracy)) * 7f + (Speed > 0.2f ? 1.5f : 0f) + (Time.time - _lastHitAt < 0.6f ? 3f : 0f);
+        // Spread in degrees: worse when inaccurate, when moving, right after being hit, and in the first
+        // seconds after noticing the target (it settles its aim on the target over about 3 s).
+        float settle = 1f + Mathf.Clamp01(1f - (Time.time - _noticedAt) / 3f);
+        float spread = (0.8f + (1f - Mathf.Clamp01(accuracy)) * 11f) * settle
+                       + (Speed > 0.2f ? 2f : 0f) + (Time.time - _lastHitAt < 0.6f ? 3f : 0f);
         var dir = Scatter((aim - origin).Normalized(), spread);
         shotsFired++;
         _anim?.Shoot();
