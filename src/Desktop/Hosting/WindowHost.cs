@@ -79,9 +79,6 @@ internal static class WindowHost
                 display.Update();
                 int sw = GetScreenWidth(), sh = GetScreenHeight();
                 var sc = new UIScaler(sw, sh);
-                // The game's screen is the window measured in reference pixels (1280x720 for a 16:9 window).
-                world.Screen.width = Math.Max(1, (int)MathF.Round(sw / sc.Scale));
-                world.Screen.height = Math.Max(1, (int)MathF.Round(sh / sc.Scale));
                 input.Sample(world, sc, dt);
                 long t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
