@@ -35,6 +35,7 @@ public static class KitRange
         rig.Weapon(ShooterRig.Knife).haveWeapon = true;
         rig.Weapon(ShooterRig.M1911).haveWeapon = true;
         world.CreateObject("Scoreboard").AddComponent<RangeScoreboard>().weapons = rig.weapons;
+        ShooterRig.AddOnScreenButtons(world);
     }
 
     private static void Environment(GameWorld world)

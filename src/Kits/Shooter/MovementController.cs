@@ -32,6 +32,10 @@ public sealed class MovementController : Component
     public float drownDamage = 7f;
     public float drownInterval = 1.75f;
 
+    public string footstepSound = "footstep";
+    /// <summary>Metres walked between two footsteps.</summary>
+    public float strideLength = 1.7f;
+
     /// <summary>The player may sprint at all.</summary>
     public bool canRun = true;
     /// <summary>Multiplies every speed (bullet time raises it so the player keeps up).</summary>
@@ -74,6 +78,7 @@ public sealed class MovementController : Component
     [NotCopied] private IShooterPlayer? _player;
     [NotCopied] private CharacterMotor? _motor;
     [NotCopied] private float _lastDrownTime;
+    [NotCopied] private float _stride;
 
     protected override void Awake()
     {
@@ -146,6 +151,16 @@ public sealed class MovementController : Component
             if (motor.hitCeiling && velocity.Y > 0f) velocity.Y = 0f;
         }
         else transform.position += velocity * dt;
+
+        if (grounded && !swimming)
+        {
+            _stride += velocity.Flat().Length() * dt;
+            if (_stride >= strideLength * (sprintActive ? 1.3f : 1f))
+            {
+                _stride = 0f;
+                KitSound.Play(this, footstepSound, sprintActive ? 0.5f : crouched || prone ? 0.15f : 0.3f, 0.9f + Random.value * 0.2f);
+            }
+        }
 
         float wantEye = prone ? proneEyeHeight : crouched ? crouchEyeHeight : standEyeHeight;
         eyeHeight = Mathf.MoveTowards(eyeHeight, wantEye, eyeHeightSpeed * dt);

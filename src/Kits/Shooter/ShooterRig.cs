@@ -289,6 +289,40 @@ public sealed class ShooterRig
         levelLoadFadeObj.AddComponent<LevelLoadFade>();
     }
 
+    /// <summary>
+    /// The touch controls kept on screen as small clickable buttons along the right edge, each holding
+    /// the key it stands for (zoom, reload, next weapon, use, jump, crouch, prone, bullet time, pause, menu).
+    /// </summary>
+    public static GameObject AddOnScreenButtons(GameWorld world)
+    {
+        var root = world.CreateObject("On-Screen Controls");
+        root.AddComponent<Canvas>().sortingOrder = 20;
+        (string label, KeyCode key)[] keys =
+        {
+            ("ZOOM", KeyCode.Mouse1), ("RELOAD", KeyCode.R), ("NEXT", KeyCode.Q), ("USE", KeyCode.E), ("JUMP", KeyCode.Space),
+            ("CROUCH", KeyCode.C), ("PRONE", KeyCode.Z), ("SLOW-MO", KeyCode.T), ("PAUSE", KeyCode.P), ("MENU", KeyCode.Tab),
+        };
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var go = WeaponModels.Child(world, root.transform, "Button " + keys[i].label);
+            var img = go.AddComponent<Image>();
+            img.shape = ImageShape.Rounded;
+            img.cornerRadius = 8f;
+            img.color = new Color(0.05f, 0.07f, 0.11f, 0.45f);
+            img.outline = 1.5f;
+            img.outlineColor = new Color(1f, 1f, 1f, 0.25f);
+            img.SetRect(1280f - 104f, 70f + i * 46f, 92f, 38f);
+            go.AddComponent<OnScreenKey>().key = keys[i].key;
+            var label = WeaponModels.Child(world, go.transform, "Label").AddComponent<Text>();
+            label.Stretch();
+            label.text = keys[i].label;
+            label.fontSize = 16f;
+            label.bold = true;
+            label.color = new Color(1f, 1f, 1f, 0.8f);
+        }
+        return root;
+    }
+
     /// <summary>The sniper scope over the screen: dark sides, a ring and fine cross hairs.</summary>
     private static GameObject BuildScope(GameWorld world)
     {

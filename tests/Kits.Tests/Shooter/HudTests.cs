@@ -61,3 +61,18 @@ public class HudTests
         Assert.False(r.Host.Input.cursorVisible);
     }
 }
+
+public class OnScreenButtonTests
+{
+    [Fact]
+    public void The_on_screen_reload_button_reloads_like_the_key()
+    {
+        using var r = new RangeHost(setup: (w, _) => ShooterRig.AddOnScreenButtons(w));
+        var gun = r.Equip(ShooterRig.AK47);
+        r.Press(KeyCode.Mouse0);
+        r.Host.StepSeconds(0.2f);
+        r.Host.Input.lockState = CursorLockMode.None;
+        r.Host.Click("Button RELOAD");
+        Assert.True(gun.reloading);
+    }
+}
