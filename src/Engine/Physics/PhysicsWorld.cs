@@ -134,13 +134,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     {
         c.System = this;
         if (c.Id == 0) c.Id = ++_nextColliderId;
-        if (!_registered.Contains(c)) _registered.Add(c);
+        if (!c.Registered) { c.Registered = true; _registered.Add(c); }
         MarkDirty(c);
     }
 
     internal void Unregister(Collider c)
     {
-        _registered.Remove(c);
+        if (c.Registered) { c.Registered = false; _registered.Remove(c); }
         EndTriggerPairsOf(c);
         EndCollisionPairsOf(c);
         MarkDirty(c);
@@ -162,7 +162,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     private void MarkDirty(Collider c)
     {
-        if (!_dirtyColliders.Contains(c)) _dirtyColliders.Add(c);
+        if (c.Dirty) return;
+        c.Dirty = true;
+        _dirtyColliders.Add(c);
     }
 
     internal void OnBodySettingsChanged(Rigidbody rb)
@@ -177,7 +179,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         for (int i = 0; i < _dirtyRigidbodies.Count; i++)
         {
             var rb = _dirtyRigidbodies[i];
-            bool want = rb.isActiveAndEnabled && !rb.IsDestroyed;
+            bool want = Live(rb);
             if (want && rb.Body is null) CreateRigidBody(rb);
             else if (!want && rb.Body is { } body)
             {
@@ -193,8 +195,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
             var c = _dirtyColliders[i];
+            c.Dirty = false;
             Detach(c);
-            if (c.isActiveAndEnabled && !c.IsDestroyed && _registered.Contains(c)) Attach(c);
+            if (Live(c) && c.Registered) Attach(c);
         }
         _dirtyColliders.Clear();
         for (int i = 0; i < _rigid.Count; i++) if (_rigid[i].MassDirty) UpdateMass(_rigid[i]);
@@ -217,7 +220,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         for (int i = 0; i < _colliderScratch.Count; i++)
         {
             var c = _colliderScratch[i];
-            if (c.System == this && c.isActiveAndEnabled) MarkDirty(c);
+            if (c.System == this && Live(c)) MarkDirty(c);
         }
         body.MassDirty = true;
         ApplySettings(body, rb);
@@ -231,12 +234,16 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     private readonly List<Collider> _colliderScratch = new(16);
 
+    /// <summary>Switched on in the running scene. (Inside OnDisable of a component being destroyed,
+    /// isActiveAndEnabled still reads true; the engine's own flag does not.)</summary>
+    private static bool Live(Component c) => c.EnabledCalled && !c.IsDestroyed && c.gameObject is { IsDestroyed: false, activeInHierarchy: true };
+
     private static Rigidbody? FindRigidbody(Collider c)
     {
         for (var t = c.transform; t is not null; t = t.parent!)
         {
             var rb = t.gameObject.GetComponent<Rigidbody>();
-            if (rb is not null && rb.isActiveAndEnabled) return rb;
+            if (rb is not null && Live(rb)) return rb;
         }
         return null;
     }

@@ -67,8 +67,8 @@ public class NavigationGraphTests
         Go("Prison Mode", "mode_sel");
         Go("Back", "MainMenuScene");
         // The story list is reached through the weapons shop; its back button returns to the menu.
-        Assert.True(host.Load("Level_Selection"));
-        host.Step();
+        Go("Play", "gunSelection");
+        Go("Level Mode", "Level_Selection");
         Go("Back", "MainMenuScene");
     }
 
