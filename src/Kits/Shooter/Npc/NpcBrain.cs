@@ -110,6 +110,7 @@ public sealed class NpcBrain : Component
     [NotCopied] private Vector3 _coverPoint;
     [NotCopied] private float _coverPhaseUntil;
     [NotCopied] private bool _peeking;
+    [NotCopied] private bool _atCover;
     [NotCopied] private float _lastHitAt = -100f;
     [NotCopied] private Vector3 _strafeOffset;
     [NotCopied] private float _strafeUntil;
@@ -564,17 +565,24 @@ public sealed class NpcBrain : Component
         if (best is null) return;
         _coverPoint = best.position;
         _peeking = false;
-        _coverPhaseUntil = Time.time + 30f;
+        _atCover = false;
+        // A cover it cannot reach in time is given up.
+        _coverPhaseUntil = Time.time + 8f;
         mode = Mode.Cover;
     }
 
     private void Cover(float now)
     {
         if (target is null || !IsTargetAlive(target)) { target = null; GiveUp(); return; }
-        if (Vector3.Distance(transform.position.Flat(), _coverPoint.Flat()) > 0.6f && _coverPhaseUntil - now > 20f)
+        if (!_atCover)
         {
-            if (!MoveTowards(_coverPoint, runSpeed, 0.5f)) return;
-            _coverPhaseUntil = now + 1.5f;
+            if (!MoveTowards(_coverPoint, runSpeed, 0.7f))
+            {
+                if (now > _coverPhaseUntil) mode = Mode.Attack;
+                return;
+            }
+            _atCover = true;
+            _coverPhaseUntil = now + 1.2f;
             _peeking = false;
         }
         if (now >= _coverPhaseUntil)
