@@ -142,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _targets[cam] = rt;
             }
             BeginTextureMode(rt);
-            DrawView(cam, w, h, out _);
+            DrawView(cam, w, h, out _, 1f);
             EndTextureMode();
         }
     }
@@ -173,11 +173,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LastDrawCount = 0;
             return;
         }
-        DrawView(cam, width, height, out int drawn);
+        // The 1280x720 layout box keeps the camera's field of view: a window taller than 16:9 sees more
+        // above and below, a wider one more at the sides. So the pointer's reference coordinates, the
+        // engine's screen rays and its world-to-screen points all agree with the picture.
+        float boxHeight = Canvas.ReferenceHeight * new UIScaler(width, height).Scale;
+        DrawView(cam, width, height, out int drawn, height / MathF.Max(1f, boxHeight));
         LastDrawCount = drawn;
     }
 
-    private void DrawView(Camera cam, int width, int height, out int drawn)
+    private void DrawView(Camera cam, int width, int height, out int drawn, float verticalStretch)
     {
         drawn = 0;
         var s = _settings;
@@ -191,10 +195,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var t = cam.transform;
         float aspect = height > 0 ? (float)width / height : 16f / 9f;
-        var view = new CameraView(t.position, t.rotation, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, aspect, cam.orthographic, cam.orthographicSize);
+        float fov = CameraView.StretchFieldOfView(cam.fieldOfView, verticalStretch);
+        float orthoSize = cam.orthographicSize * verticalStretch;
+        var view = new CameraView(t.position, t.rotation, fov, cam.nearClipPlane, cam.farClipPlane, aspect, cam.orthographic, orthoSize);
         var glPos = CameraView.Mirror(view.Position);
         var cam3 = new Camera3D(glPos, glPos + CameraView.Mirror(view.Forward), CameraView.Mirror(view.Up),
-            cam.orthographic ? cam.orthographicSize * 2f : Math.Clamp(cam.fieldOfView, 1f, 179f),
+            cam.orthographic ? orthoSize * 2f : fov,
             cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
 
         // Scene lighting.
