@@ -279,4 +279,20 @@ public class NpcBrainInTheLevelTests
         Assert.NotEqual(NpcBrain.Mode.Idle, npc.mode);
         Assert.True(r.Host.StepUntil(() => npc.target == r.Rig.player.transform, 600));
     }
+
+    [Fact]
+    public void Npc_shots_that_strike_the_level_go_through_the_weapon_effects_and_the_impact_hook()
+    {
+        using var arena = new NpcArena();
+        var impacts = new List<ImpactInfo>();
+        ShooterHooks.Of(arena.World).Impact = i => impacts.Add(i);
+        arena.World.CreateObject("Effects").AddComponent<WeaponEffects>();
+        Ground(arena);
+        var player = arena.AddPlayer(new Vector3(0, 0, 12));
+        var tank = Wall(arena, new Vector3(0, 2f, 16), new Vector3(12, 4, 1));
+        tank.tag = "EnemyTank";
+        NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 0f, HumanoidLook.Soldier, setup: b => b.accuracy = 0f);
+        arena.StepSeconds(6f);
+        Assert.Contains(impacts, i => i.gameObject == tank && !i.fromPlayer);
+    }
 }
