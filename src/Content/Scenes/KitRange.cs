@@ -36,6 +36,7 @@ public static class KitRange
         rig.Weapon(ShooterRig.M1911).haveWeapon = true;
         world.CreateObject("Scoreboard").AddComponent<RangeScoreboard>().weapons = rig.weapons;
         ShooterRig.AddOnScreenButtons(world);
+        rig.menu.exitScene = SceneTable.FirstScene;
     }
 
     private static void Environment(GameWorld world)

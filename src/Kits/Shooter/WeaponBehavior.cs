@@ -204,9 +204,9 @@ public sealed class WeaponBehavior : Component
         }
         if (bulletsLeft <= 0)
         {
-            shootStartTime = now;
-            KitSound.Play(SoundHost, emptySound, 0.8f);
-            if (ammo > 0) StartReload();
+            // Rounds in reserve: the trigger reloads; none left: it clicks.
+            if (ammo > 0) { if (!StartReload()) inv.autoReloadPending = true; }
+            else { shootStartTime = now; KitSound.Play(SoundHost, emptySound, 0.8f); }
             return false;
         }
         FireShot(inv, now);

@@ -269,3 +269,17 @@ public class UiKitTests
         Assert.Equal(1, AudioSystem.Of(host.World).VoiceCount);
     }
 }
+
+public class PlayButtonTests
+{
+    [Fact]
+    public void The_play_button_starts_breathing_after_its_delay()
+    {
+        using var host = FrontEndScenesTests.Host("MainMenuScene");
+        var play = host.Find("Play")!;
+        Assert.Equal(System.Numerics.Vector3.One, play.transform.localScale);
+        float biggest = 1f;
+        for (int i = 0; i < 120; i++) { host.Step(); biggest = MathF.Max(biggest, play.transform.localScale.X); }
+        Assert.InRange(biggest, 1.03f, 1.07f);
+    }
+}

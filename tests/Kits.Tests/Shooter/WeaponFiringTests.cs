@@ -88,12 +88,21 @@ public class WeaponFiringTests
         r.Host.StepSeconds(w.reloadTime + 0.1f);
         Assert.Equal(5, w.bulletsLeft);
 
+        // An empty clip with rounds in reserve: the trigger starts the reload.
+        w.bulletsLeft = 0;
+        r.Host.StepSeconds(w.fireRate + 0.1f);
+        r.Press(KeyCode.Mouse0);
+        Assert.True(w.reloading);
+        r.Host.StepSeconds(w.reloadTime + 0.1f);
+        Assert.Equal(5, w.bulletsLeft);
+
         w.bulletsLeft = 0; w.ammo = 0;
         r.Host.StepSeconds(w.fireRate + 0.1f);
         r.Press(KeyCode.Mouse0);
         Assert.False(w.StartReload());
         Assert.False(w.reloading);
         Assert.Equal(1, w.shotsFired);
+        Assert.Equal("dryfire", KitSound.LastPlayed);
     }
 
     [Fact]

@@ -82,8 +82,11 @@ public sealed class NpcBrain : Component
     [Optional] public Transform? muzzle;
     /// <summary>Shown for a moment with every shot.</summary>
     [Optional] public GameObject? muzzleFlash;
-    /// <summary>Copied for every shot and stretched from the muzzle to what it hit.</summary>
+    /// <summary>Copied for every shot and stretched from the muzzle to what it hit (when the scene has no
+    /// weapon effects to draw tracers).</summary>
     [Optional] public GameObject? tracerTemplate;
+    /// <summary>Sound bank name of the gunshot ("rifle", "pistol", "shotgun").</summary>
+    public string shotSound = "rifle";
 
     // ---- state, read by the game and by tests ----
     [NotCopied] public Mode mode = Mode.Idle;
@@ -110,6 +113,7 @@ public sealed class NpcBrain : Component
     [NotCopied] private Vector3 _coverPoint;
     [NotCopied] private float _coverPhaseUntil;
     [NotCopied] private bool _peeking;
+    [NotCopied] private bool _atCover;
     [NotCopied] private float _lastHitAt = -100f;
     [NotCopied] private Vector3 _strafeOffset;
     [NotCopied] private float _strafeUntil;
@@ -118,6 +122,8 @@ public sealed class NpcBrain : Component
     [NotCopied] private float _flashUntil;
     [NotCopied] private NpcAnimation? _anim;
     [NotCopied] private NavMeshAgent? _agent;
+    [NotCopied] private WeaponEffects? _effects;
+    [NotCopied] private float _nextEffectsLookup;
     [NotCopied] private Vector3 _agentDest;
     [NotCopied] private bool _agentHasDest;
     [NotCopied] private bool _movedThisFrame;
@@ -564,17 +570,24 @@ public sealed class NpcBrain : Component
         if (best is null) return;
         _coverPoint = best.position;
         _peeking = false;
-        _coverPhaseUntil = Time.time + 30f;
+        _atCover = false;
+        // A cover it cannot reach in time is given up.
+        _coverPhaseUntil = Time.time + 8f;
         mode = Mode.Cover;
     }
 
     private void Cover(float now)
     {
         if (target is null || !IsTargetAlive(target)) { target = null; GiveUp(); return; }
-        if (Vector3.Distance(transform.position.Flat(), _coverPoint.Flat()) > 0.6f && _coverPhaseUntil - now > 20f)
+        if (!_atCover)
         {
-            if (!MoveTowards(_coverPoint, runSpeed, 0.5f)) return;
-            _coverPhaseUntil = now + 1.5f;
+            if (!MoveTowards(_coverPoint, runSpeed, 0.7f))
+            {
+                if (now > _coverPhaseUntil) mode = Mode.Attack;
+                return;
+            }
+            _atCover = true;
+            _coverPhaseUntil = now + 1.2f;
             _peeking = false;
         }
         if (now >= _coverPhaseUntil)
@@ -616,6 +629,7 @@ public sealed class NpcBrain : Component
     {
         if (target is null) return;
         _anim?.Strike();
+        KitSound.Play(this, "punch", 0.9f, 0.9f + Random.value * 0.2f, placed: true);
         shotsFired++;
         if (target == _player && _playerApi is not null) _playerApi.ApplyDamage(meleeDamage, transform, true);
         else
@@ -640,6 +654,7 @@ public sealed class NpcBrain : Component
         var dir = Scatter((aim - origin).Normalized(), spread);
         shotsFired++;
         _anim?.Shoot();
+        KitSound.Play(this, shotSound, 0.75f, 0.92f + Random.value * 0.16f, placed: true);
         if (muzzleFlash is not null) { muzzleFlash.SetActive(true); _flashUntil = Time.time + 0.05f; }
 
         float range = attackRange * 1.5f;
@@ -654,12 +669,14 @@ public sealed class NpcBrain : Component
             struck = who;
             end = origin + dir * along;
             DamageTarget(who, dir, origin);
+            if (who != _player && who.gameObject.GetComponent<Collider>() is { } body) Effects?.ImpactEffects(new ImpactInfo(body, end, -dir, false));
         }
         else if (world.Hit)
         {
             struck = world.hit;
             end = world.point;
             DamageSurface(world, dir, origin);
+            if (world.collider is not null) Effects?.ImpactEffects(new ImpactInfo(world.collider, world.point, world.normal, false));
         }
         _registry?.ReportNoise(origin, hearingRange, transform, factionNum);
         SpawnTracer(origin, end);
@@ -728,8 +745,23 @@ public sealed class NpcBrain : Component
         return Vector3.Normalize(dir + (side * MathF.Cos(a) + up * MathF.Sin(a)) * MathF.Tan(r));
     }
 
+    /// <summary>The scene's weapon effects (impacts, tracers, the game's impact hook), looked up now and then.</summary>
+    private WeaponEffects? Effects
+    {
+        get
+        {
+            if (_effects is not null && Alive(_effects)) return _effects;
+            _effects = null;
+            if (Time.time < _nextEffectsLookup) return null;
+            _nextEffectsLookup = Time.time + 2f;
+            _effects = FindObjectOfType<WeaponEffects>();
+            return _effects;
+        }
+    }
+
     private void SpawnTracer(Vector3 from, Vector3 to)
     {
+        if (Effects is { } fx) { fx.Tracer(from, to); return; }
         if (tracerTemplate is null) return;
         var d = to - from;
         float len = d.Length();

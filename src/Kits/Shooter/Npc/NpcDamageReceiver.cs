@@ -88,6 +88,7 @@ public sealed class NpcDamageReceiver : Component, IDamageable
         if (hitPoints > 0f)
         {
             if (Alive(brain)) brain!.OnDamaged(attackDir, attackerPos, attacker, isPlayer);
+            KitSound.Play(this, "pain", 0.6f, 0.95f + Random.value * 0.25f, placed: true);
             return;
         }
 
@@ -111,6 +112,7 @@ public sealed class NpcDamageReceiver : Component, IDamageable
     {
         _dead = true;
         deathTime = Time.time;
+        KitSound.Play(this, "pain", 0.9f, 0.7f + Random.value * 0.1f, placed: true);
         if (Alive(brain)) brain!.OnDeath();
         // Shots and the player pass over the body; it no longer walks.
         foreach (var c in GetComponentsInChildren<Collider>()) c.enabled = false;
