@@ -16,6 +16,9 @@ public static class ExplosiveBarrel
     public const float Height = 0.95f;
     public const float Radius = 0.33f;
 
+    /// <summary>A bullet of any gun but a single shotgun pellet sets a barrel off.</summary>
+    public const float HitPoints = 25f;
+
     /// <summary>What a blast reaches: everything but trigger volumes and the level's ground and walls.</summary>
     public const int BlastMask = ~((1 << ShooterLayers.IgnoreRaycast) | (1 << ShooterLayers.Ground));
 
@@ -63,6 +66,7 @@ public static class ExplosiveBarrel
         });
         return go.AddComponent<ExplosiveObject>(e =>
         {
+            e.hitPoints = HitPoints;
             e.blastMask = BlastMask;
             e.obstructionMask = ObstructionMask;
         });

@@ -177,7 +177,7 @@ public static class PlayerRange
         Scenery.Solid(world, "Supply Table", new Vector3(1.9f, 0.45f, -3.6f), new Vector3(0.9f, 0.9f, 1.7f), Wood, ShooterLayers.Default);
         ShooterRig.CreateItemPickup<HealthPickup>(world, "First Aid", new Vector3(1.8f, 1.05f, -3.05f), Color.white, Color.Hex("#D8302A"));
         ShooterRig.CreateItemPickup<FoodPickup>(world, "Food", new Vector3(1.8f, 1.05f, -3.6f), Color.Hex("#D9A441"), Color.Hex("#7A3F12"));
-        ShooterRig.CreateItemPickup<DrinkPickup>(world, "Drink", new Vector3(1.9f, 1.05f, -4.15f), Color.Hex("#3E8FD1"), Color.white);
+        ShooterRig.CreateItemPickup<DrinkPickup>(world, "Drink", new Vector3(1.75f, 1.05f, -4.0f), Color.Hex("#3E8FD1"), Color.white);
 
         // Hanging lamps under the roof.
         foreach (float x in new[] { -10f, 0f, 10f })
