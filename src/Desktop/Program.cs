@@ -58,7 +58,17 @@ public static class Program
             return 1;
         }
         o = o with { ScreenshotPath = shot };
-        return o.Headless ? HeadlessRunner.Run(session, o, scene) : WindowHost.Run(session, o, scene);
+        try
+        {
+            return o.Headless ? HeadlessRunner.Run(session, o, scene) : WindowHost.Run(session, o, scene);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A fault of the game itself: said in one line, the details in the log file.
+            session.World.Log.LogError($"The game stopped because of an error: {ex.GetType().Name}: {ex.Message}", ex);
+            Console.Error.WriteLine($"cellblock: the game stopped because of an error; details are in {Path.Combine(dataDir, LogFile.FileName)}");
+            return 70;
+        }
     }
 
     /// <summary>The first name of every scene of the build, in build order (aliases left out).</summary>

@@ -56,3 +56,37 @@ public class CameraViewTests
         Assert.False(v.MaySee(new Vector3(0f, 6f, 50f), 0.5f, out _));
     }
 }
+
+public class PointerRayAgreementTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    [InlineData(1000, 1000)]
+    public void The_engines_pointer_ray_hits_what_the_window_draws_under_the_pointer(int w, int h)
+    {
+        using var host = new HeadlessHost();
+        host.Register("S", (world, s) =>
+        {
+            var go = world.CreateObject("Cam");
+            go.transform.position = new Vector3(1f, 2f, -3f);
+            go.transform.rotation = Quat.Euler(10f, 25f, 0f);
+            go.AddComponent<Camera>(c => c.fieldOfView = 60f);
+        });
+        host.Load("S");
+        var cam = host.Find("Cam")!.GetComponent<Camera>()!;
+        var sc = new UIScaler(w, h);
+        float stretch = h / (Canvas.ReferenceHeight * sc.Scale);
+        var view = new CameraView(cam.transform.position, cam.transform.rotation, CameraView.StretchFieldOfView(60f, stretch), 0.1f, 500f, (float)w / h, false, 5f);
+        foreach (var p in new[] { new Vector2(640, 360), new Vector2(1000, 200), new Vector2(100, 650) })
+        {
+            var ray = cam.ScreenPointToRay(p);
+            var world = ray.origin + Vector3.Normalize(ray.direction) * 12f;
+            var drawn = view.WorldToScreen(world, w, h)!.Value;
+            var expected = sc.ToWindow(p);
+            Assert.Equal(expected.X, drawn.X, 1);
+            Assert.Equal(expected.Y, drawn.Y, 1);
+        }
+    }
+}

@@ -103,3 +103,26 @@ public class SliderPointerTests
         Assert.Equal(1f, slider.value, 3);
     }
 }
+
+public class BuildScenesDrawTests
+{
+    public static TheoryData<string> Scenes()
+    {
+        var d = new TheoryData<string>();
+        foreach (var n in Program.BuildSceneNames()) d.Add(n);
+        return d;
+    }
+
+    [Theory, MemberData(nameof(Scenes))]
+    public void Every_icon_and_overlay_picture_a_scene_names_is_one_the_window_draws(string scene)
+    {
+        using var host = new HeadlessHost();
+        Cellblock.Content.SceneTable.RegisterAll(host.Scenes);
+        Assert.True(host.Load(scene));
+        host.Step(5);
+        var names = host.World.AllObjects.Where(o => !o.IsDestroyed)
+            .SelectMany(o => o.GetComponents<Image>().Select(i => i.icon).Concat(o.GetComponents<OverlayImage>().Select(i => i.texture)))
+            .Where(n => !string.IsNullOrEmpty(n)).Distinct();
+        foreach (var n in names) Assert.Contains(n, IconPainter.Names);
+    }
+}

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Game.Advertising;
+using Cellblock.Game.Frontend;
 using Cellblock.Game.Shop;
 using P = Cellblock.Content.Ui.UiKit.Palette;
 
@@ -87,6 +88,7 @@ internal static class GunSelection
         // ---- the ways on ----
         var home = UiKit.Button(ui, "Home", "HOME", 20, 644, 200, 60, P.Neutral);
         home.onClick.Bind(manager, nameof(GunSelectionManager.Back));
+        canvas.AddComponent<BackKey>().buttons.Add(home);
         var levels = UiKit.Button(ui, "Level Mode", "STORY MODE", 852, 644, 200, 60, P.Primary, 26f);
         levels.onClick.Bind(manager, nameof(GunSelectionManager.LevelMode));
         var safe = UiKit.Button(ui, "Safe Mode", "SURVIVAL", 1060, 644, 200, 60, P.Secondary, 26f);
@@ -388,8 +390,25 @@ internal static class GunSelection
             .onClick.Bind(reward, nameof(GetRewardThroughRewardedVideo.clickToShowAd));
         var video = UiKit.Button(panel.transform, "Video Ad", "WATCH A TRAILER", 16, 356, ListW - 32, 40, P.Neutral, 20f);
         video.onClick.Bind(video.gameObject.AddComponent<VideoAdButton>(), nameof(VideoAdButton.ShowRewardedVideo));
-        UiKit.Label(panel.transform, "Earn", "Each soldier of a story level pays 100 coins when you win; each kill in survival pays 20.",
-            24, 400, ListW - 48, 56, 18f, P.SubText, TextAnchor.MiddleCenter);
+        UiKit.Label(panel.transform, "Earn", "Coins buy guns and blades in the armory.",
+            24, 404, ListW - 48, 48, 18f, P.SubText, TextAnchor.MiddleCenter);
+
+        // The purse, on the preview side while the coins tab is open.
+        var purse = UiKit.Panel(panel.transform, "Purse", PreviewX - ListX, PreviewY - ListY, PreviewW, PreviewH);
+        UiKit.Label(purse.transform, "Title", "YOUR COINS", 24, 16, PreviewW - 48, 48, 36f, P.Title, TextAnchor.MiddleLeft, bold: true);
+        var bigCoin = UiKit.Picture(purse.transform, "Coin", (PreviewW - 150) / 2, 84, 150, 150, P.Coin, "coin", ImageShape.Circle);
+        bigCoin.iconColor = Color.Hex("#B7791F");
+        bigCoin.outline = 6f;
+        bigCoin.outlineColor = Color.Hex("#B7791F");
+        var purseBalance = UiKit.Label(purse.transform, "Purse Balance", "0", 24, 246, PreviewW - 48, 64, 56f, P.Coin, TextAnchor.MiddleCenter, bold: true);
+        purse.AddComponent<mainCashGet>().mainCash = purseBalance;
+        string[] ways = { "Win a story level: 100 per soldier", "Survival: 20 for every kill", "Watch a video: +100", "Warden's stash: +500" };
+        for (int i = 0; i < ways.Length; i++)
+        {
+            var dot = UiKit.Picture(purse.transform, "Dot " + i, 30, 340 + i * 42, 14, 14, P.Primary, null, ImageShape.Circle);
+            dot.raycastTarget = false;
+            UiKit.Label(purse.transform, "Way " + i, ways[i], 56, 326 + i * 42, PreviewW - 80, 42, 21f, P.Text, TextAnchor.MiddleLeft);
+        }
         panel.SetActive(false);
     }
 

@@ -34,6 +34,9 @@ public static class KitRange
         // The range hands out a knife and the M1911; the rest lie on the bench.
         rig.Weapon(ShooterRig.Knife).haveWeapon = true;
         rig.Weapon(ShooterRig.M1911).haveWeapon = true;
+        world.CreateObject("Scoreboard").AddComponent<RangeScoreboard>().weapons = rig.weapons;
+        ShooterRig.AddOnScreenButtons(world);
+        rig.menu.exitScene = SceneTable.FirstScene;
     }
 
     private static void Environment(GameWorld world)
@@ -169,13 +172,8 @@ public static class KitRange
         water.AddComponent<WaterZone>().size = new Vector3(4.7f, 2f, 4.7f);
     }
 
-    /// <summary>
-    /// NPCs of the range: the NPC engineer adds soldiers, followers and their registry here.
-    /// </summary>
-    private static void AddNpcs(GameWorld world)
-    {
-        _ = world;
-    }
+    /// <summary>NPCs of the range: a hostile patrol at the far end and a friendly follower (<see cref="KitRangeNpcs"/>).</summary>
+    private static void AddNpcs(GameWorld world) => KitRangeNpcs.Build(world);
 
     // ---- building blocks ----
 

@@ -1,5 +1,6 @@
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
+using Cellblock.Game.Advertising;
 using Cellblock.Game.Frontend;
 
 namespace Cellblock.Content;
@@ -50,6 +51,7 @@ internal static class LoadingScreens
         cam.clearFlags = CameraClear.Color;
         cam.backgroundColor = Color.Hex("#0B0F18");
         var c = UiKit.Canvas(world).transform;
+        c.gameObject.AddComponent<BannerHIde>(); // no banner over a loading screen
         UiKit.Picture(c, "Backdrop", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, Color.Hex("#101624"), shape: ImageShape.Rectangle);
         // Cell bars across the screen.
         for (int i = 0; i < 15; i++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Game;
+using Cellblock.Game.Advertising;
 using Cellblock.Game.Frontend;
 
 namespace Cellblock.Content;
@@ -24,6 +25,8 @@ internal static class MainMenuScene
         var canvas = UiKit.Canvas(world);
         var c = canvas.transform;
         var manager = canvas.AddComponent<MainMenuManager>();
+        canvas.AddComponent<AdsInitializer>();
+        canvas.AddComponent<BannerPlacement>();
 
         // Title block, top left over a soft shade.
         UiKit.Panel(c, "Title Shade", 40, 28, 620, 150, UiKit.Palette.Panel.WithAlpha(0.55f));

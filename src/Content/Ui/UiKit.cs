@@ -42,6 +42,8 @@ public static class UiKit
     {
         var go = world.CreateObject(name);
         go.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        // Every button of the canvas clicks through this one source.
+        go.AddComponent<AudioSource>(a => { a.clip = SoundBank.Get("click"); a.playOnAwake = false; a.volume = 0.6f; });
         return go;
     }
 
@@ -103,6 +105,7 @@ public static class UiKit
         img.SetRect(x, y, w, h);
         var b = go.AddComponent<Button>();
         b.SetRect(x, y, w, h);
+        ClickSound(b);
         if (label.Length > 0)
         {
             var t = Label(go.transform, "Label", label, 0, 0, w, h, fontSize, Palette.Text, TextAnchor.MiddleCenter, bold: true);
@@ -125,6 +128,7 @@ public static class UiKit
         img.SetRect(x, y, size, size);
         var b = go.AddComponent<Button>();
         b.SetRect(x, y, size, size);
+        ClickSound(b);
         return b;
     }
 
@@ -240,6 +244,10 @@ public static class UiKit
         foreach (var e in element.gameObject.GetComponents<UIElement>()) e.SetRect(x, y, w, h);
         return element;
     }
+
+    /// <summary>A click of the button plays the click sound of its canvas (when the canvas has one).</summary>
+    private static void ClickSound(Button b)
+        => b.onClick.AddListener(() => { var src = b.GetComponentInParent<Canvas>()?.GetComponent<AudioSource>(); src?.PlayOneShot(src.clip); });
 
     private static GameObject Child(Transform parent, string name)
     {

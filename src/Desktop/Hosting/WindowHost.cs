@@ -59,7 +59,18 @@ internal static class WindowHost
         var lastScene = world.Scenes.ActiveScene;
         long frame = 0;
         long last = Stopwatch.GetTimestamp();
-        bool closed = false;
+        bool closed = false, shotTaken = false;
+        void Draw(int sw, int sh, in UIScaler sc, bool capture)
+        {
+            renderer.Gather(world);
+            renderer.RenderTargets();
+            BeginDrawing();
+            renderer.RenderMain(sw, sh);
+            ui.Draw(world, sc, renderer);
+            if (capture && o.ScreenshotPath is not null) { shots.SaveScreen(o.ScreenshotPath); shotTaken = true; }
+            shots.BeforeEndDrawing();
+            EndDrawing();
+        }
         try
         {
             while (true)
@@ -79,9 +90,6 @@ internal static class WindowHost
                 display.Update();
                 int sw = GetScreenWidth(), sh = GetScreenHeight();
                 var sc = new UIScaler(sw, sh);
-                // The game's screen is the window measured in reference pixels (1280x720 for a 16:9 window).
-                world.Screen.width = Math.Max(1, (int)MathF.Round(sw / sc.Scale));
-                world.Screen.height = Math.Max(1, (int)MathF.Round(sh / sc.Scale));
                 input.Sample(world, sc, dt);
                 long t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
@@ -93,15 +101,8 @@ internal static class WindowHost
                     renderer.ReleaseDeadTargets();
                     ui.Sweep();
                 }
-                renderer.Gather(world);
-                renderer.RenderTargets();
-                BeginDrawing();
-                renderer.RenderMain(sw, sh);
-                ui.Draw(world, sc, renderer);
                 bool lastFrame = o.Frames is { } n && frame + 1 >= n;
-                if (lastFrame && o.ScreenshotPath is not null) shots.SaveScreen(o.ScreenshotPath);
-                shots.BeforeEndDrawing();
-                EndDrawing();
+                Draw(sw, sh, sc, lastFrame || world.Application.QuitRequested);
                 long t2 = Stopwatch.GetTimestamp();
                 shots.AfterEndDrawing();
                 audio.Update(world);
@@ -110,6 +111,12 @@ internal static class WindowHost
 
                 if (WindowShouldClose()) { closed = true; break; }
                 if (world.Application.QuitRequested || lastFrame) break;
+            }
+            // Closed by the player: the picture asked for is the frame as it was left.
+            if (closed && o.ScreenshotPath is not null && !shotTaken)
+            {
+                int sw = GetScreenWidth(), sh = GetScreenHeight();
+                Draw(sw, sh, new UIScaler(sw, sh), true);
             }
         }
         finally

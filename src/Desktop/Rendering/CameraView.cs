@@ -63,6 +63,15 @@ public readonly struct CameraView
 
     public static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
+    /// <summary>The vertical field of view (degrees) that shows <paramref name="stretch"/> times the height of <paramref name="fieldOfView"/>.</summary>
+    public static float StretchFieldOfView(float fieldOfView, float stretch)
+    {
+        float f = Math.Clamp(fieldOfView, 1f, 179f);
+        if (stretch == 1f) return f;
+        float tan = MathF.Tan(f * 0.5f * MathF.PI / 180f) * stretch;
+        return Math.Clamp(2f * MathF.Atan(tan) * 180f / MathF.PI, 1f, 179f);
+    }
+
     /// <summary>An engine model matrix (System.Numerics layout) as the mirrored matrix raylib takes (its transposed layout).</summary>
     public static Matrix4x4 ToGlModel(in Matrix4x4 m)
     {

@@ -30,6 +30,28 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Instanced: each instance's model matrix comes as an attribute at fixed slots 10..13 (clear of
+    // raylib's own attributes), its colour in the matrix's unused bottom row.
+    private const string VertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec3 tint = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0;
+            vec4 wp = m * vec4(vertexPosition, 1.0);
+            fragPos = wp.xyz;
+            fragColor = vertexColor * vec4(tint, 1.0);
+            gl_Position = mvp * wp;
+        }
+        """;
+
     private const string Fragment = """
         #version 330
         in vec3 fragPos;
@@ -77,47 +99,90 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    public Shader Shader { get; }
-    public bool Valid { get; }
-    private readonly int _emissive, _unlit, _sunDir, _sunColor, _ambSky, _ambGround, _viewPos, _fogColor, _fogRange, _fogOn, _pointCount, _pointPos, _pointColor;
-
-    public LitShader()
+    /// <summary>The uniforms of one compiled program.</summary>
+    private readonly struct Program
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
-        Valid = IsShaderValid(Shader);
-        _emissive = GetShaderLocation(Shader, "emissive");
-        _unlit = GetShaderLocation(Shader, "unlit");
-        _sunDir = GetShaderLocation(Shader, "sunDir");
-        _sunColor = GetShaderLocation(Shader, "sunColor");
-        _ambSky = GetShaderLocation(Shader, "ambientSky");
-        _ambGround = GetShaderLocation(Shader, "ambientGround");
-        _viewPos = GetShaderLocation(Shader, "viewPos");
-        _fogColor = GetShaderLocation(Shader, "fogColor");
-        _fogRange = GetShaderLocation(Shader, "fogRange");
-        _fogOn = GetShaderLocation(Shader, "fogOn");
-        _pointCount = GetShaderLocation(Shader, "pointCount");
-        _pointPos = GetShaderLocation(Shader, "pointPosRange");
-        _pointColor = GetShaderLocation(Shader, "pointColor");
+        public readonly Shader Shader;
+        public readonly int Emissive, Unlit, SunDir, SunColor, AmbSky, AmbGround, ViewPos, FogColor, FogRange, FogOn, PointCount, PointPos, PointColor;
+
+        public Program(Shader s)
+        {
+            Shader = s;
+            Emissive = GetShaderLocation(s, "emissive");
+            Unlit = GetShaderLocation(s, "unlit");
+            SunDir = GetShaderLocation(s, "sunDir");
+            SunColor = GetShaderLocation(s, "sunColor");
+            AmbSky = GetShaderLocation(s, "ambientSky");
+            AmbGround = GetShaderLocation(s, "ambientGround");
+            ViewPos = GetShaderLocation(s, "viewPos");
+            FogColor = GetShaderLocation(s, "fogColor");
+            FogRange = GetShaderLocation(s, "fogRange");
+            FogOn = GetShaderLocation(s, "fogOn");
+            PointCount = GetShaderLocation(s, "pointCount");
+            PointPos = GetShaderLocation(s, "pointPosRange");
+            PointColor = GetShaderLocation(s, "pointColor");
+        }
+    }
+
+    private readonly Program _single, _instanced;
+
+    /// <summary>The shader for one object per draw.</summary>
+    public Shader Shader => _single.Shader;
+    /// <summary>The shader for many objects of one mesh per draw (opaque, not glowing, lit).</summary>
+    public Shader InstancedShader => _instanced.Shader;
+    public bool Valid { get; }
+    public bool InstancedValid { get; }
+
+    public unsafe LitShader()
+    {
+        _single = new Program(LoadShaderFromMemory(Vertex, Fragment));
+        Valid = IsShaderValid(_single.Shader);
+        var inst = LoadShaderFromMemory(VertexInstanced, Fragment);
+        InstancedValid = IsShaderValid(inst);
+        if (InstancedValid)
+        {
+            inst.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(inst, "instanceTransform");
+            InstancedValid = inst.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+        }
+        _instanced = new Program(inst);
+        if (InstancedValid)
+        {
+            SetShaderValue(inst, _instanced.Emissive, Vector3.Zero, ShaderUniformDataType.Vec3);
+            SetShaderValue(inst, _instanced.Unlit, 0, ShaderUniformDataType.Int);
+        }
     }
 
     public void SetScene(Vector3 sunDir, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 viewPos, bool fog, Vector3 fogColor, float fogStart, float fogEnd)
     {
-        SetShaderValue(Shader, _sunDir, sunDir, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _ambSky, ambientSky, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _ambGround, ambientGround, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _fogOn, fog ? 1 : 0, ShaderUniformDataType.Int);
-        SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        SetScene(_single, sunDir, sunColor, ambientSky, ambientGround, viewPos, fog, fogColor, fogStart, fogEnd);
+        if (InstancedValid) SetScene(_instanced, sunDir, sunColor, ambientSky, ambientGround, viewPos, fog, fogColor, fogStart, fogEnd);
+    }
+
+    private static void SetScene(in Program p, Vector3 sunDir, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 viewPos, bool fog, Vector3 fogColor, float fogStart, float fogEnd)
+    {
+        var sh = p.Shader;
+        SetShaderValue(sh, p.SunDir, sunDir, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, p.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, p.AmbSky, ambientSky, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, p.AmbGround, ambientGround, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, p.ViewPos, viewPos, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, p.FogOn, fog ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(sh, p.FogColor, fogColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, p.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
 
     public unsafe void SetPointLights(Vector4* posRange, Vector3* colors, int count)
     {
-        SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
+        SetPointLights(_single, posRange, colors, count);
+        if (InstancedValid) SetPointLights(_instanced, posRange, colors, count);
+    }
+
+    private static unsafe void SetPointLights(in Program p, Vector4* posRange, Vector3* colors, int count)
+    {
+        SetShaderValue(p.Shader, p.PointCount, count, ShaderUniformDataType.Int);
         if (count <= 0) return;
-        SetShaderValueV(Shader, _pointPos, posRange, ShaderUniformDataType.Vec4, count);
-        SetShaderValueV(Shader, _pointColor, colors, ShaderUniformDataType.Vec3, count);
+        SetShaderValueV(p.Shader, p.PointPos, posRange, ShaderUniformDataType.Vec4, count);
+        SetShaderValueV(p.Shader, p.PointColor, colors, ShaderUniformDataType.Vec3, count);
     }
 
     private Vector3 _lastEmissive = new(-1f);
@@ -126,10 +191,14 @@ internal sealed class LitShader : IDisposable
     /// <summary>Per-draw surface values (only sent when they change).</summary>
     public void SetSurface(Vector3 emissive, bool unlit)
     {
-        if (emissive != _lastEmissive) { _lastEmissive = emissive; SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3); }
+        if (emissive != _lastEmissive) { _lastEmissive = emissive; SetShaderValue(_single.Shader, _single.Emissive, emissive, ShaderUniformDataType.Vec3); }
         int u = unlit ? 1 : 0;
-        if (u != _lastUnlit) { _lastUnlit = u; SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Int); }
+        if (u != _lastUnlit) { _lastUnlit = u; SetShaderValue(_single.Shader, _single.Unlit, u, ShaderUniformDataType.Int); }
     }
 
-    public void Dispose() { if (Valid) UnloadShader(Shader); }
+    public void Dispose()
+    {
+        if (Valid) UnloadShader(_single.Shader);
+        if (IsShaderValid(_instanced.Shader)) UnloadShader(_instanced.Shader);
+    }
 }

@@ -14,12 +14,18 @@ internal sealed class MeshCache : IDisposable
         public readonly bool Valid;
         /// <summary>The radius of a sphere around the mesh's origin holding every vertex.</summary>
         public readonly float BoundRadius;
-        public Entry(RlMesh mesh, bool twoSided, float boundRadius) { Mesh = mesh; TwoSided = twoSided; Valid = true; BoundRadius = boundRadius; }
+        /// <summary>A small number per native mesh, 0, 1, 2... in the order they were made.</summary>
+        public readonly int Id;
+        public Entry(RlMesh mesh, bool twoSided, float boundRadius, int id) { Mesh = mesh; TwoSided = twoSided; Valid = true; BoundRadius = boundRadius; Id = id; }
     }
 
     private readonly Dictionary<MeshDescriptor, Entry> _builtIn = new();
     private readonly Dictionary<string, Entry> _custom = new(StringComparer.Ordinal);
     private readonly DebugLog _log;
+    private int _nextId;
+
+    /// <summary>How many native meshes were made (ids are below this).</summary>
+    public int IdCount => _nextId;
 
     public MeshCache(DebugLog log) { _log = log; }
 
@@ -62,7 +68,7 @@ internal sealed class MeshCache : IDisposable
         UploadMesh(ref m, false);
         float r = 0f;
         foreach (var p in g.Positions) r = MathF.Max(r, p.Length());
-        return new Entry(m, g.TwoSided, r);
+        return new Entry(m, g.TwoSided, r, _nextId++);
     }
 
     public void Dispose()

@@ -11,8 +11,10 @@ namespace Cellblock.Desktop;
 /// <summary>
 /// Draws the scene's 3D view: the shown camera with the highest depth to the screen, cameras with a
 /// target texture into their own render textures (shown by UI images), mesh renderers with the lit
-/// shader (opaque first, then transparent ones back to front). Everything it needs per frame is
-/// cached, so a warm frame allocates nothing.
+/// shader (opaque first, then transparent ones back to front). Opaque, lit, not glowing objects
+/// that share a mesh are drawn in one instanced call (the environment variable
+/// CELLBLOCK_NO_INSTANCING=1 draws them one by one, for comparison). Everything it needs per frame
+/// is cached, so a warm frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -32,11 +34,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
     }
 
+    /// <summary>The opaque, lit, not glowing objects of one mesh in a view, drawn with one instanced call.</summary>
+    private sealed class Bucket
+    {
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+        public MeshCache.Entry Mesh;
+    }
+
     private static readonly Vector3 DefaultSunDir = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
 
     private readonly DebugLog _log;
     private readonly LitShader _lit;
     private RlMaterial _material;
+    private RlMaterial _instMaterial;
+    private readonly bool _instancing;
+    private Bucket?[] _buckets = new Bucket?[32];
+    private readonly List<Bucket> _usedBuckets = new(32);
     private readonly MeshCache _meshes;
     private readonly List<DrawItem> _items = new(1024);
     private readonly List<DrawItem> _transparent = new(128);
@@ -64,6 +78,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_lit.Valid) _log.LogError("The lit shader did not compile; the 3D view is drawn unlit");
         _material = LoadMaterialDefault();
         if (_lit.Valid) _material.Shader = _lit.Shader;
+        _instancing = _lit.Valid && _lit.InstancedValid && Environment.GetEnvironmentVariable("CELLBLOCK_NO_INSTANCING") is null;
+        _instMaterial = LoadMaterialDefault();
+        if (_instancing) _instMaterial.Shader = _lit.InstancedShader;
         _meshes = new MeshCache(log);
     }
 
@@ -142,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _targets[cam] = rt;
             }
             BeginTextureMode(rt);
-            DrawView(cam, w, h, out _);
+            DrawView(cam, w, h, out _, 1f);
             EndTextureMode();
         }
     }
@@ -173,11 +190,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LastDrawCount = 0;
             return;
         }
-        DrawView(cam, width, height, out int drawn);
+        // The 1280x720 layout box keeps the camera's field of view: a window taller than 16:9 sees more
+        // above and below, a wider one more at the sides. So the pointer's reference coordinates, the
+        // engine's screen rays and its world-to-screen points all agree with the picture.
+        float boxHeight = Canvas.ReferenceHeight * new UIScaler(width, height).Scale;
+        DrawView(cam, width, height, out int drawn, height / MathF.Max(1f, boxHeight));
         LastDrawCount = drawn;
     }
 
-    private void DrawView(Camera cam, int width, int height, out int drawn)
+    private void DrawView(Camera cam, int width, int height, out int drawn, float verticalStretch)
     {
         drawn = 0;
         var s = _settings;
@@ -191,10 +212,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var t = cam.transform;
         float aspect = height > 0 ? (float)width / height : 16f / 9f;
-        var view = new CameraView(t.position, t.rotation, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, aspect, cam.orthographic, cam.orthographicSize);
+        float fov = CameraView.StretchFieldOfView(cam.fieldOfView, verticalStretch);
+        float orthoSize = cam.orthographicSize * verticalStretch;
+        var view = new CameraView(t.position, t.rotation, fov, cam.nearClipPlane, cam.farClipPlane, aspect, cam.orthographic, orthoSize);
         var glPos = CameraView.Mirror(view.Position);
         var cam3 = new Camera3D(glPos, glPos + CameraView.Mirror(view.Forward), CameraView.Mirror(view.Up),
-            cam.orthographic ? cam.orthographicSize * 2f : Math.Clamp(cam.fieldOfView, 1f, 179f),
+            cam.orthographic ? orthoSize * 2f : fov,
             cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
 
         // Scene lighting.
@@ -227,10 +250,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var it = _items[i];
             if ((mask & (1 << it.Layer)) == 0) continue;
             if (!view.MaySee(it.Centre, it.Radius, out it.Depth)) continue;
-            if (it.Renderer.material.transparent) { _transparent.Add(it); continue; }
-            Draw(in it);
+            var mat = it.Renderer.material;
+            if (mat.transparent) { _transparent.Add(it); continue; }
             drawn++;
+            if (_instancing && !mat.unlit && mat.emissive.a * MathF.Max(mat.emissive.r, MathF.Max(mat.emissive.g, mat.emissive.b)) <= 0.0001f)
+            {
+                AddInstance(in it, mat.color);
+                continue;
+            }
+            Draw(in it);
         }
+        DrawBuckets();
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farFirst);
@@ -239,6 +269,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         EndMode3D();
+    }
+
+    private void AddInstance(in DrawItem it, Color color)
+    {
+        int id = it.Mesh.Id;
+        if (id >= _buckets.Length) Array.Resize(ref _buckets, Math.Max(id + 1, _buckets.Length * 2));
+        var b = _buckets[id] ??= new Bucket();
+        if (b.Count == 0) { b.Mesh = it.Mesh; _usedBuckets.Add(b); }
+        if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Transforms.Length * 2);
+        var m = it.GlModel;
+        // The colour rides in the bottom row, which an affine transform leaves unused (raylib's layout).
+        m.M41 = Math.Clamp(color.r, 0f, 1f); m.M42 = Math.Clamp(color.g, 0f, 1f); m.M43 = Math.Clamp(color.b, 0f, 1f);
+        b.Transforms[b.Count++] = m;
+    }
+
+    private void DrawBuckets()
+    {
+        for (int i = 0; i < _usedBuckets.Count; i++)
+        {
+            var b = _usedBuckets[i];
+            if (b.Mesh.TwoSided) Rlgl.DisableBackfaceCulling();
+            DrawMeshInstanced(b.Mesh.Mesh, _instMaterial, b.Transforms, b.Count);
+            if (b.Mesh.TwoSided) Rlgl.EnableBackfaceCulling();
+            b.Count = 0;
+        }
+        _usedBuckets.Clear();
     }
 
     private void Draw(in DrawItem it)
@@ -258,7 +314,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _targets.Clear();
         _meshes.Dispose();
         _lit.Dispose();
-        // The material's own maps are freed without unloading the shared shader.
+        // The materials' own maps are freed without unloading the shared shaders.
         MemFree(_material.Maps);
+        MemFree(_instMaterial.Maps);
     }
 }

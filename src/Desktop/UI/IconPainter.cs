@@ -16,7 +16,7 @@ internal static class IconPainter
     public static readonly string[] Names =
     {
         "coin", "padlock", "lock", "star", "heart", "arrow_left", "arrow_right", "arrow_up", "arrow_down", "pause", "gear",
-        "crosshair", "play", "home", "close", "check", "sound_on", "sound_off", "music", "video", "retry", "menu", "plus", "trophy",
+        "crosshair", "play", "home", "close", "check", "sound_on", "sound_off", "music", "video", "retry", "menu", "plus", "trophy", "hitmarker", "dot",
     };
 
     /// <summary>Draws an icon centred in a box of window pixels; false when the name is unknown.</summary>
@@ -96,6 +96,19 @@ internal static class IconPainter
                 DrawCircleV(new Vector2(cx, cy), t * 0.9f, c);
                 return true;
             }
+            case "hitmarker":
+            {
+                float t = MathF.Max(1.5f, s * 0.07f);
+                for (int i = 0; i < 4; i++)
+                {
+                    var d = new Vector2(i % 2 == 0 ? 1f : -1f, i < 2 ? 1f : -1f) * 0.7071f;
+                    DrawLineEx(new Vector2(cx, cy) + d * s * 0.16f, new Vector2(cx, cy) + d * s * 0.46f, t, c);
+                }
+                return true;
+            }
+            case "dot":
+                DrawCircleV(new Vector2(cx, cy), s * 0.3f, c);
+                return true;
             case "play":
                 Tri(new Vector2(cx - s * 0.25f, cy - s * 0.36f), new Vector2(cx - s * 0.25f, cy + s * 0.36f), new Vector2(cx + s * 0.38f, cy), c);
                 return true;

@@ -15,6 +15,7 @@ internal sealed class TextBlock
     private byte[] _utf8 = new byte[64];
     private int[] _lineStart = new int[4];
     private float[] _lineWidth = new float[4];
+    private readonly List<(int start, int len, float width)> _lines = new(4);
 
     public int LineCount { get; private set; }
     public float Size => _size;
@@ -30,12 +31,14 @@ internal sealed class TextBlock
     /// <summary>Lays the text out again if anything changed; <paramref name="maxWidth"/> 0 or less means no wrapping.</summary>
     public void Update(ITextMeasure fonts, string text, float size, float maxWidth, bool bold)
     {
-        if (ReferenceEquals(text, _text) && size == _size && maxWidth == _maxWidth && bold == _bold) return;
+        // Equal text (not only the same string object) keeps the layout: scripts often assign fresh but equal strings.
+        if (size == _size && maxWidth == _maxWidth && bold == _bold && string.Equals(text, _text, StringComparison.Ordinal)) return;
         _text = text; _size = size; _maxWidth = maxWidth; _bold = bold;
         LineCount = 0;
         int pos = 0;
         int byteCount = 0;
-        var lines = new List<(int start, int len, float width)>();
+        var lines = _lines;
+        lines.Clear();
         while (pos <= text.Length)
         {
             int nl = text.IndexOf('\n', pos);

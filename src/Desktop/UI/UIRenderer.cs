@@ -215,19 +215,25 @@ internal sealed unsafe class UIRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(t.text) || t.color.a <= 0.002f || t.fontSize <= 0f) return;
         var rr = t.ScreenRect;
+        // Scaled labels (a pulsing button) draw larger or smaller but keep their line breaks.
+        var ls = t.transform.lossyScale;
+        float k = MathF.Abs(ls.Y), kx = MathF.Abs(ls.X);
+        if (k < 0.01f || kx < 0.01f) return;
         var block = Block(t);
-        block.Update(_fonts, t.text, t.fontSize, rr.width, t.bold);
-        float lineH = t.fontSize * 1.2f;
+        block.Update(_fonts, t.text, t.fontSize, rr.width / kx, t.bold);
+        float lineH = t.fontSize * 1.2f * k;
         float total = block.LineCount * lineH;
         int col = (int)t.alignment % 3, row = (int)t.alignment / 3;
         float y = row switch { 0 => rr.y, 1 => rr.y + (rr.height - total) / 2f, _ => rr.yMax - total };
-        DrawBlock(block, t.bold, t.color, t.shadow, rr.x, rr.width, y, col, lineH, sc);
+        DrawBlock(block, t.bold, t.color, t.shadow, rr.x, rr.width, y, col, lineH, k, sc);
     }
 
-    /// <summary>Draws laid-out lines from reference position (x, y) in a column of <paramref name="width"/>, aligned left, centre or right.</summary>
-    private void DrawBlock(TextBlock block, bool bold, Color color, bool shadow, float x, float width, float y, int col, float lineH, in UIScaler sc)
+    /// <summary>Draws laid-out lines from reference position (x, y) in a column of <paramref name="width"/>, aligned left, centre or right,
+    /// scaled by <paramref name="k"/>.</summary>
+    private void DrawBlock(TextBlock block, bool bold, Color color, bool shadow, float x, float width, float y, int col, float lineH, float k, in UIScaler sc)
     {
-        float px = block.Size * sc.Scale;
+        float size = block.Size * k;
+        float px = size * sc.Scale;
         var font = _fonts.Pick(bold, px);
         float spacing = _fonts.Spacing(px);
         var fg = color.ToRl();
@@ -237,9 +243,9 @@ internal sealed unsafe class UIRenderer : IDisposable
         {
             for (int i = 0; i < block.LineCount; i++)
             {
-                float w = block.LineWidth(i);
+                float w = block.LineWidth(i) * k;
                 float lx = col switch { 0 => x, 1 => x + (width - w) / 2f, _ => x + width - w };
-                float ly = y + i * lineH + (lineH - block.Size) / 2f;
+                float ly = y + i * lineH + (lineH - size) / 2f;
                 var pos = new Vector2(MathF.Round(sc.ToWindowX(lx)), MathF.Round(sc.ToWindowY(ly)));
                 var text = (sbyte*)(bytes + block.LineStart(i));
                 if (shadow) DrawTextEx(font, text, pos + new Vector2(shOff, shOff), px, spacing, sh);
@@ -273,7 +279,11 @@ internal sealed unsafe class UIRenderer : IDisposable
                 // Overlay colours are read with 0.5 as neutral.
                 var c = new Color(MathF.Min(1f, o.color.r * 2f), MathF.Min(1f, o.color.g * 2f), MathF.Min(1f, o.color.b * 2f), MathF.Min(1f, o.color.a * 2f));
                 if (string.IsNullOrEmpty(o.texture) || !IconPainter.Draw(o.texture, r.X + r.Width / 2f, r.Y + r.Height / 2f, MathF.Min(r.Width, r.Height), c))
+                {
+                    if (!string.IsNullOrEmpty(o.texture) && _unknownIcons.Add(o.texture))
+                        _log.LogWarning($"Unknown overlay picture '{o.texture}' on '{o.gameObject.name}'; drawn as a plain panel");
                     DrawRectangleRounded(r, 0.2f, 6, c.ToRl());
+                }
             }
         }
         foreach (var t in scene.OverlayTexts)
@@ -287,7 +297,7 @@ internal sealed unsafe class UIRenderer : IDisposable
             int col = (int)t.anchor % 3, row = (int)t.anchor / 3;
             float x = col switch { 0 => at.X, 1 => at.X - w / 2f, _ => at.X - w };
             float y = row switch { 0 => at.Y, 1 => at.Y - total / 2f, _ => at.Y - total };
-            DrawBlock(block, false, t.materialColor, true, x, w, y, col, lineH, sc);
+            DrawBlock(block, false, t.materialColor, true, x, w, y, col, lineH, 1f, sc);
         }
     }
 

@@ -33,6 +33,10 @@ public sealed class Animator : Component
     /// <summary>State and clip events call their methods (switch off for silent previews).</summary>
     public bool fireEvents = true;
 
+    /// <summary>Where in its default state (normalized) the animator starts (set it before the first frame),
+    /// so a crowd does not move in step.</summary>
+    public float cycleOffset;
+
     private AnimatorController? _bound;
     private int _boundVersion = -1;
     private PoseMixer? _mixer;
@@ -264,7 +268,7 @@ public sealed class Animator : Component
         {
             _from = -1;
             _state = c.defaultState is { } d ? c.StateIndex(d) : -1;
-            _time = 0f;
+            _time = _state >= 0 ? Mathf.Repeat(cycleOffset, 1f) * c.states[_state].clipLength : 0f;
             _eventsInclusive = true;
             _serial++;
         }
@@ -282,7 +286,7 @@ public sealed class Animator : Component
         for (int i = 0; i < ps.Count; i++) _values[i] = ps[i].defaultValue;
         _from = -1;
         _state = _bound.defaultState is { } d ? _bound.StateIndex(d) : -1;
-        _time = 0f;
+        _time = _state >= 0 ? Mathf.Repeat(cycleOffset, 1f) * _bound.states[_state].clipLength : 0f;
         _eventsInclusive = true;
         _serial++;
     }

@@ -25,6 +25,7 @@ public abstract class Collider : Component
     internal bool BuiltTrigger;
     /// <summary>Has moved since it was built: rebuilt as a kinematic body.</summary>
     internal bool Moves;
+    internal bool Registered, Dirty;
     internal PhysicsWorld? System;
 
     /// <summary>The enabled Rigidbody this collider moves with (on its object or a parent), or null.</summary>

@@ -11,7 +11,7 @@ public sealed class Collision
         collider = other; this.point = point; this.normal = normal; this.relativeVelocity = relativeVelocity;
     }
 
-    public Collider collider { get; }
+    public Collider collider { get; private set; }
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
     public Rigidbody? rigidbody => collider.attachedRigidbody;
@@ -21,4 +21,5 @@ public sealed class Collision
 
     /// <summary>The physics reuses one instance per touching pair while the contact lasts.</summary>
     internal void Set(Vector3 p, Vector3 n, Vector3 rel) { point = p; normal = n; relativeVelocity = rel; }
+    internal void Reset(Collider other) { collider = other; point = normal = relativeVelocity = Vector3.Zero; }
 }

@@ -12,6 +12,8 @@ namespace Cellblock.Engine;
 public sealed class MeshCollider : Collider
 {
     public bool convex;
+    /// <summary>Triangles block from both sides (so the winding of a code-built mesh does not matter).</summary>
+    public bool twoSided = true;
     [Optional] public CustomMesh? sharedMesh;
 
     [NotCopied] private CustomMesh? _builtMesh;
@@ -44,12 +46,15 @@ public sealed class MeshCollider : Collider
             JVector a = v[t[i]] * scale, b = v[t[i + 1]] * scale, c = v[t[i + 2]] * scale;
             if (((b - a) % (c - a)).LengthSquared() < 1e-12f) continue;
             tris.Add(new JTriangle(a, b, c));
+            if (twoSided) tris.Add(new JTriangle(a, c, b));
         }
         if (tris.Count == 0) return;
         var tm = new TriangleMesh(tris, true);
         for (int i = 0; i < tris.Count; i++) into.Add(new TriangleShape(tm, i));
     }
 
-    internal override bool ShapeChanged => !ReferenceEquals(Mesh, _builtMesh) || convex != _builtConvex;
-    internal override void MarkShapeBuilt() { _builtMesh = Mesh; _builtConvex = convex; }
+    [NotCopied] private bool _builtTwoSided;
+
+    internal override bool ShapeChanged => !ReferenceEquals(Mesh, _builtMesh) || convex != _builtConvex || twoSided != _builtTwoSided;
+    internal override void MarkShapeBuilt() { _builtMesh = Mesh; _builtConvex = convex; _builtTwoSided = twoSided; }
 }

@@ -33,8 +33,13 @@ public sealed partial class PhysicsWorld
     private readonly Stack<TriggerPair> _triggerPool = new();
     private readonly Dictionary<long, CollisionPair> _collisionPairs = new(256);
     private readonly List<CollisionPair> _collisionPairList = new(256);
+    private readonly Stack<CollisionPair> _collisionPool = new();
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<Collider> _dispatchScratch = new(8);
+
+    /// <summary>Touching collider pairs and trigger occupancies being tracked (diagnostics).</summary>
+    internal int ContactPairCount => _collisionPairList.Count;
+    internal int TriggerPairCount => _triggerPairList.Count;
 
     private static long PairKey(Collider a, Collider b)
     {
@@ -126,9 +131,19 @@ public sealed partial class PhysicsWorld
         long key = PairKey(c1, c2);
         if (!_collisionPairs.TryGetValue(key, out var pair))
         {
-            pair = new CollisionPair { A = c1, B = c2, Key = key };
-            pair.ForA = new Collision(c2, Vector3.Zero, Vector3.Zero, Vector3.Zero);
-            pair.ForB = new Collision(c1, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+            if (_collisionPool.Count > 0)
+            {
+                pair = _collisionPool.Pop();
+                pair.ForA.Reset(c2); pair.ForB.Reset(c1);
+            }
+            else
+            {
+                pair = new CollisionPair();
+                pair.ForA = new Collision(c2, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+                pair.ForB = new Collision(c1, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+            }
+            pair.A = c1; pair.B = c2; pair.Key = key; pair.Count = 0;
+            pair.Active = pair.EnterPending = pair.ExitPending = false;
             _collisionPairs[key] = pair;
             _collisionPairList.Add(pair);
         }
@@ -176,6 +191,46 @@ public sealed partial class PhysicsWorld
 
     // ---- dispatch ----
 
+    [Flags]
+    private enum Listen
+    {
+        TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4,
+        CollisionEnter = 8, CollisionStay = 16, CollisionExit = 32,
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Listen> ListenCache = new();
+
+    /// <summary>Whether any component of the object overrides the callback (the others need no call).</summary>
+    private static bool Listens(GameObject go, Listen what)
+    {
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i].GetType();
+            if (!ListenCache.TryGetValue(t, out var m)) m = ListenCache.GetOrAdd(t, ListensOf);
+            if ((m & what) != 0) return true;
+        }
+        return false;
+    }
+
+    private static Listen ListensOf(Type t)
+    {
+        Listen m = 0;
+        if (Overrides(t, nameof(Component.OnTriggerEnter), typeof(Collider))) m |= Listen.TriggerEnter;
+        if (Overrides(t, nameof(Component.OnTriggerStay), typeof(Collider))) m |= Listen.TriggerStay;
+        if (Overrides(t, nameof(Component.OnTriggerExit), typeof(Collider))) m |= Listen.TriggerExit;
+        if (Overrides(t, nameof(Component.OnCollisionEnter), typeof(Collision))) m |= Listen.CollisionEnter;
+        if (Overrides(t, nameof(Component.OnCollisionStay), typeof(Collision))) m |= Listen.CollisionStay;
+        if (Overrides(t, nameof(Component.OnCollisionExit), typeof(Collision))) m |= Listen.CollisionExit;
+        return m;
+    }
+
+    private static bool Overrides(Type t, string method, Type arg)
+    {
+        var mi = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, new[] { arg });
+        return mi is not null && mi.DeclaringType != typeof(Component);
+    }
+
     private void DispatchEvents()
     {
         // Exits of colliders that were switched off since the last step come first.
@@ -218,7 +273,11 @@ public sealed partial class PhysicsWorld
         {
             var p = _collisionPairList[i];
             if (p.EnterPending) { p.EnterPending = false; SendCollision(p, 0); }
-            else if (p.Active && p.Count > 0) { RefreshRelative(p); SendCollision(p, 1); }
+            else if (p.Active && p.Count > 0 && (Listens(ReceiverOf(p.A), Listen.CollisionStay) || Listens(ReceiverOf(p.B), Listen.CollisionStay)))
+            {
+                RefreshRelative(p);
+                SendCollision(p, 1);
+            }
             if (p.ExitPending && p.Count == 0)
             {
                 p.ExitPending = false;
@@ -231,6 +290,7 @@ public sealed partial class PhysicsWorld
             if (p.Active || p.Count > 0) continue;
             _collisionPairList.RemoveAt(i);
             _collisionPairs.Remove(p.Key);
+            _collisionPool.Push(p);
         }
     }
 
@@ -255,7 +315,7 @@ public sealed partial class PhysicsWorld
 
     private static void Send(GameObject go, Collider other, int kind)
     {
-        if (go.IsDestroyed || !go.activeInHierarchy) return;
+        if (go.IsDestroyed || !go.activeInHierarchy || !Listens(go, (Listen)(1 << kind))) return;
         switch (kind)
         {
             case 0: EventDispatch.TriggerEnter(go, other); break;
@@ -275,7 +335,7 @@ public sealed partial class PhysicsWorld
 
     private static void SendC(GameObject go, Collision col, int kind)
     {
-        if (go.IsDestroyed || !go.activeInHierarchy) return;
+        if (go.IsDestroyed || !go.activeInHierarchy || !Listens(go, (Listen)(8 << kind))) return;
         switch (kind)
         {
             case 0: EventDispatch.CollisionEnter(go, col); break;

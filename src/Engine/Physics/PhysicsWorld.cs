@@ -78,6 +78,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     /// <summary>Whether queries report trigger volumes when they ask for the global setting.</summary>
     public bool queriesHitTriggers = true;
 
+    /// <summary>When set, each step adds its phases' stopwatch ticks: sync, Jitter, write-back, triggers, events.</summary>
+    internal long[]? PhaseTicks;
+
     /// <summary>Number of Jitter bodies (for tests and diagnostics).</summary>
     public int BodyCount => _bodies.Count;
 
@@ -131,13 +134,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     {
         c.System = this;
         if (c.Id == 0) c.Id = ++_nextColliderId;
-        if (!_registered.Contains(c)) _registered.Add(c);
+        if (!c.Registered) { c.Registered = true; _registered.Add(c); }
         MarkDirty(c);
     }
 
     internal void Unregister(Collider c)
     {
-        _registered.Remove(c);
+        if (c.Registered) { c.Registered = false; _registered.Remove(c); }
         EndTriggerPairsOf(c);
         EndCollisionPairsOf(c);
         MarkDirty(c);
@@ -159,7 +162,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     private void MarkDirty(Collider c)
     {
-        if (!_dirtyColliders.Contains(c)) _dirtyColliders.Add(c);
+        if (c.Dirty) return;
+        c.Dirty = true;
+        _dirtyColliders.Add(c);
     }
 
     internal void OnBodySettingsChanged(Rigidbody rb)
@@ -174,7 +179,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         for (int i = 0; i < _dirtyRigidbodies.Count; i++)
         {
             var rb = _dirtyRigidbodies[i];
-            bool want = rb.isActiveAndEnabled && !rb.IsDestroyed;
+            bool want = Live(rb);
             if (want && rb.Body is null) CreateRigidBody(rb);
             else if (!want && rb.Body is { } body)
             {
@@ -190,8 +195,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
             var c = _dirtyColliders[i];
+            c.Dirty = false;
             Detach(c);
-            if (c.isActiveAndEnabled && !c.IsDestroyed && _registered.Contains(c)) Attach(c);
+            if (Live(c) && c.Registered) Attach(c);
         }
         _dirtyColliders.Clear();
         for (int i = 0; i < _rigid.Count; i++) if (_rigid[i].MassDirty) UpdateMass(_rigid[i]);
@@ -214,7 +220,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         for (int i = 0; i < _colliderScratch.Count; i++)
         {
             var c = _colliderScratch[i];
-            if (c.System == this && c.isActiveAndEnabled) MarkDirty(c);
+            if (c.System == this && Live(c)) MarkDirty(c);
         }
         body.MassDirty = true;
         ApplySettings(body, rb);
@@ -228,12 +234,16 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     private readonly List<Collider> _colliderScratch = new(16);
 
+    /// <summary>Switched on in the running scene. (Inside OnDisable of a component being destroyed,
+    /// isActiveAndEnabled still reads true; the engine's own flag does not.)</summary>
+    private static bool Live(Component c) => c.EnabledCalled && !c.IsDestroyed && c.gameObject is { IsDestroyed: false, activeInHierarchy: true };
+
     private static Rigidbody? FindRigidbody(Collider c)
     {
         for (var t = c.transform; t is not null; t = t.parent!)
         {
             var rb = t.gameObject.GetComponent<Rigidbody>();
-            if (rb is not null && rb.isActiveAndEnabled) return rb;
+            if (rb is not null && Live(rb)) return rb;
         }
         return null;
     }
@@ -446,6 +456,22 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             _lastDt = dt;
             for (int i = 0; i < _rigid.Count; i++) ApplyDamping(_rigid[i], _rigid[i].Rigidbody!, dt);
         }
+        if (PhaseTicks is { } t)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            PreStep(dt);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Jitter.Step(dt, MultiThreaded);
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            PostStep();
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            DetectTriggers();
+            long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+            DispatchEvents();
+            long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+            t[0] += t1 - t0; t[1] += t2 - t1; t[2] += t3 - t2; t[3] += t4 - t3; t[4] += t5 - t4;
+            return;
+        }
         PreStep(dt);
         Jitter.Step(dt, MultiThreaded);
         PostStep();
@@ -529,7 +555,17 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         var rb = b.Rigidbody!;
         var jb = b.Jitter;
         var t = b.Transform;
-        if (t.lossyScale != b.Scale)
+        // Fast path: a dynamic body nobody touched since the last step.
+        if (t.Version == b.Version && !rb.isKinematic && !rb.HasMoveTarget && !rb.HasRotateTarget && !rb.HasPendingForces
+            && rb.PendingImpulse == Vector3.Zero && rb.PendingAngularImpulse == Vector3.Zero)
+        {
+            ref var data = ref jb.Data;
+            float limit = rb.maxAngularVelocity;
+            var w0 = (Vector3)data.AngularVelocity;
+            if (w0.LengthSquared() > limit * limit) data.AngularVelocity = w0 * (limit / w0.Length());
+            return;
+        }
+        if (t.Version != b.Version && t.lossyScale != b.Scale)
         {
             b.Scale = t.lossyScale;
             for (int k = 0; k < b.Colliders.Count; k++) MarkDirty(b.Colliders[k]);

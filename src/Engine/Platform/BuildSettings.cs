@@ -22,8 +22,8 @@ public sealed class BuildSettings
         ["rickshaw"] = "com.cellblockescape.rickshaw",
     };
 
-    /// <summary>The mediated ad service's publisher id.</summary>
-    public string AdPublisherId { get; init; } = "cellblock-house-ads";
+    /// <summary>The mediated ad service's publisher id: 32 lowercase hexadecimal characters.</summary>
+    public string AdPublisherId { get; init; } = "5f0c2a9e7b3d4c61a8e2f4b6d9c1e3a7";
 
     public static BuildSettings Default { get; } = new();
 }

@@ -4,21 +4,22 @@ using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Game.Frontend;
 
-/// <summary>The pause button of the first-person levels: shows the pause panel and stops time.</summary>
+/// <summary>The pause button of a first-person level: shows the pause panel, flags the player as paused, stops time.</summary>
 public class PauseScript : Component
 {
-    public GameObject? pausePanel;
-    [NotCopied] public FPSPlayer? FPSPlayerComponent;
+    public GameObject pausePanel = null!;
+    [Optional] public FPSPlayer? FPSPlayerComponent;
 
     protected override void Start()
     {
-        var player = Camera.main?.GetComponent<CameraController>()?.playerObj;
-        FPSPlayerComponent = player?.GetComponent<FPSPlayer>();
+        var cam = Camera.main;
+        var controller = cam?.GetComponent<CameraController>();
+        FPSPlayerComponent = controller?.playerObj?.GetComponent<FPSPlayer>();
     }
 
     public void Paused()
     {
-        pausePanel?.SetActive(true);
+        pausePanel.SetActive(true);
         if (FPSPlayerComponent is not null) FPSPlayerComponent.paused = true;
         Time.timeScale = 0f;
     }

@@ -12,6 +12,8 @@ internal static class ShopButtons
     public static void SwitchOffImage(GameObject? button)
     {
         if (button is null) return;
+        // The shop asks every frame; once off there is nothing to do (and nothing to allocate).
+        if (button.GetComponent<Image>() is { enabled: false } && button.GetComponent<Button>() is not { enabled: true }) return;
         foreach (var e in button.GetComponentsInChildren<UIElement>(true)) e.enabled = false;
     }
 

@@ -98,8 +98,13 @@ public sealed class InputControl : Component
         lookY = i.GetAxis("Mouse Y");
     }
 
-    private bool Down(KeyCode k) => k != KeyCode.None && Input.GetKeyDown(k);
-    private bool Held(KeyCode k) => k != KeyCode.None && Input.GetKey(k);
+    private bool Down(KeyCode k) => k != KeyCode.None && Input.GetKeyDown(k) && !(IsMouse(k) && PointerOnUi());
+    private bool Held(KeyCode k) => k != KeyCode.None && Input.GetKey(k) && !(IsMouse(k) && PointerOnUi());
+
+    private static bool IsMouse(KeyCode k) => k is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2;
+
+    // A click on an on-screen button or a panel is not a shot; with the cursor locked there is no pointer.
+    private bool PointerOnUi() => Input.lockState != CursorLockMode.Locked && World.HitTestUI(Input.mousePosition) is not null;
 
     private static bool Consume(ref bool flag)
     {

@@ -32,6 +32,10 @@ public sealed class MovementController : Component
     public float drownDamage = 7f;
     public float drownInterval = 1.75f;
 
+    public string footstepSound = "footstep";
+    /// <summary>Metres walked between two footsteps.</summary>
+    public float strideLength = 1.7f;
+
     /// <summary>The player may sprint at all.</summary>
     public bool canRun = true;
     /// <summary>Multiplies every speed (bullet time raises it so the player keeps up).</summary>
@@ -74,6 +78,7 @@ public sealed class MovementController : Component
     [NotCopied] private IShooterPlayer? _player;
     [NotCopied] private CharacterMotor? _motor;
     [NotCopied] private float _lastDrownTime;
+    [NotCopied] private float _stride;
 
     protected override void Awake()
     {
@@ -130,7 +135,7 @@ public sealed class MovementController : Component
             velocity.Y = -1f;
             if (input is { jumpPress: true } && !prone)
             {
-                if (crouched) crouched = false;
+                if (crouched) { if (HeadRoom(standEyeHeight)) crouched = false; }
                 else { velocity.Y = jumpSpeed; jumping = true; }
             }
         }
@@ -147,6 +152,16 @@ public sealed class MovementController : Component
         }
         else transform.position += velocity * dt;
 
+        if (grounded && !swimming)
+        {
+            _stride += velocity.Flat().Length() * dt;
+            if (_stride >= strideLength * (sprintActive ? 1.3f : 1f))
+            {
+                _stride = 0f;
+                KitSound.Play(this, footstepSound, sprintActive ? 0.5f : crouched || prone ? 0.15f : 0.3f, 0.9f + Random.value * 0.2f);
+            }
+        }
+
         float wantEye = prone ? proneEyeHeight : crouched ? crouchEyeHeight : standEyeHeight;
         eyeHeight = Mathf.MoveTowards(eyeHeight, wantEye, eyeHeightSpeed * dt);
         motor?.SetHeight(eyeHeight + 0.15f);
@@ -155,6 +170,7 @@ public sealed class MovementController : Component
 
     private void UpdatePosture(InputControl input)
     {
+        bool wasCrouched = crouched, wasProne = prone;
         if (input.crouchPress)
         {
             if (prone) { prone = false; crouched = true; }
@@ -171,6 +187,21 @@ public sealed class MovementController : Component
             crouched = false;
             prone = false;
         }
+        // No standing up into a ceiling: a low table or a duct keeps the player down.
+        float want = prone ? proneEyeHeight : crouched ? crouchEyeHeight : standEyeHeight;
+        if (want > eyeHeight + 0.01f && !HeadRoom(want))
+        {
+            crouched = wasCrouched || wasProne;
+            prone = wasProne && !crouched;
+        }
+    }
+
+    /// <summary>There is room above the head to raise the eyes to <paramref name="eye"/>.</summary>
+    private bool HeadRoom(float eye)
+    {
+        var from = FeetPosition + Vec.Up * (eyeHeight + 0.1f);
+        float need = eye - eyeHeight + 0.1f;
+        return !KitPhysics.Raycast(World, from, Vec.Up, need, _motor?.collisionMask ?? ~(1 << ShooterLayers.Player), out _);
     }
 
     private void UpdateWater(float now)

@@ -201,8 +201,10 @@ public sealed class PlayerWeapons : Component
         w.haveWeapon = true;
         w.dropWillDupe = fromLastingPickup;
         w.bulletsLeft = Math.Clamp(w.bulletsLeft, 0, w.bulletsPerClip);
-        if (currentWeapon >= 0 && CurrentWeaponBehavior is { haveWeapon: false }) SelectImmediately(index);
-        else if (!SelectWeapon(index) && currentWeapon != index) SelectImmediately(index);
+        // A weapon just dropped is gone from the hands: the new one comes up at once.
+        bool handsEmpty = currentWeapon < 0 || CurrentWeaponBehavior is { haveWeapon: false };
+        if (handsEmpty || switching) SelectImmediately(index);
+        else SelectWeapon(index);
         return true;
     }
 

@@ -34,6 +34,7 @@ public sealed class ShooterRig
     public PlayerWeapons weapons = null!;
     public WeaponEffects effects = null!;
     public GameObject scopeOverlay = null!;
+    public AmmoDisplay ammoDisplay = null!;
     /// <summary>Templates the player copies at set-up.</summary>
     public GameObject healthGuiObj = null!, helpGuiObj = null!, crosshairGuiObj = null!, hitmarkerGuiObj = null!, painFadeObj = null!, levelLoadFadeObj = null!;
 
@@ -107,6 +108,8 @@ public sealed class ShooterRig
         rig.sights.cameraController = rig.cameraController;
         rig.sights.weapons = rig.weapons;
 
+        rig.ammoDisplay = world.CreateObject("Ammo Display").AddComponent<AmmoDisplay>();
+        rig.ammoDisplay.weapons = rig.weapons;
         rig.scopeOverlay = BuildScope(world);
         rig.sights.scopeOverlay = rig.scopeOverlay;
         rig.BuildTemplates(world);
@@ -137,18 +140,18 @@ public sealed class ShooterRig
                 w.unarmed = true; w.haveWeapon = true; w.addsToTotalWeaps = false;
                 w.meleeSwingDelay = 0.15f; w.fireRate = 0.45f; w.damage = 12f; w.meleeRange = 1.9f; w.force = 2f;
                 w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.5f; w.blockCoverage = 0.4f; w.onlyBlockMelee = true;
-                w.showAimingCrosshair = false; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
+                w.blockSound = "punch"; w.showAimingCrosshair = false; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
                 w.hipPosition = new Vector3(0f, -0.2f, 0.4f); w.recoilAmount = 1f; w.swingSound = "punch";
                 break;
             case Knife:
                 w.addsToTotalWeaps = false; w.meleeSwingDelay = 0.12f; w.fireRate = 0.5f; w.damage = 35f; w.meleeRange = 2.2f;
-                w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.4f; w.blockCoverage = 0.4f; w.onlyBlockMelee = true;
+                w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.4f; w.blockCoverage = 0.4f; w.onlyBlockMelee = true; w.blockSound = "hit";
                 w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
                 w.hipPosition = new Vector3(0.24f, -0.24f, 0.38f); w.recoilAmount = 1f;
                 break;
             case M1911:
                 Gun(w, clip: 7, ammo: 35, max: 105, rate: 0.22f, damage: 28f, spread: 1.1f, zoomSpread: 0.2f, fov: 50f, reload: 1.4f, recoil: 2.2f);
-                w.hipPosition = new Vector3(0.2f, -0.19f, 0.4f); w.zoomPosition = new Vector3(0f, -0.072f, 0.3f);
+                w.hipPosition = new Vector3(0.18f, -0.2f, 0.5f); w.zoomPosition = new Vector3(0f, -0.072f, 0.32f);
                 w.fireSound = "pistol";
                 break;
             case Shotgun:
@@ -159,7 +162,7 @@ public sealed class ShooterRig
                 break;
             case LevelGun:
                 Gun(w, clip: 12, ammo: 48, max: 120, rate: 0.18f, damage: 22f, spread: 1.3f, zoomSpread: 0.3f, fov: 52f, reload: 1.3f, recoil: 1.8f);
-                w.hipPosition = new Vector3(0.2f, -0.19f, 0.4f); w.zoomPosition = new Vector3(0f, -0.075f, 0.3f);
+                w.hipPosition = new Vector3(0.18f, -0.2f, 0.5f); w.zoomPosition = new Vector3(0f, -0.075f, 0.32f);
                 w.fireSound = "pistol";
                 break;
             case AK47:
@@ -181,7 +184,7 @@ public sealed class ShooterRig
             case Katana:
                 w.addsToTotalWeaps = true; w.meleeSwingDelay = 0.22f; w.fireRate = 0.8f; w.damage = 70f; w.meleeRange = 2.8f; w.force = 5f;
                 w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.75f; w.blockCoverage = 0.3f; w.onlyBlockMelee = false;
-                w.blockSound = "block"; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
+                w.blockSound = "hit"; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
                 w.hipPosition = new Vector3(0.32f, -0.32f, 0.4f); w.recoilAmount = 1.5f;
                 break;
         }
@@ -284,6 +287,40 @@ public sealed class ShooterRig
         painFadeObj.AddComponent<LevelLoadFade>(f => { f.fadeOnAwake = true; f.fadeColor = new Color(0.8f, 0f, 0f, 0.4f); f.fadeLength = 0.45f; f.fadeIn = true; f.sortingOrder = 80; });
         levelLoadFadeObj = world.CreateTemplate("Level Fade");
         levelLoadFadeObj.AddComponent<LevelLoadFade>();
+    }
+
+    /// <summary>
+    /// The touch controls kept on screen as small clickable buttons along the right edge, each holding
+    /// the key it stands for (zoom, reload, next weapon, use, jump, crouch, prone, bullet time, pause, menu).
+    /// </summary>
+    public static GameObject AddOnScreenButtons(GameWorld world)
+    {
+        var root = world.CreateObject("On-Screen Controls");
+        root.AddComponent<Canvas>().sortingOrder = 20;
+        (string label, KeyCode key)[] keys =
+        {
+            ("ZOOM", KeyCode.Mouse1), ("RELOAD", KeyCode.R), ("NEXT", KeyCode.Q), ("USE", KeyCode.E), ("JUMP", KeyCode.Space),
+            ("CROUCH", KeyCode.C), ("PRONE", KeyCode.Z), ("SLOW-MO", KeyCode.T), ("PAUSE", KeyCode.P), ("MENU", KeyCode.Tab),
+        };
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var go = WeaponModels.Child(world, root.transform, "Button " + keys[i].label);
+            var img = go.AddComponent<Image>();
+            img.shape = ImageShape.Rounded;
+            img.cornerRadius = 8f;
+            img.color = new Color(0.05f, 0.07f, 0.11f, 0.45f);
+            img.outline = 1.5f;
+            img.outlineColor = new Color(1f, 1f, 1f, 0.25f);
+            img.SetRect(1280f - 104f, 70f + i * 46f, 92f, 38f);
+            go.AddComponent<OnScreenKey>().key = keys[i].key;
+            var label = WeaponModels.Child(world, go.transform, "Label").AddComponent<Text>();
+            label.Stretch();
+            label.text = keys[i].label;
+            label.fontSize = 16f;
+            label.bold = true;
+            label.color = new Color(1f, 1f, 1f, 0.8f);
+        }
+        return root;
     }
 
     /// <summary>The sniper scope over the screen: dark sides, a ring and fine cross hairs.</summary>

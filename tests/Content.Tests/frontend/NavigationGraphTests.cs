@@ -67,8 +67,8 @@ public class NavigationGraphTests
         Go("Prison Mode", "mode_sel");
         Go("Back", "MainMenuScene");
         // The story list is reached through the weapons shop; its back button returns to the menu.
-        Assert.True(host.Load("Level_Selection"));
-        host.Step();
+        Go("Play", "gunSelection");
+        Go("Level Mode", "Level_Selection");
         Go("Back", "MainMenuScene");
     }
 
@@ -244,5 +244,42 @@ public class BackKeyTests
         host.Click("Back To Menu");
         host.Step();
         Assert.Equal("MainMenuScene", host.ActiveScene);
+    }
+}
+
+public class UiKitTests
+{
+    [Fact]
+    public void A_button_click_plays_the_canvas_click_and_a_padlock_stops_the_click()
+    {
+        using var host = new HeadlessHost();
+        GameWorld.Current = host.World;
+        var canvas = Ui.UiKit.Canvas(host.World);
+        int clicks = 0;
+        var open = Ui.UiKit.Button(canvas.transform, "Open", "OPEN", 100, 100, 200, 80);
+        open.onClick.AddListener(() => clicks++);
+        var locked = Ui.UiKit.Button(canvas.transform, "Locked", "LOCKED", 400, 100, 200, 80);
+        locked.onClick.AddListener(() => clicks += 100);
+        Ui.UiKit.Padlock(locked);
+        host.Step();
+
+        host.Click("Open");
+        host.Click("Locked");
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, AudioSystem.Of(host.World).VoiceCount);
+    }
+}
+
+public class PlayButtonTests
+{
+    [Fact]
+    public void The_play_button_starts_breathing_after_its_delay()
+    {
+        using var host = FrontEndScenesTests.Host("MainMenuScene");
+        var play = host.Find("Play")!;
+        Assert.Equal(System.Numerics.Vector3.One, play.transform.localScale);
+        float biggest = 1f;
+        for (int i = 0; i < 120; i++) { host.Step(); biggest = MathF.Max(biggest, play.transform.localScale.X); }
+        Assert.InRange(biggest, 1.03f, 1.07f);
     }
 }

@@ -160,6 +160,39 @@ public class GunSelectionSceneTests
         Assert.Equal(2, ShownEntry(host));
         host.TapKey(KeyCode.A);
         Assert.Equal(1, ShownEntry(host));
+
+        host.TapKey(KeyCode.Escape); // the back key is the home button
+        host.Step();
+        Assert.Equal("MainMenuScene", host.ActiveScene);
+    }
+
+    [Fact]
+    public void From_the_main_menu_to_the_armory_and_on_to_the_levels_with_a_purchase_between()
+    {
+        GunSelectionManager._instnace = null;
+        using var host = new HeadlessHost(rethrow: true);
+        SceneTable.RegisterAll(host.Scenes);
+        host.Prefs.SetInt("test", 9000);
+        host.Load(SceneTable.FirstScene);
+        host.Step(2);
+        host.Click("Play");
+        host.Step();
+        Assert.Equal("gunSelection", host.ActiveScene);
+        host.Step();
+        Assert.Equal("9000", Shown(host, "Balance").GetComponent<Text>()!.text);
+
+        for (int i = 0; i < 5; i++) host.Click("Right Arrow");
+        host.Click("bus6Btn"); // the MP5
+        Assert.Equal(4000, host.Prefs.GetInt("test"));
+        Assert.Equal("M4", host.Prefs.GetString("M4"));
+        Assert.Equal(1, host.Prefs.GetInt("MP5_priceS"));
+        Assert.False(host.Prefs.HasKey("MP5"));
+        host.Step();
+        Assert.Equal("4000", Shown(host, "Balance").GetComponent<Text>()!.text);
+
+        host.Click("Level Mode");
+        host.Step();
+        Assert.Equal("Level_Selection", host.ActiveScene);
     }
 
     [Fact]

@@ -142,6 +142,19 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_cycle_offset_starts_the_default_state_part_way_through()
+    {
+        var c = new AnimatorController("Arm");
+        c.AddState("Raise", new AnimationClip("RaiseLoop", 1f, loop: true).Add(Raise.curves[0]));
+        var r = Make(c);
+        r.Anim.cycleOffset = 0.5f;
+        using var host = r.Host;
+        host.Step();
+        Assert.InRange(r.Anim.normalizedTime, 0.5f, 0.53f);
+        Assert.InRange(r.ArmAngle, 44f, 48f);
+    }
+
+    [Fact]
     public void A_disabled_animator_keeps_its_pose_and_its_time()
     {
         var c = new AnimatorController("Arm");

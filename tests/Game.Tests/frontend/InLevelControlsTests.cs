@@ -211,3 +211,30 @@ public class InLevelControlsTests
         Assert.False(f.World.Input.cursorVisible);
     }
 }
+
+public class PauseScriptTests
+{
+    [Fact]
+    public void Paused_stops_time_and_flags_the_player_and_resumeScript_brings_time_back_but_not_the_flag()
+    {
+        PauseScript? pause = null; resumeScript? resume = null; Cellblock.Game.Player.FPSPlayer? player = null;
+        using var f = new FrontEndHost((w, s) =>
+        {
+            var playerObj = w.CreateObject("Player");
+            player = playerObj.AddComponent<Cellblock.Game.Player.FPSPlayer>();
+            var cam = w.CreateObject("Main Camera");
+            cam.AddComponent<Camera>();
+            cam.AddComponent<Cellblock.Kits.Shooter.CameraController>().playerObj = playerObj;
+            var panel = w.CreateObject("Pause Panel");
+            panel.SetActive(false);
+            pause = w.CreateObject("Pause Button").AddComponent<PauseScript>(p => p.pausePanel = panel);
+            resume = w.CreateObject("Resume Button").AddComponent<resumeScript>(r => r.pausePanel = panel);
+        });
+        Assert.Same(player, pause!.FPSPlayerComponent);
+
+        f.Send(pause, nameof(PauseScript.Paused));
+        Assert.Equal((true, true, 0f), (pause.pausePanel.activeSelf, player!.paused, f.World.Time.timeScale));
+        f.Send(resume!, nameof(resumeScript.Resume));
+        Assert.Equal((false, true, 1f), (pause.pausePanel.activeSelf, player.paused, f.World.Time.timeScale));
+    }
+}

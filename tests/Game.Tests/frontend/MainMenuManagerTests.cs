@@ -37,6 +37,7 @@ public class MainMenuManagerTests
         Assert.Equal(
             new[] { "cached-interstitial.CacheInterstitial(Default)", $"mediated.Start({f.World.Application.Settings.AdPublisherId}, 0)", "mediated.FetchIncentivized()" },
             f.Ads.Log.Lines());
+        Assert.Matches("^[0-9a-f]{32}$", f.World.Application.Settings.AdPublisherId);
     }
 
     [Fact]

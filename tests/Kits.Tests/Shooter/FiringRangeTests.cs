@@ -149,4 +149,27 @@ public class FiringRangeTests
         Assert.Equal(1, r.Rig.effects.impactCount);
         Assert.Equal(0, r.Player.hitsScored);   // walls give no hit marker
     }
+
+    [Theory]
+    [InlineData(ShooterRig.Shotgun, 4f, false, 5, 9)]     // one shell: most of its nine pellets strike
+    [InlineData(ShooterRig.Shotgun, 50f, false, 0, 0)]    // beyond the shotgun's range
+    [InlineData(ShooterRig.Sniper, 50f, true, 1, 1)]      // scoped: no spread at all
+    [InlineData(ShooterRig.M1911, 10f, false, 1, 1)]
+    public void One_shot_strikes_by_pellets_spread_and_range(int weapon, float distance, bool zoom, int minHits, int maxHits)
+    {
+        using var r = new RangeHost(setup: (w, rig) =>
+        {
+            rig.Weapon(weapon).haveWeapon = true;
+            _target = TargetStand(w, new Vector3(0f, 0f, distance));
+            _target.maxHitPoints = 10000f;
+        });
+        r.Weapons.SelectImmediately(weapon);
+        r.Host.Step(10);
+        LookAt(r, _target.transform.position + Vec.Up * 0.45f);
+        if (zoom) { r.Host.KeyDown(KeyCode.Mouse1); r.Host.StepSeconds(0.6f); }
+        r.Press(KeyCode.Mouse0);
+        Assert.Equal(1, r.Current.shotsFired);
+        Assert.InRange(_target.hitCount, minHits, maxHits);
+        Assert.Equal(minHits > 0 ? 1 : 0, r.Player.hitsScored);   // one hit marker per shot, however many pellets
+    }
 }

@@ -88,12 +88,21 @@ public class WeaponFiringTests
         r.Host.StepSeconds(w.reloadTime + 0.1f);
         Assert.Equal(5, w.bulletsLeft);
 
+        // An empty clip with rounds in reserve: the trigger starts the reload.
+        w.bulletsLeft = 0;
+        r.Host.StepSeconds(w.fireRate + 0.1f);
+        r.Press(KeyCode.Mouse0);
+        Assert.True(w.reloading);
+        r.Host.StepSeconds(w.reloadTime + 0.1f);
+        Assert.Equal(5, w.bulletsLeft);
+
         w.bulletsLeft = 0; w.ammo = 0;
         r.Host.StepSeconds(w.fireRate + 0.1f);
         r.Press(KeyCode.Mouse0);
         Assert.False(w.StartReload());
         Assert.False(w.reloading);
         Assert.Equal(1, w.shotsFired);
+        Assert.Equal("click", KitSound.LastPlayed);
     }
 
     [Fact]
@@ -137,5 +146,20 @@ public class WeaponFiringTests
         Assert.False(knife.meleeActive);
         Assert.False(knife.StartReload());
         Assert.Equal(0, knife.AddAmmo(10));
+    }
+}
+
+public class WeaponSoundTests
+{
+    [Fact]
+    public void Every_sound_a_standard_weapon_names_is_in_the_sound_bank()
+    {
+        using var r = new RangeHost();
+        foreach (var w in r.Weapons.weapons)
+        {
+            var names = w.IsMelee ? new[] { w.swingSound, w.blockSound } : new[] { w.fireSound, w.reloadSound, w.emptySound };
+            foreach (var name in names) Assert.True(Cellblock.Engine.SoundBank.TryGet(name, out _), $"{w.weaponName}: '{name}'");
+        }
+        Assert.All(r.Weapons.weapons.Where(w => w.zoomIsBlock), w => Assert.False(string.IsNullOrEmpty(w.blockSound)));
     }
 }

@@ -63,6 +63,9 @@ public sealed class NpcBrain : Component
     /// <summary>Seconds between shots in a burst.</summary>
     public float fireRate = 0.14f;
     public int burstShots = 4;
+    /// <summary>Rounds in a magazine; an empty one takes <see cref="reloadTime"/> to change (0: never reloads).</summary>
+    public int magazineSize = 24;
+    public float reloadTime = 2.2f;
     public float burstPause = 1.3f;
     /// <summary>0..1: 1 puts every shot on the aim point, 0 sprays wide.</summary>
     public float accuracy = 0.65f;
@@ -82,8 +85,11 @@ public sealed class NpcBrain : Component
     [Optional] public Transform? muzzle;
     /// <summary>Shown for a moment with every shot.</summary>
     [Optional] public GameObject? muzzleFlash;
-    /// <summary>Copied for every shot and stretched from the muzzle to what it hit.</summary>
+    /// <summary>Copied for every shot and stretched from the muzzle to what it hit (when the scene has no
+    /// weapon effects to draw tracers).</summary>
     [Optional] public GameObject? tracerTemplate;
+    /// <summary>Sound bank name of the gunshot ("rifle", "pistol", "shotgun").</summary>
+    public string shotSound = "rifle";
 
     // ---- state, read by the game and by tests ----
     [NotCopied] public Mode mode = Mode.Idle;
@@ -104,12 +110,14 @@ public sealed class NpcBrain : Component
     [NotCopied] private float _lastSeenAt = -100f;
     [NotCopied] private float _nextShotAt;
     [NotCopied] private int _burstLeft;
+    [NotCopied] private int _roundsFired;
     [NotCopied] private float _searchUntil;
     [NotCopied] private bool _hasSentPoint;
     [NotCopied] private Vector3 _sentPoint;
     [NotCopied] private Vector3 _coverPoint;
     [NotCopied] private float _coverPhaseUntil;
     [NotCopied] private bool _peeking;
+    [NotCopied] private bool _atCover;
     [NotCopied] private float _lastHitAt = -100f;
     [NotCopied] private Vector3 _strafeOffset;
     [NotCopied] private float _strafeUntil;
@@ -118,6 +126,8 @@ public sealed class NpcBrain : Component
     [NotCopied] private float _flashUntil;
     [NotCopied] private NpcAnimation? _anim;
     [NotCopied] private NavMeshAgent? _agent;
+    [NotCopied] private WeaponEffects? _effects;
+    [NotCopied] private float _nextEffectsLookup;
     [NotCopied] private Vector3 _agentDest;
     [NotCopied] private bool _agentHasDest;
     [NotCopied] private bool _movedThisFrame;
@@ -159,6 +169,7 @@ public sealed class NpcBrain : Component
         _registry ??= NpcRegistry.Find(World);
         if (IsAliveForRegistry()) _registry?.Register(this);
         FindPlayer();
+        _burstLeft = burstShots;
         if (mode == Mode.Idle) mode = following ? Mode.Follow : (waypoints.Count > 0 ? Mode.Patrol : Mode.Idle);
         _nextLookAt = Time.time + Random.value * 0.2f;
     }
@@ -389,16 +400,28 @@ public sealed class NpcBrain : Component
         return feet + Vector3.UnitY * (height * 0.7f);
     }
 
-    /// <summary>The standing body of an NPC or of the player: where its feet are and how tall it is.
-    /// The player's eyes are his camera when he carries one.</summary>
+    /// <summary>The body of an NPC or of the player: where its feet are and how tall it stands now
+    /// (a crouching player is shorter).</summary>
     public static void BodyOf(Transform who, out Vector3 feet, out float height)
     {
-        var npc = who.gameObject.GetComponent<NpcBrain>();
+        var go = who.gameObject;
+        var npc = go.GetComponent<NpcBrain>();
         if (npc is not null) { feet = who.position; height = npc.eyeHeight + 0.2f; return; }
+        if (go.GetComponent<MovementController>() is { } mover)
+        {
+            feet = mover.FeetPosition;
+            height = go.GetComponent<CharacterMotor>()?.height ?? 1.8f;
+            return;
+        }
+        if (go.GetComponent<CharacterController>() is { } cc)
+        {
+            height = cc.height;
+            feet = who.TransformPoint(cc.center) - Vector3.UnitY * (cc.height * 0.5f);
+            return;
+        }
         height = 1.8f;
-        var cam = who.gameObject.GetComponentInChildren<Camera>();
-        if (cam is not null && cam.transform != who) { feet = cam.transform.position - Vector3.UnitY * 1.62f; return; }
-        feet = who.position;
+        var cam = go.GetComponentInChildren<Camera>();
+        feet = cam is not null && cam.transform != who ? cam.transform.position - Vector3.UnitY * 1.62f : who.position;
     }
 
     private bool IsTargetAlive(Transform t)
@@ -496,12 +519,25 @@ public sealed class NpcBrain : Component
         // Shoot only when turned towards the target.
         if (Vec.Angle(transform.forward.Flat(), (tp - transform.position).Flat()) > 20f) return;
         Shoot(target);
+        _nextShotAt = NextShotTime(now);
+    }
+
+    /// <summary>When the next shot may come: the next round of a burst, a pause between bursts, or a reload.</summary>
+    private float NextShotTime(float now)
+    {
+        if (magazineSize > 0 && ++_roundsFired >= magazineSize)
+        {
+            _roundsFired = 0;
+            _burstLeft = burstShots;
+            KitSound.Play(this, "reload", 0.7f, 1f, placed: true);
+            return now + reloadTime;
+        }
         if (--_burstLeft <= 0)
         {
             _burstLeft = Math.Max(1, burstShots + Random.Range(-1, 2));
-            _nextShotAt = now + burstPause * (0.75f + 0.5f * Random.value);
+            return now + burstPause * (0.75f + 0.5f * Random.value);
         }
-        else _nextShotAt = now + fireRate;
+        return now + fireRate;
     }
 
     private bool FollowLeash(out Vector3 post)
@@ -552,17 +588,24 @@ public sealed class NpcBrain : Component
         if (best is null) return;
         _coverPoint = best.position;
         _peeking = false;
-        _coverPhaseUntil = Time.time + 30f;
+        _atCover = false;
+        // A cover it cannot reach in time is given up.
+        _coverPhaseUntil = Time.time + 8f;
         mode = Mode.Cover;
     }
 
     private void Cover(float now)
     {
         if (target is null || !IsTargetAlive(target)) { target = null; GiveUp(); return; }
-        if (Vector3.Distance(transform.position.Flat(), _coverPoint.Flat()) > 0.6f && _coverPhaseUntil - now > 20f)
+        if (!_atCover)
         {
-            if (!MoveTowards(_coverPoint, runSpeed, 0.5f)) return;
-            _coverPhaseUntil = now + 1.5f;
+            if (!MoveTowards(_coverPoint, runSpeed, 0.7f))
+            {
+                if (now > _coverPhaseUntil) mode = Mode.Attack;
+                return;
+            }
+            _atCover = true;
+            _coverPhaseUntil = now + 1.2f;
             _peeking = false;
         }
         if (now >= _coverPhaseUntil)
@@ -578,7 +621,7 @@ public sealed class NpcBrain : Component
         if (now - _lastSeenAt < 0.45f && now >= _nextShotAt)
         {
             Shoot(target);
-            _nextShotAt = now + fireRate * 1.5f;
+            _nextShotAt = NextShotTime(now);
         }
     }
 
@@ -604,6 +647,7 @@ public sealed class NpcBrain : Component
     {
         if (target is null) return;
         _anim?.Strike();
+        KitSound.Play(this, "punch", 0.9f, 0.9f + Random.value * 0.2f, placed: true);
         shotsFired++;
         if (target == _player && _playerApi is not null) _playerApi.ApplyDamage(meleeDamage, transform, true);
         else
@@ -620,11 +664,15 @@ public sealed class NpcBrain : Component
         var origin = muzzle is not null ? muzzle.position : Eye;
         var aim = AimPoint(who);
         float dist = Vector3.Distance(origin, aim);
-        // Spread in degrees: worse when inaccurate, when moving, and right after being hit.
-        float spread = (1f - Mathf.Clamp01(accuracy)) * 7f + (Speed > 0.2f ? 1.5f : 0f) + (Time.time - _lastHitAt < 0.6f ? 3f : 0f);
+        // Spread in degrees: worse when inaccurate, when moving, right after being hit, and in the first
+        // seconds after noticing the target (it settles its aim on the target over about 3 s).
+        float settle = 1f + Mathf.Clamp01(1f - (Time.time - _noticedAt) / 3f);
+        float spread = (0.8f + (1f - Mathf.Clamp01(accuracy)) * 11f) * settle
+                       + (Speed > 0.2f ? 2f : 0f) + (Time.time - _lastHitAt < 0.6f ? 3f : 0f);
         var dir = Scatter((aim - origin).Normalized(), spread);
         shotsFired++;
         _anim?.Shoot();
+        KitSound.Play(this, shotSound, 0.75f, 0.92f + Random.value * 0.16f, placed: true);
         if (muzzleFlash is not null) { muzzleFlash.SetActive(true); _flashUntil = Time.time + 0.05f; }
 
         float range = attackRange * 1.5f;
@@ -639,12 +687,14 @@ public sealed class NpcBrain : Component
             struck = who;
             end = origin + dir * along;
             DamageTarget(who, dir, origin);
+            if (who != _player && who.gameObject.GetComponent<Collider>() is { } body) Effects?.ImpactEffects(new ImpactInfo(body, end, -dir, false));
         }
         else if (world.Hit)
         {
             struck = world.hit;
             end = world.point;
             DamageSurface(world, dir, origin);
+            if (world.collider is not null) Effects?.ImpactEffects(new ImpactInfo(world.collider, world.point, world.normal, false));
         }
         _registry?.ReportNoise(origin, hearingRange, transform, factionNum);
         SpawnTracer(origin, end);
@@ -713,8 +763,23 @@ public sealed class NpcBrain : Component
         return Vector3.Normalize(dir + (side * MathF.Cos(a) + up * MathF.Sin(a)) * MathF.Tan(r));
     }
 
+    /// <summary>The scene's weapon effects (impacts, tracers, the game's impact hook), looked up now and then.</summary>
+    private WeaponEffects? Effects
+    {
+        get
+        {
+            if (_effects is not null && Alive(_effects)) return _effects;
+            _effects = null;
+            if (Time.time < _nextEffectsLookup) return null;
+            _nextEffectsLookup = Time.time + 2f;
+            _effects = FindObjectOfType<WeaponEffects>();
+            return _effects;
+        }
+    }
+
     private void SpawnTracer(Vector3 from, Vector3 to)
     {
+        if (Effects is { } fx) { fx.Tracer(from, to); return; }
         if (tracerTemplate is null) return;
         var d = to - from;
         float len = d.Length();

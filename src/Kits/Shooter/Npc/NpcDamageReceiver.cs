@@ -29,6 +29,9 @@ public sealed class NpcDamageReceiver : Component, IDamageable
     /// <summary>Seconds the fall takes when the NPC has no animated rig to play its "Death" state.</summary>
     public float fallTime = 0.6f;
 
+    /// <summary>The player's shots and blows do not hurt this NPC (allies at his side).</summary>
+    public bool ignorePlayerDamage;
+
     /// <summary>Chance (0..1) that a kill by the player plays in slow motion.</summary>
     public float slowMotionKillChance;
     public float slowMotionDuration = 0.8f;
@@ -73,6 +76,7 @@ public sealed class NpcDamageReceiver : Component, IDamageable
     {
         if (hitPoints <= 0f || _dead) return;
         if (float.IsNaN(damage) || damage <= 0f) return;
+        if (isPlayer && ignorePlayerDamage) return;
         if (isExplosion)
         {
             int frame = Time.frameCount;
@@ -88,6 +92,7 @@ public sealed class NpcDamageReceiver : Component, IDamageable
         if (hitPoints > 0f)
         {
             if (Alive(brain)) brain!.OnDamaged(attackDir, attackerPos, attacker, isPlayer);
+            KitSound.Play(this, "pain", 0.6f, 0.95f + Random.value * 0.25f, placed: true);
             return;
         }
 
@@ -111,6 +116,7 @@ public sealed class NpcDamageReceiver : Component, IDamageable
     {
         _dead = true;
         deathTime = Time.time;
+        KitSound.Play(this, "pain", 0.9f, 0.7f + Random.value * 0.1f, placed: true);
         if (Alive(brain)) brain!.OnDeath();
         // Shots and the player pass over the body; it no longer walks.
         foreach (var c in GetComponentsInChildren<Collider>()) c.enabled = false;

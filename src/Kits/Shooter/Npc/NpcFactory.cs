@@ -73,6 +73,7 @@ public static class NpcFactory
             b.muzzleFlash = flash;
             b.tracerTemplate = Tracer(world);
             b.useMelee = melee;
+            b.shotSound = gun switch { WeaponModel.Shotgun => "shotgun", WeaponModel.M1911 or WeaponModel.Pistol => "pistol", WeaponModel.Sniper => "sniper", _ => "rifle" };
             if (melee) { b.runSpeed = 4.6f; b.takeCover = false; b.closeIn = true; }
             setup?.Invoke(b);
         });

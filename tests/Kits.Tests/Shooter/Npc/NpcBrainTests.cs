@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cellblock.Engine;
 using Cellblock.Kits.Shooter;
+using Cellblock.Kits.Tests.Shooter;
 
 namespace Cellblock.Kits.Tests.Shooter.Npc;
 
@@ -134,6 +135,34 @@ public class NpcBrainTests
     }
 
     [Fact]
+    public void An_empty_magazine_makes_it_stop_and_reload()
+    {
+        using var arena = new NpcArena();
+        arena.AddPlayer(new Vector3(0, 1, 10));
+        var npc = arena.AddNpc("Soldier", Vector3.Zero, Vector3.UnitZ, setup: b =>
+        {
+            b.magazineSize = 3; b.reloadTime = 4f; b.burstShots = 10; b.fireRate = 0.1f; b.reactionTime = 0.1f;
+        });
+        arena.StepSeconds(2.5f);
+        Assert.Equal(3, npc.shotsFired);
+        arena.StepSeconds(3f);
+        Assert.True(npc.shotsFired > 3);
+    }
+
+    [Fact]
+    public void An_ally_is_not_hurt_by_the_players_stray_shots_but_by_enemies()
+    {
+        using var arena = new NpcArena();
+        var ally = arena.AddNpc("Ally", Vector3.Zero, Vector3.UnitZ, NpcBrain.PlayerFaction);
+        ally.gameObject.AddComponent<AllyFollower>();
+        arena.Step();
+        ally.damageReceiver!.ApplyDamage(30f, Vector3.UnitZ, Vector3.Zero, null, true, false);
+        Assert.Equal(100f, ally.damageReceiver.hitPoints);
+        ally.damageReceiver.ApplyDamage(30f, Vector3.UnitZ, Vector3.Zero, null, false, false);
+        Assert.Equal(70f, ally.damageReceiver.hitPoints);
+    }
+
+    [Fact]
     public void Hostile_npcs_ignore_the_use_command()
     {
         using var arena = new NpcArena();
@@ -158,6 +187,13 @@ public class NpcBrainTests
 
 public class NpcBrainInTheLevelTests
 {
+    private static void Ground(NpcArena arena)
+    {
+        var ground = arena.World.CreateObject("Ground");
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>(b => b.size = new Vector3(60, 1, 60));
+    }
+
     private static GameObject Wall(NpcArena arena, Vector3 at, Vector3 size)
     {
         var wall = arena.World.CreateObject("Wall");
@@ -171,6 +207,7 @@ public class NpcBrainInTheLevelTests
     {
         using var arena = new NpcArena();
         var player = arena.AddPlayer(new Vector3(0, 0, 15));
+        Ground(arena);
         var wall = Wall(arena, new Vector3(0, 1.5f, 6), new Vector3(8, 3, 0.4f));
         var npc = NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 0f, HumanoidLook.Soldier);
         arena.StepSeconds(2f);
@@ -212,9 +249,7 @@ public class NpcBrainInTheLevelTests
     public void Walks_around_a_wall_on_the_navigation_grid_to_reach_its_post()
     {
         using var arena = new NpcArena();
-        var ground = arena.World.CreateObject("Ground");
-        ground.transform.position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>(b => b.size = new Vector3(40, 1, 40));
+        Ground(arena);
         Wall(arena, new Vector3(0, 1.5f, 5), new Vector3(6, 3, 0.4f));
         var ally = NpcFactory.Soldier(arena.World, "Ally", Vector3.Zero, 0f, HumanoidLook.Soldier, NpcBrain.PlayerFaction,
             setup: b => { b.followOnUse = true; b.following = true; });
@@ -229,5 +264,63 @@ public class NpcBrainInTheLevelTests
             return Vector3.Distance(p.Flat(), post.Flat()) < 0.6f;
         }, 1200));
         Assert.False(throughWall, "it walked through the wall");
+    }
+
+    [Fact]
+    public void A_hurt_soldier_runs_behind_cover_and_peeks_out_to_shoot()
+    {
+        using var arena = new NpcArena();
+        var player = arena.AddPlayer(new Vector3(0, 0, -12));
+        Ground(arena);
+        Wall(arena, new Vector3(4, 0.75f, 3), new Vector3(2.5f, 1.5f, 0.5f));
+        var cover = arena.World.CreateObject("Behind the wall");
+        cover.tag = NpcBrain.CoverTag;
+        cover.transform.position = new Vector3(4, 0, 4);
+        var npc = NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 180f, HumanoidLook.Soldier);
+        arena.StepSeconds(1f);
+        Assert.Same(player.transform, npc.target);
+
+        npc.damageReceiver!.ApplyDamage(50f, Vector3.UnitZ, player.transform.position, player.transform, true, false);
+        Assert.Equal(NpcBrain.Mode.Cover, npc.mode);
+        Assert.True(arena.Host.StepUntil(() => Vector3.Distance(npc.transform.position.Flat(), cover.transform.position.Flat()) < 0.75f, 600));
+        Assert.InRange(npc.transform.position.Y, -0.1f, 0.1f);
+        int shots = npc.shotsFired;
+        arena.StepSeconds(5f);
+        Assert.True(npc.shotsFired > shots, "it shoots from cover");
+    }
+
+    [Fact]
+    public void Hears_the_players_gunshot_and_comes_to_fight()
+    {
+        using var r = new RangeHost();
+        var npc = NpcFactory.Soldier(r.Host.World, "Guard", new Vector3(0f, 0f, -14f), 180f, HumanoidLook.Guard);
+        NpcFactory.Manager(r.Host.World);
+        r.Host.Step(2);
+        var registry = NpcRegistry.Find(r.Host.World)!;
+        registry.Register(npc);
+        r.Equip(2);
+        r.Host.StepSeconds(1f);
+        Assert.Equal(NpcBrain.Mode.Idle, npc.mode);
+
+        r.Press(KeyCode.Mouse0);
+        r.Host.Step();
+        Assert.NotEqual(NpcBrain.Mode.Idle, npc.mode);
+        Assert.True(r.Host.StepUntil(() => npc.target == r.Rig.player.transform, 600));
+    }
+
+    [Fact]
+    public void Npc_shots_that_strike_the_level_go_through_the_weapon_effects_and_the_impact_hook()
+    {
+        using var arena = new NpcArena();
+        var impacts = new List<ImpactInfo>();
+        ShooterHooks.Of(arena.World).Impact = i => impacts.Add(i);
+        arena.World.CreateObject("Effects").AddComponent<WeaponEffects>();
+        Ground(arena);
+        var player = arena.AddPlayer(new Vector3(0, 0, 12));
+        var tank = Wall(arena, new Vector3(0, 2f, 16), new Vector3(12, 4, 1));
+        tank.tag = "EnemyTank";
+        NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 0f, HumanoidLook.Soldier, setup: b => b.accuracy = 0f);
+        arena.StepSeconds(6f);
+        Assert.Contains(impacts, i => i.gameObject == tank && !i.fromPlayer);
     }
 }
