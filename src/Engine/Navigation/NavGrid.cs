@@ -116,11 +116,11 @@ public sealed class NavGrid
         }
         if (best < 0)
         {
-            // Nothing below: take the lowest floor above.
+            // Nothing below: a floor a little above will do (a point given at the feet, slightly sunk).
             for (int k = 0; k < _count[cell]; k++)
             {
                 float dd = MathF.Abs(_h[cell * MaxFloors + k] - y);
-                if (dd < bestD) { bestD = dd; best = k; }
+                if (dd < bestD && dd <= 1f) { bestD = dd; best = k; }
             }
         }
         return best;

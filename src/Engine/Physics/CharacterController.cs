@@ -100,6 +100,9 @@ public sealed class CharacterController : Collider
             else { c = plain; flags |= plainFlags; }
         }
         flags |= ctx.Vertical(ref c, vert);
+        // Walking down a slope or a stair: stay on the ground rather than fly off each edge.
+        if (wasGrounded && (flags & CollisionFlags.Below) == 0 && vert <= 0f && stepOffset > 0f && ctx.SnapDown(ref c, stepOffset))
+            flags |= CollisionFlags.Below;
 
         var delta = c - start;
         if (delta != Vector3.Zero) t.position += delta;
@@ -237,6 +240,16 @@ public sealed class CharacterController : Collider
             float feet = c.Y - _half - _r;
             if (floor - feet > stepHeight + _skin) return false;
             result = s;
+            return true;
+        }
+
+        /// <summary>Drops onto walkable ground up to <paramref name="depth"/> below, if there is some.</summary>
+        public bool SnapDown(ref Vector3 c, float depth)
+        {
+            if (!Sweep(c, -Vector3.UnitY, depth + _skin, out var n, out var hd, out _, out var point)) return false;
+            var landed = c - new Vector3(0f, MathF.Max(hd - _skin, 0f), 0f);
+            if (!Walkable(n, point, landed)) return false;
+            c = landed;
             return true;
         }
 

@@ -18,12 +18,16 @@ public sealed partial class PhysicsWorld
 
     private DynamicTree.RayCastFilterPre? _staticPre;
 
-    /// <summary>The box around every static solid collider.</summary>
+    /// <summary>
+    /// The box around the static solid colliders that shape the level. Huge pieces (a ground plane
+    /// kilometres wide) do not stretch it: it covers the smaller pieces with a margin, clipped to the big ones.
+    /// </summary>
     internal bool StaticBounds(out Vector3 min, out Vector3 max)
     {
         Flush();
-        min = new Vector3(float.MaxValue); max = new Vector3(float.MinValue);
-        bool any = false;
+        const float Huge = 300f, Margin = 20f;
+        Vector3 smin = new(float.MaxValue), smax = new(float.MinValue), bmin = smin, bmax = smax;
+        bool anySmall = false, anyBig = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -31,11 +35,28 @@ public sealed partial class PhysicsWorld
             foreach (var s in b.Jitter.Shapes)
             {
                 var bb = s.WorldBoundingBox;
-                min = Vector3.Min(min, bb.Min); max = Vector3.Max(max, bb.Max);
-                any = true;
+                Vector3 lo = bb.Min, hi = bb.Max;
+                if (hi.X - lo.X > Huge || hi.Z - lo.Z > Huge) { bmin = Vector3.Min(bmin, lo); bmax = Vector3.Max(bmax, hi); anyBig = true; }
+                else { smin = Vector3.Min(smin, lo); smax = Vector3.Max(smax, hi); anySmall = true; }
             }
         }
-        return any;
+        if (!anySmall && !anyBig) { min = max = default; return false; }
+        if (anySmall)
+        {
+            min = smin - new Vector3(Margin, 0f, Margin); max = smax + new Vector3(Margin, 0f, Margin);
+            if (anyBig)
+            {
+                min = new Vector3(MathF.Max(min.X, bmin.X), MathF.Min(smin.Y, bmin.Y), MathF.Max(min.Z, bmin.Z));
+                max = new Vector3(MathF.Min(max.X, bmax.X), MathF.Max(smax.Y, bmax.Y), MathF.Min(max.Z, bmax.Z));
+            }
+        }
+        else
+        {
+            // Only a huge floor: the area around the origin.
+            min = Vector3.Max(bmin, new Vector3(-Huge / 2f, float.MinValue, -Huge / 2f));
+            max = Vector3.Min(bmax, new Vector3(Huge / 2f, float.MaxValue, Huge / 2f));
+        }
+        return true;
     }
 
     /// <summary>Heights of upward-facing static surfaces under a point, top first (at most <c>into.Length</c>).</summary>

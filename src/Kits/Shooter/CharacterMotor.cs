@@ -14,6 +14,8 @@ public sealed class CharacterMotor : Component
     public float height = 1.8f;
     /// <summary>Steps this high are climbed without a jump.</summary>
     public float stepOffset = 0.35f;
+    /// <summary>Layers the head checks for a ceiling before standing up.</summary>
+    public int collisionMask = ~((1 << ShooterLayers.Player) | (1 << ShooterLayers.IgnoreRaycast));
     /// <summary>Height of the object's origin above the feet (the middle of a standing body).</summary>
     public float feetOffset = 0.9f;
 

@@ -135,7 +135,7 @@ public sealed class MovementController : Component
             velocity.Y = -1f;
             if (input is { jumpPress: true } && !prone)
             {
-                if (crouched) crouched = false;
+                if (crouched) { if (HeadRoom(standEyeHeight)) crouched = false; }
                 else { velocity.Y = jumpSpeed; jumping = true; }
             }
         }
@@ -170,6 +170,7 @@ public sealed class MovementController : Component
 
     private void UpdatePosture(InputControl input)
     {
+        bool wasCrouched = crouched, wasProne = prone;
         if (input.crouchPress)
         {
             if (prone) { prone = false; crouched = true; }
@@ -186,6 +187,21 @@ public sealed class MovementController : Component
             crouched = false;
             prone = false;
         }
+        // No standing up into a ceiling: a low table or a duct keeps the player down.
+        float want = prone ? proneEyeHeight : crouched ? crouchEyeHeight : standEyeHeight;
+        if (want > eyeHeight + 0.01f && !HeadRoom(want))
+        {
+            crouched = wasCrouched || wasProne;
+            prone = wasProne && !crouched;
+        }
+    }
+
+    /// <summary>There is room above the head to raise the eyes to <paramref name="eye"/>.</summary>
+    private bool HeadRoom(float eye)
+    {
+        var from = FeetPosition + Vec.Up * (eyeHeight + 0.1f);
+        float need = eye - eyeHeight + 0.1f;
+        return !KitPhysics.Raycast(World, from, Vec.Up, need, _motor?.collisionMask ?? ~(1 << ShooterLayers.Player), out _);
     }
 
     private void UpdateWater(float now)

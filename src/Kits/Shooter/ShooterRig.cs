@@ -140,12 +140,12 @@ public sealed class ShooterRig
                 w.unarmed = true; w.haveWeapon = true; w.addsToTotalWeaps = false;
                 w.meleeSwingDelay = 0.15f; w.fireRate = 0.45f; w.damage = 12f; w.meleeRange = 1.9f; w.force = 2f;
                 w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.5f; w.blockCoverage = 0.4f; w.onlyBlockMelee = true;
-                w.showAimingCrosshair = false; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
+                w.blockSound = "punch"; w.showAimingCrosshair = false; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
                 w.hipPosition = new Vector3(0f, -0.2f, 0.4f); w.recoilAmount = 1f; w.swingSound = "punch";
                 break;
             case Knife:
                 w.addsToTotalWeaps = false; w.meleeSwingDelay = 0.12f; w.fireRate = 0.5f; w.damage = 35f; w.meleeRange = 2.2f;
-                w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.4f; w.blockCoverage = 0.4f; w.onlyBlockMelee = true;
+                w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.4f; w.blockCoverage = 0.4f; w.onlyBlockMelee = true; w.blockSound = "hit";
                 w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
                 w.hipPosition = new Vector3(0.24f, -0.24f, 0.38f); w.recoilAmount = 1f;
                 break;
@@ -184,7 +184,7 @@ public sealed class ShooterRig
             case Katana:
                 w.addsToTotalWeaps = true; w.meleeSwingDelay = 0.22f; w.fireRate = 0.8f; w.damage = 70f; w.meleeRange = 2.8f; w.force = 5f;
                 w.canZoom = true; w.zoomIsBlock = true; w.blockDefenseAmt = 0.75f; w.blockCoverage = 0.3f; w.onlyBlockMelee = false;
-                w.blockSound = "block"; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
+                w.blockSound = "hit"; w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 0; w.ammo = w.maxAmmo = 0;
                 w.hipPosition = new Vector3(0.32f, -0.32f, 0.4f); w.recoilAmount = 1.5f;
                 break;
         }

@@ -86,6 +86,7 @@ public sealed class WeaponBehavior : Component
     public bool onlyBlockMelee = true;
     /// <summary>A blocked hit ends the block.</summary>
     public bool hitCancelsBlock;
+    /// <summary>Sound-bank name of the sound a blocked hit makes.</summary>
     public string blockSound = "";
     /// <summary>Field of view while zoomed.</summary>
     public float zoomFOV = 45f;
@@ -111,10 +112,11 @@ public sealed class WeaponBehavior : Component
     /// <summary>The model (shown in the hands; the sights hide it in a scope).</summary>
     [Optional] public GameObject? model;
 
-    public string fireSound = "shot";
+    // Sound-bank names.
+    public string fireSound = "pistol";
     public string reloadSound = "reload";
-    public string emptySound = "dryfire";
-    public string swingSound = "swing";
+    public string emptySound = "click";
+    public string swingSound = "swoosh";
 
     // ---- worked out each frame ----
     /// <summary>Where shots start: the camera's position (in third person, in front of the camera).</summary>
@@ -196,6 +198,7 @@ public sealed class WeaponBehavior : Component
         float now = Time.time;
         if (now < shootStartTime + fireRate) return false;
         if (IsMelee) { Swing(now); return true; }
+        if (lastReload) return false;   // the pump is still closing
         if (reloading)
         {
             // Shell-by-shell loading can be cut short to fire what is loaded.

@@ -117,4 +117,20 @@ public class NavigationTests
         Assert.True(grid.IsWalkable(new Vector3(10, 0, 10)), "crates are no obstacles of the grid");
         Assert.True(grid.BakeMilliseconds < 5000);
     }
+
+    [Fact]
+    public void A_huge_ground_plane_does_not_coarsen_the_grid_around_the_level()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("Plain", new Vector3(0, -0.5f, 0), new Vector3(4000, 1, 4000));
+        f.Box("Hut", new Vector3(30, 1.5f, 30), new Vector3(6, 3, 6));
+        var nav = NavigationSystem.For(f.World);
+        nav.Bake();
+        Assert.Equal(0.5f, nav.Grid.CellSize);
+        Assert.False(nav.Grid.IsWalkable(new Vector3(30, 0, 30)));
+        Assert.True(nav.Grid.IsWalkable(new Vector3(30, 0, 36)));
+        var corners = new List<Vector3>();
+        Assert.Equal(NavMeshPathStatus.PathComplete, nav.Grid.FindPath(new Vector3(30, 0, 20), new Vector3(30, 0, 40), corners));
+        Assert.True(corners.Count >= 3, "goes round the hut");
+    }
 }

@@ -145,4 +145,35 @@ public class CharacterControllerTests
         f.Host.Step(60, Dt);
         Assert.True(ball.transform.position.Z > 0.5f, $"bounced off at {ball.transform.position}");
     }
+
+    [Fact]
+    public void Walking_down_stairs_keeps_it_grounded_on_every_frame()
+    {
+        var (f, w) = Scene(new Vector3(0, 1.2f, 0));
+        using var _ = f;
+        // Four 0.3 m steps down towards +Z, 0.5 m deep each.
+        for (int i = 0; i < 4; i++) f.Box("Stair" + i, new Vector3(0, (1.2f - i * 0.3f) / 2f, i * 0.5f), new Vector3(3, 1.2f - i * 0.3f, 0.5f));
+        f.Host.Step(30, Dt);
+        Assert.True(w.cc.isGrounded);
+        w.wish = new Vector3(0, 0, 2);
+        int airborne = 0;
+        for (int i = 0; i < 90; i++) { f.Host.Step(1, Dt); if (!w.cc.isGrounded) airborne++; }
+        Assert.Equal(0, airborne);
+        Assert.InRange(w.transform.position.Y, 0f, 0.05f);
+        Assert.True(w.transform.position.Z > 2.5f);
+    }
+
+    [Fact]
+    public void SimpleMove_applies_gravity_and_walks_at_the_given_speed()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var go = f.World.CreateObject("Npc");
+        go.transform.position = new Vector3(0, 3, 0);
+        var cc = go.AddComponent<CharacterController>(c => c.center = new Vector3(0, 1, 0));
+        for (int i = 0; i < 120; i++) { cc.SimpleMove(new Vector3(1, 0, 0)); f.Host.Step(1, Dt); }
+        Assert.True(cc.isGrounded);
+        Assert.InRange(go.transform.position.Y, 0f, 0.05f);
+        Assert.Equal(1f, cc.velocity.X, 1);
+    }
 }

@@ -65,4 +65,33 @@ public class MovementTests
         Assert.True(m.grounded);
         Assert.InRange(m.FeetPosition.Y, -0.05f, 0.05f);
     }
+
+    [Fact]
+    public void A_crouching_player_under_a_low_roof_cannot_stand_up_until_clear_of_it()
+    {
+        using var r = new RangeHost(setup: (w, _) =>
+        {
+            var roof = w.CreateObject("Low Roof");
+            roof.transform.position = new Vector3(0f, 1.45f, 3f);
+            roof.transform.localScale = new Vector3(4f, 0.2f, 3f);
+            roof.AddComponent<BoxCollider>();
+        });
+        var m = r.Rig.movement;
+        r.Press(KeyCode.C);
+        r.Host.StepSeconds(0.5f);
+        Assert.True(m.crouched);
+        r.Host.HoldKey(KeyCode.W, 75);
+        r.Host.Step(20);
+        Assert.InRange(m.FeetPosition.Z, 2f, 4f);   // under the roof
+        r.Press(KeyCode.C);
+        r.Host.StepSeconds(0.5f);
+        Assert.True(m.crouched);
+        r.Host.HoldKey(KeyCode.W, 90);
+        r.Host.Step(20);
+        Assert.True(m.FeetPosition.Z > 5f, $"at {m.FeetPosition.Z}");
+        r.Press(KeyCode.C);
+        r.Host.StepSeconds(0.5f);
+        Assert.False(m.crouched);
+        Assert.Equal(m.standEyeHeight, m.eyeHeight, 2);
+    }
 }

@@ -102,7 +102,7 @@ public class WeaponFiringTests
         Assert.False(w.StartReload());
         Assert.False(w.reloading);
         Assert.Equal(1, w.shotsFired);
-        Assert.Equal("dryfire", KitSound.LastPlayed);
+        Assert.Equal("click", KitSound.LastPlayed);
     }
 
     [Fact]
@@ -146,5 +146,20 @@ public class WeaponFiringTests
         Assert.False(knife.meleeActive);
         Assert.False(knife.StartReload());
         Assert.Equal(0, knife.AddAmmo(10));
+    }
+}
+
+public class WeaponSoundTests
+{
+    [Fact]
+    public void Every_sound_a_standard_weapon_names_is_in_the_sound_bank()
+    {
+        using var r = new RangeHost();
+        foreach (var w in r.Weapons.weapons)
+        {
+            var names = w.IsMelee ? new[] { w.swingSound, w.blockSound } : new[] { w.fireSound, w.reloadSound, w.emptySound };
+            foreach (var name in names) Assert.True(Cellblock.Engine.SoundBank.TryGet(name, out _), $"{w.weaponName}: '{name}'");
+        }
+        Assert.All(r.Weapons.weapons.Where(w => w.zoomIsBlock), w => Assert.False(string.IsNullOrEmpty(w.blockSound)));
     }
 }

@@ -11,6 +11,8 @@ namespace Cellblock.Kits.Shooter;
 public sealed class AllyFollower : Component
 {
     public bool followAtStart = true;
+    /// <summary>The player's stray shots do not hurt the ally.</summary>
+    public bool immuneToPlayer = true;
     /// <summary>Beyond this distance from the player (and out of a fight) the ally is placed next to him.</summary>
     public float catchUpDistance = 60f;
 
@@ -25,6 +27,7 @@ public sealed class AllyFollower : Component
         _brain.factionNum = NpcBrain.PlayerFaction;
         _brain.followOnUse = true;
         if (followAtStart) _brain.following = true;
+        if (immuneToPlayer && (_brain.damageReceiver ?? GetComponent<NpcDamageReceiver>()) is { } r) r.ignorePlayerDamage = true;
     }
 
     /// <summary>Sends the ally to <paramref name="point"/>, where it holds until commanded again.</summary>

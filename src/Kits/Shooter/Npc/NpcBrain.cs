@@ -63,6 +63,9 @@ public sealed class NpcBrain : Component
     /// <summary>Seconds between shots in a burst.</summary>
     public float fireRate = 0.14f;
     public int burstShots = 4;
+    /// <summary>Rounds in a magazine; an empty one takes <see cref="reloadTime"/> to change (0: never reloads).</summary>
+    public int magazineSize = 24;
+    public float reloadTime = 2.2f;
     public float burstPause = 1.3f;
     /// <summary>0..1: 1 puts every shot on the aim point, 0 sprays wide.</summary>
     public float accuracy = 0.65f;
@@ -107,6 +110,7 @@ public sealed class NpcBrain : Component
     [NotCopied] private float _lastSeenAt = -100f;
     [NotCopied] private float _nextShotAt;
     [NotCopied] private int _burstLeft;
+    [NotCopied] private int _roundsFired;
     [NotCopied] private float _searchUntil;
     [NotCopied] private bool _hasSentPoint;
     [NotCopied] private Vector3 _sentPoint;
@@ -165,6 +169,7 @@ public sealed class NpcBrain : Component
         _registry ??= NpcRegistry.Find(World);
         if (IsAliveForRegistry()) _registry?.Register(this);
         FindPlayer();
+        _burstLeft = burstShots;
         if (mode == Mode.Idle) mode = following ? Mode.Follow : (waypoints.Count > 0 ? Mode.Patrol : Mode.Idle);
         _nextLookAt = Time.time + Random.value * 0.2f;
     }
@@ -514,12 +519,25 @@ public sealed class NpcBrain : Component
         // Shoot only when turned towards the target.
         if (Vec.Angle(transform.forward.Flat(), (tp - transform.position).Flat()) > 20f) return;
         Shoot(target);
+        _nextShotAt = NextShotTime(now);
+    }
+
+    /// <summary>When the next shot may come: the next round of a burst, a pause between bursts, or a reload.</summary>
+    private float NextShotTime(float now)
+    {
+        if (magazineSize > 0 && ++_roundsFired >= magazineSize)
+        {
+            _roundsFired = 0;
+            _burstLeft = burstShots;
+            KitSound.Play(this, "reload", 0.7f, 1f, placed: true);
+            return now + reloadTime;
+        }
         if (--_burstLeft <= 0)
         {
             _burstLeft = Math.Max(1, burstShots + Random.Range(-1, 2));
-            _nextShotAt = now + burstPause * (0.75f + 0.5f * Random.value);
+            return now + burstPause * (0.75f + 0.5f * Random.value);
         }
-        else _nextShotAt = now + fireRate;
+        return now + fireRate;
     }
 
     private bool FollowLeash(out Vector3 post)
@@ -603,7 +621,7 @@ public sealed class NpcBrain : Component
         if (now - _lastSeenAt < 0.45f && now >= _nextShotAt)
         {
             Shoot(target);
-            _nextShotAt = now + fireRate * 1.5f;
+            _nextShotAt = NextShotTime(now);
         }
     }
 

@@ -29,6 +29,9 @@ public sealed class NpcDamageReceiver : Component, IDamageable
     /// <summary>Seconds the fall takes when the NPC has no animated rig to play its "Death" state.</summary>
     public float fallTime = 0.6f;
 
+    /// <summary>The player's shots and blows do not hurt this NPC (allies at his side).</summary>
+    public bool ignorePlayerDamage;
+
     /// <summary>Chance (0..1) that a kill by the player plays in slow motion.</summary>
     public float slowMotionKillChance;
     public float slowMotionDuration = 0.8f;
@@ -73,6 +76,7 @@ public sealed class NpcDamageReceiver : Component, IDamageable
     {
         if (hitPoints <= 0f || _dead) return;
         if (float.IsNaN(damage) || damage <= 0f) return;
+        if (isPlayer && ignorePlayerDamage) return;
         if (isExplosion)
         {
             int frame = Time.frameCount;

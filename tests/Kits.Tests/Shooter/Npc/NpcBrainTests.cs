@@ -135,6 +135,34 @@ public class NpcBrainTests
     }
 
     [Fact]
+    public void An_empty_magazine_makes_it_stop_and_reload()
+    {
+        using var arena = new NpcArena();
+        arena.AddPlayer(new Vector3(0, 1, 10));
+        var npc = arena.AddNpc("Soldier", Vector3.Zero, Vector3.UnitZ, setup: b =>
+        {
+            b.magazineSize = 3; b.reloadTime = 4f; b.burstShots = 10; b.fireRate = 0.1f; b.reactionTime = 0.1f;
+        });
+        arena.StepSeconds(2.5f);
+        Assert.Equal(3, npc.shotsFired);
+        arena.StepSeconds(3f);
+        Assert.True(npc.shotsFired > 3);
+    }
+
+    [Fact]
+    public void An_ally_is_not_hurt_by_the_players_stray_shots_but_by_enemies()
+    {
+        using var arena = new NpcArena();
+        var ally = arena.AddNpc("Ally", Vector3.Zero, Vector3.UnitZ, NpcBrain.PlayerFaction);
+        ally.gameObject.AddComponent<AllyFollower>();
+        arena.Step();
+        ally.damageReceiver!.ApplyDamage(30f, Vector3.UnitZ, Vector3.Zero, null, true, false);
+        Assert.Equal(100f, ally.damageReceiver.hitPoints);
+        ally.damageReceiver.ApplyDamage(30f, Vector3.UnitZ, Vector3.Zero, null, false, false);
+        Assert.Equal(70f, ally.damageReceiver.hitPoints);
+    }
+
+    [Fact]
     public void Hostile_npcs_ignore_the_use_command()
     {
         using var arena = new NpcArena();
