@@ -43,5 +43,6 @@ public static class SceneTable
         // Development scenes, after the game's own.
         yield return (new[] { "Sandbox" }, Sandbox.Build);
         yield return (new[] { KitRange.SceneName }, KitRange.Build);
+        yield return (new[] { PlayerRange.SceneName }, PlayerRange.Build);
     }
 }

@@ -1,0 +1,366 @@
+using System.Numerics;
+using Cellblock.Content.Prefabs;
+using Cellblock.Content.Ui;
+using Cellblock.Engine;
+using Cellblock.Game.Frontend;
+using Cellblock.Game.Player;
+using Cellblock.Kits.Shooter;
+
+namespace Cellblock.Content;
+
+/// <summary>
+/// "PlayerRange": the game's first-person player in an outdoor firing range at day. The player starts
+/// at a covered firing line with every weapon of the order (the katana blocks with the zoom control),
+/// a supply table with first aid, food and drink, and a weapon rack on the bench. Downrange stand
+/// targets, crates, sandbags and concrete barriers, red explosive barrels placed in small groups (one
+/// blast sets off its neighbours), and a patrol of hostile soldiers with a guard at the far end. A
+/// friendly prisoner waits by the shelter: use him to have him follow. Clearing the range wins; falling
+/// shows "You were caught" with a restart.
+/// </summary>
+public static class PlayerRange
+{
+    public const string SceneName = "PlayerRange";
+
+    /// <summary>Where the player's feet stand at the start, facing downrange (+Z).</summary>
+    public static readonly Vector3 Start = new(0f, 0f, -3.2f);
+
+    /// <summary>What the player's use ray reaches: pickups and level (default layer) and NPCs, never the player's own body or triggers.</summary>
+    public const int UseRayMask = ~((1 << ShooterLayers.Player) | (1 << ShooterLayers.IgnoreRaycast) | (1 << 8));
+
+    private static readonly Color Grass = Color.Hex("#77A24E");
+    private static readonly Color GrassFar = Color.Hex("#6A9447");
+    private static readonly Color Gravel = Color.Hex("#A0967F");
+    private static readonly Color Concrete = Color.Hex("#A7A39A");
+    private static readonly Color ConcreteDark = Color.Hex("#8A867E");
+    private static readonly Color Earth = Color.Hex("#8A6B48");
+    private static readonly Color EarthGrass = Color.Hex("#6E8F45");
+    private static readonly Color Wood = Color.Hex("#9B6B3D");
+    private static readonly Color Roof = Color.Hex("#5F6B78");
+    private static readonly Color Steel = Color.Hex("#565D66");
+    private static readonly Color Line = Color.Hex("#F2D23C");
+
+    public static void Build(GameWorld world, Scene scene)
+    {
+        Environment(world);
+        Grounds(world);
+        Shelter(world);
+        Downrange(world);
+        Surroundings(world);
+        ExplosionFlash.Build(world);
+        Barrels(world);
+        NpcFactory.Manager(world);
+        if (ObjectPool.Find(world) is null) world.CreateObject(ObjectPool.ObjectName).AddComponent<ObjectPool>();
+        var hostiles = Hostiles(world);
+        Buddy(world);
+
+        var rig = ShooterRig.Build(world, Start, 0f, go => go.AddComponent<FPSPlayer>());
+        var player = SetUpPlayer(rig);
+        var hud = Hud(world);
+        var lose = EndPanel(world, "You Lose", "You were caught", "The range guards took you down.", "Restart", new Color(0.25f, 0.02f, 0.02f, 0.62f), 70);
+        var win = EndPanel(world, "You Won", "Range cleared", "Every hostile on the range is down.", "Play Again", new Color(0.02f, 0.12f, 0.08f, 0.55f), 71);
+        player.youLosePanel = lose;
+
+        hud.judge.player = player;
+        hud.judge.winPanel = win;
+        hud.judge.losePanel = lose;
+        hud.judge.hostiles = hostiles;
+    }
+
+    // ---- the player ----
+
+    private static FPSPlayer SetUpPlayer(ShooterRig rig)
+    {
+        var p = rig.player.GetComponent<FPSPlayer>()!;
+        p.healthGuiObj = rig.healthGuiObj;
+        p.helpGuiObj = rig.helpGuiObj;
+        p.CrosshairGuiObj = rig.crosshairGuiObj;
+        p.hitmarkerGuiObj = rig.hitmarkerGuiObj;
+        p.painFadeObj = rig.painFadeObj;
+        p.levelLoadFadeObj = rig.levelLoadFadeObj;
+        p.weapons = rig.weaponsObj;
+        p.WeaponPivotComponent = rig.pivot;
+        p.crosshairSize = 0.035f;
+        p.rayMask = UseRayMask;
+        p.painLittle = SoundBank.Get("pain");
+        p.painBig = Voices.PainBig;
+        p.die = Voices.Death;
+        p.hitMarker = SoundBank.Get("hit");
+        p.enterBulletTimeFx = SoundBank.Get("bulletTimeIn");
+        p.exitBulletTimeFx = SoundBank.Get("bulletTimeOut");
+        // The first source plays pain, death and bullet time; the second the hit marker.
+        for (int i = 0; i < 2; i++) rig.player.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.spatialBlend = 0f; });
+
+        // Every weapon of the order is the player's; the range starts with the M1911 in hand.
+        for (int i = ShooterRig.Fists; i <= ShooterRig.Katana; i++) rig.Weapon(i).haveWeapon = true;
+        var katana = rig.Weapon(ShooterRig.Katana);
+        katana.zoomIsBlock = true;
+        katana.blockDefenseAmt = 0.75f;
+        rig.menu.exitScene = SceneTable.FirstScene;
+        return p;
+    }
+
+    /// <summary>The player's voice: the sound bank's grunt, and deeper, longer takes of it for heavy hits and death.</summary>
+    private static class Voices
+    {
+        public static readonly AudioClip PainBig = Slowed("painBig", "pain", 0.82f);
+        public static readonly AudioClip Death = Slowed("die", "pain", 0.6f);
+
+        private static AudioClip Slowed(string name, string source, float rate)
+        {
+            var clip = SoundBank.Get(source);
+            return new AudioClip(name, clip.Data.ToArray(), Math.Max(8000, (int)(clip.frequency * rate)));
+        }
+    }
+
+    // ---- look and ground ----
+
+    private static void Environment(GameWorld world)
+    {
+        var look = world.CreateObject("Render Settings").AddComponent<RenderSettings>();
+        look.ambient = new Color(0.5f, 0.52f, 0.56f);
+        look.fog = true;
+        look.fogColor = Color.Hex("#CFDCE6");
+        look.fogStart = 70f;
+        look.fogEnd = 260f;
+        look.skyTop = Color.Hex("#3C78C0");
+        look.skyHorizon = Color.Hex("#D6E3EC");
+        var sun = world.CreateObject("Sun");
+        sun.transform.rotation = Quat.Euler(48f, 35f, 0f);
+        var l = sun.AddComponent<Light>();
+        l.type = LightType.Directional;
+        l.color = Color.Hex("#FFF1D6");
+        l.intensity = 1.15f;
+    }
+
+    private static void Grounds(GameWorld world)
+    {
+        Scenery.Solid(world, "Ground", new Vector3(0f, -0.25f, 30f), new Vector3(240f, 0.5f, 260f), Grass);
+        Scenery.Block(world, "Firing Lane", new Vector3(0f, 0.005f, 30.5f), new Vector3(31.4f, 0.01f, 63f), Gravel);
+        Scenery.Block(world, "Shelter Floor", new Vector3(0f, 0.012f, -5.5f), new Vector3(31.4f, 0.02f, 9f), ConcreteDark);
+        Scenery.Block(world, "Firing Line", new Vector3(0f, 0.025f, -0.9f), new Vector3(31f, 0.01f, 0.14f), Line);
+        for (int i = 1; i <= 5; i++)
+            Scenery.Block(world, $"Distance Mark {i * 10}", new Vector3(0f, 0.014f, i * 10f), new Vector3(31f, 0.01f, 0.08f), Color.Hex("#ECE6D8"));
+
+        // Concrete walls along the sides and behind the shelter, banked with earth outside.
+        Scenery.Solid(world, "Left Wall", new Vector3(-16f, 1.5f, 26f), new Vector3(0.5f, 3f, 72f), Concrete);
+        Scenery.Solid(world, "Right Wall", new Vector3(16f, 1.5f, 26f), new Vector3(0.5f, 3f, 72f), Concrete);
+        Scenery.Solid(world, "Rear Wall", new Vector3(0f, 1.5f, -10f), new Vector3(32.5f, 3f, 0.5f), Concrete);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Scenery.Block(world, $"Wall Cap {side}", new Vector3(side * 16f, 3.05f, 26f), new Vector3(0.7f, 0.1f, 72f), ConcreteDark);
+            Scenery.Berm(world, $"Side Berm {side}", new Vector3(side * 19.2f, 0f, 26f), 74f, 4.2f, 6.5f, 90f, EarthGrass);
+        }
+        Scenery.Berm(world, "Back Berm", new Vector3(0f, 0f, 65f), 46f, 7f, 9f, 0f, Earth);
+        Scenery.Berm(world, "Back Berm Top", new Vector3(0f, 6.2f, 65f), 40f, 1.2f, 3.2f, 0f, EarthGrass);
+    }
+
+    private static void Shelter(GameWorld world)
+    {
+        Scenery.Solid(world, "Shelter Roof", new Vector3(0f, 3.7f, -5.2f), new Vector3(32f, 0.22f, 7.6f), Roof);
+        Scenery.Block(world, "Roof Edge", new Vector3(0f, 3.5f, -1.45f), new Vector3(32f, 0.35f, 0.12f), Color.Hex("#D9A441"));
+        foreach (float x in new[] { -14.5f, -5f, 5f, 14.5f })
+            Scenery.Solid(world, $"Roof Pillar {x}", new Vector3(x, 1.8f, -1.8f), new Vector3(0.28f, 3.6f, 0.28f), Steel);
+
+        // Firing benches on both sides of a walkway downrange.
+        Scenery.Solid(world, "Bench Left", new Vector3(-5.7f, 0.45f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood, ShooterLayers.Default);
+        Scenery.Solid(world, "Bench Right", new Vector3(5.7f, 0.45f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood, ShooterLayers.Default);
+        int[] rack = { ShooterRig.Shotgun, ShooterRig.AK47, ShooterRig.M4, ShooterRig.Sniper, ShooterRig.Katana };
+        for (int i = 0; i < rack.Length; i++)
+            ShooterRig.CreateWeaponPickup(world, rack[i], new Vector3(-2.6f - i * 1.7f, 1.05f, -1.4f), removeOnUse: false);
+        var olive = Color.Hex("#4E5A32");
+        var brass = Color.Hex("#E0C25A");
+        var crate = ShooterRig.CreateItemPickup<AmmoPickup>(world, "Ammo Crate", new Vector3(2.2f, 1.05f, -1.4f), olive, brass);
+        crate.GetComponent<AmmoPickup>()!.removeOnUse = false;
+        ShooterRig.CreateItemPickup<AmmoPickup>(world, "Ammo Box", new Vector3(3.1f, 1.05f, -1.4f), olive, brass);
+
+        // The supply table at the player's right hand.
+        Scenery.Solid(world, "Supply Table", new Vector3(1.9f, 0.45f, -3.6f), new Vector3(0.9f, 0.9f, 1.7f), Wood, ShooterLayers.Default);
+        ShooterRig.CreateItemPickup<HealthPickup>(world, "First Aid", new Vector3(1.8f, 1.05f, -3.05f), Color.white, Color.Hex("#D8302A"));
+        ShooterRig.CreateItemPickup<FoodPickup>(world, "Food", new Vector3(1.8f, 1.05f, -3.6f), Color.Hex("#D9A441"), Color.Hex("#7A3F12"));
+        ShooterRig.CreateItemPickup<DrinkPickup>(world, "Drink", new Vector3(1.75f, 1.05f, -4.0f), Color.Hex("#3E8FD1"), Color.white);
+
+        // Hanging lamps under the roof.
+        foreach (float x in new[] { -10f, 0f, 10f })
+        {
+            var glow = Scenery.Block(world, $"Shelter Lamp {x}", new Vector3(x, 3.45f, -4.5f), new Vector3(1.6f, 0.08f, 0.3f), Scenery.LampGlow);
+            glow.GetComponent<MeshRenderer>()!.material = new Material(Scenery.LampGlow) { emissive = Scenery.LampGlow, unlit = true };
+        }
+    }
+
+    private static void Downrange(GameWorld world)
+    {
+        (float x, float z)[] targets = { (-6f, 10f), (0f, 12f), (6f, 10f), (-9f, 22f), (3f, 22f), (10f, 31f), (-4f, 33f), (4f, 47f), (-9f, 52f) };
+        for (int i = 0; i < targets.Length; i++) KitRange.TargetStand(world, $"Target {i + 1}", new Vector3(targets[i].x, 0f, targets[i].z));
+
+        Scenery.Sandbags(world, "Sandbags 1", new Vector3(-3.5f, 0f, 17f), 3.2f, 0f);
+        Scenery.Sandbags(world, "Sandbags 2", new Vector3(9f, 0f, 18.5f), 2.6f, -20f);
+        Scenery.Sandbags(world, "Sandbags 3", new Vector3(-12f, 0f, 30f), 2.4f, 30f);
+        Scenery.Sandbags(world, "Guard Post Front", new Vector3(6f, 0f, 50.6f), 3.6f, 0f);
+        Scenery.Sandbags(world, "Guard Post Side", new Vector3(3.9f, 0f, 52f), 2.4f, 90f);
+
+        var toPlayer = Start;
+        Scenery.Barrier(world, "Barrier West", new Vector3(-8f, 0f, 39f), 0f, toPlayer);
+        Scenery.Barrier(world, "Barrier Middle", new Vector3(0.5f, 0f, 37f), 0f, toPlayer);
+        Scenery.Barrier(world, "Barrier East", new Vector3(9f, 0f, 40f), 0f, toPlayer);
+
+        Scenery.Crate(world, "Crate 1", new Vector3(11.5f, 0f, 22.5f), 1f, 8f, breakable: true);
+        Scenery.Crate(world, "Crate 2", new Vector3(12.6f, 0f, 22.8f), 1f, -5f, breakable: true);
+        Scenery.Crate(world, "Crate 3", new Vector3(12f, 1f, 22.6f), 0.9f, 20f, breakable: true);
+        Scenery.Crate(world, "Crate 4", new Vector3(-6.5f, 0f, 27f), 1.1f, 12f, breakable: true);
+        Scenery.Crate(world, "Crate 5", new Vector3(-4.3f, 0f, 42.5f), 1f, -10f, breakable: true);
+        Scenery.Crate(world, "Crate 6", new Vector3(-13f, 0f, 45f), 1.2f, 0f);
+        Scenery.Crate(world, "Crate 7", new Vector3(-11.8f, 0f, 45.4f), 1f, 15f);
+
+        // Supplies downrange, behind cover.
+        ShooterRig.CreateItemPickup<HealthPickup>(world, "First Aid Downrange", new Vector3(-3.5f, 0.15f, 16.2f), Color.white, Color.Hex("#D8302A"));
+        ShooterRig.CreateItemPickup<AmmoPickup>(world, "Ammo Downrange", new Vector3(0.5f, 0.15f, 36.2f), Color.Hex("#4E5A32"), Color.Hex("#E0C25A"));
+        ShooterRig.CreateItemPickup<HealthPickup>(world, "First Aid Barrier", new Vector3(-8f, 0.15f, 38.2f), Color.white, Color.Hex("#D8302A"));
+
+        // Lamps along the walls, facing in.
+        for (int i = 0; i < 5; i++)
+        {
+            float z = 2f + i * 14f;
+            Scenery.Lamp(world, $"Lamp West {i + 1}", new Vector3(-15.4f, 0f, z), 90f);
+            Scenery.Lamp(world, $"Lamp East {i + 1}", new Vector3(15.4f, 0f, z), -90f);
+        }
+    }
+
+    private static void Barrels(GameWorld world)
+    {
+        (string group, (float x, float z)[] at)[] groups =
+        {
+            ("Near", new[] { (7.5f, 10.8f), (8.3f, 11.5f) }),
+            ("West", new[] { (-10.9f, 22.8f), (-11.6f, 23.6f), (-10.3f, 23.8f) }),
+            ("Crates", new[] { (13f, 24.3f), (13.6f, 25.1f) }),
+            ("Patrol", new[] { (-2.6f, 40.6f), (-1.8f, 41.3f), (-3f, 41.6f) }),
+            ("Guard Post", new[] { (7.6f, 52.4f), (8.3f, 53.1f) }),
+        };
+        foreach (var (group, spots) in groups)
+            for (int i = 0; i < spots.Length; i++)
+                ExplosiveBarrel.Create(world, $"Barrel {group} {i + 1}", new Vector3(spots[i].x, 0f, spots[i].z), i * 37f);
+    }
+
+    private static void Surroundings(GameWorld world)
+    {
+        // Pines outside the walls, in loose rows, from a fixed seed so the range always looks the same.
+        uint seed = 20261223;
+        float Next() { seed = seed * 1664525u + 1013904223u; return (seed >> 8) / 16777216f; }
+        int n = 0;
+        for (int side = -1; side <= 1; side += 2)
+            for (float z = -22f; z < 82f; z += 7.5f)
+            {
+                float x = side * (25f + Next() * 12f);
+                Scenery.Tree(world, $"Tree {++n}", new Vector3(x, 0f, z + Next() * 4f), 0.9f + Next() * 0.7f, Next() > 0.5f);
+                if (Next() > 0.45f)
+                    Scenery.Tree(world, $"Tree {++n}", new Vector3(x + side * (6f + Next() * 8f), 0f, z + 2f + Next() * 3f), 1f + Next() * 0.8f, Next() > 0.5f);
+            }
+        for (float x = -40f; x <= 40f; x += 9f)
+            Scenery.Tree(world, $"Tree {++n}", new Vector3(x + Next() * 4f, 0f, 74f + Next() * 8f), 1.2f + Next() * 0.8f, true);
+        for (float x = -20f; x <= 20f; x += 8f)
+            Scenery.Tree(world, $"Tree {++n}", new Vector3(x + Next() * 3f, 0f, -15f - Next() * 6f), 1f + Next() * 0.6f, Next() > 0.5f);
+
+        // Hills on the horizon and a few clouds.
+        Scenery.Berm(world, "Hills North", new Vector3(10f, 0f, 150f), 260f, 22f, 70f, 0f, GrassFar);
+        Scenery.Berm(world, "Hills West", new Vector3(-110f, 0f, 40f), 220f, 16f, 60f, 90f, GrassFar);
+        Scenery.Berm(world, "Hills East", new Vector3(115f, 0f, 60f), 220f, 19f, 60f, 90f, GrassFar);
+        Scenery.Cloud(world, "Cloud 1", new Vector3(-40f, 70f, 110f), 1.6f);
+        Scenery.Cloud(world, "Cloud 2", new Vector3(35f, 82f, 150f), 2f);
+        Scenery.Cloud(world, "Cloud 3", new Vector3(80f, 64f, 60f), 1.3f);
+        Scenery.Cloud(world, "Cloud 4", new Vector3(-90f, 76f, 20f), 1.8f);
+        Scenery.Cloud(world, "Cloud 5", new Vector3(5f, 90f, 40f), 1.4f);
+    }
+
+    // ---- NPCs ----
+
+    private static List<NpcDamageReceiver> Hostiles(GameWorld world)
+    {
+        var west = NpcFactory.Patrol(world, "Patrol West", new Vector3(-10f, 0f, 44f), new Vector3(-2f, 0f, 46f), new Vector3(-6f, 0f, 55f));
+        var east = NpcFactory.Patrol(world, "Patrol East", new Vector3(11f, 0f, 45f), new Vector3(2f, 0f, 44f), new Vector3(9f, 0f, 56f));
+        var list = new List<NpcBrain>
+        {
+            NpcFactory.Soldier(world, "Soldier 1", new Vector3(-10f, 0f, 44f), 90f, HumanoidLook.Soldier, setup: b => Patrolling(b, west)),
+            NpcFactory.Soldier(world, "Soldier 2", new Vector3(11f, 0f, 45f), -90f, HumanoidLook.Soldier, setup: b => Patrolling(b, east)),
+            NpcFactory.Soldier(world, "Soldier 3", new Vector3(-1.2f, 0f, 43f), 180f, HumanoidLook.Soldier, gun: WeaponModel.M4, setup: Tuned),
+            NpcFactory.Soldier(world, "Guard", new Vector3(6f, 0f, 52.6f), 180f, HumanoidLook.Guard, gun: WeaponModel.Shotgun, setup: b =>
+            {
+                Tuned(b);
+                b.shotDamage = 8f; b.burstShots = 1; b.burstPause = 1.5f; b.attackRange = 20f; b.keepDistance = 7f;
+            }),
+        };
+        return list.Select(b => b.damageReceiver!).ToList();
+    }
+
+    private static void Tuned(NpcBrain b)
+    {
+        b.accuracy = 0.55f;
+        b.shotDamage = 5f;
+        b.reactionTime = 0.8f;
+        b.sightRange = 34f;
+    }
+
+    private static void Patrolling(NpcBrain b, List<Transform> route)
+    {
+        Tuned(b);
+        b.waypoints = route;
+        b.patrolWait = 2.5f;
+    }
+
+    /// <summary>The friendly prisoner by the shelter: use him and he follows, use him again and he stays.</summary>
+    private static void Buddy(GameWorld world)
+    {
+        var ally = NpcFactory.Soldier(world, "Buddy", new Vector3(-2.4f, 0f, -5.6f), 20f, HumanoidLook.Prisoner, NpcBrain.PlayerFaction, WeaponModel.AK47,
+            b => { b.followOnUse = true; b.shotDamage = 12f; b.accuracy = 0.7f; b.followDistance = 2.6f; });
+        ally.gameObject.AddComponent<AllyFollower>(f => f.followAtStart = false);
+    }
+
+    // ---- HUD and end panels ----
+
+    private sealed record HudParts(RangeJudge judge);
+
+    private static HudParts Hud(GameWorld world)
+    {
+        var canvas = UiKit.Canvas(world, "HUD", 10);
+        var t = canvas.transform;
+
+        var objective = UiKit.Panel(t, "Objective", 24, 20, 330, 84);
+        UiKit.Label(objective.transform, "Objective Title", "CLEAR THE RANGE", 20, 8, 300, 34, 24f, UiKit.Palette.Title, bold: true);
+        var left = UiKit.Label(objective.transform, "Hostiles Left", "Hostiles left: 4", 20, 42, 300, 32, 24f, UiKit.Palette.Text);
+
+        var weapon = UiKit.Panel(t, "Weapon Panel", 1280 - 24 - 280, 720 - 24 - 92, 280, 92);
+        var name = UiKit.Label(weapon.transform, "Weapon Name", "", 20, 8, 240, 28, 20f, UiKit.Palette.SubText, TextAnchor.MiddleRight, bold: true);
+        var ammo = UiKit.Label(weapon.transform, "Ammo", "", 20, 36, 240, 48, 40f, UiKit.Palette.Text, TextAnchor.MiddleRight, bold: true);
+        canvas.AddComponent<AmmoReadout>(a => { a.weaponText = name; a.ammoText = ammo; });
+
+        var pause = UiKit.Panel(t, "Paused Banner", 0, 0, 420, 130, UiKit.Palette.Dialog);
+        pause.GetComponent<Image>()!.SetCentered(0.5f, 0.4f, 420, 130);
+        UiKit.Label(pause.transform, "Paused Title", "PAUSED", 0, 14, 420, 60, 48f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true);
+        UiKit.Label(pause.transform, "Paused Hint", "Press P to resume", 0, 76, 420, 36, 24f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        pause.SetActive(false);
+
+        var bt = UiKit.Panel(t, "Bullet Time Badge", 0, 0, 220, 44, UiKit.Palette.Secondary.WithAlpha(0.85f));
+        bt.GetComponent<Image>()!.SetCentered(0.5f, 0f, 220, 44, 0, 52);
+        UiKit.Label(bt.transform, "Bullet Time Label", "BULLET TIME", 0, 0, 220, 44, 24f, UiKit.Palette.Text, TextAnchor.MiddleCenter, bold: true);
+        bt.SetActive(false);
+
+        var judge = canvas.AddComponent<RangeJudge>(j => { j.hostilesText = left; j.pauseBanner = pause; j.bulletTimeBadge = bt; });
+        return new HudParts(judge);
+    }
+
+    /// <summary>An end-of-round panel (hidden): a tinted screen, a dialog with its message, a restart and a way back to the main menu.</summary>
+    private static GameObject EndPanel(GameWorld world, string name, string title, string message, string restartLabel, Color tint, int order)
+    {
+        var root = UiKit.Canvas(world, name, order);
+        UiKit.Blocker(root.transform, "Tint", tint);
+        var dialog = UiKit.Dialog(root.transform, "Dialog", title, 620, 320);
+        UiKit.Label(dialog.transform, "Message", message, 0, 96, 620, 44, 26f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        var restart = root.AddComponent<RestartLevel>();
+        UiKit.Button(dialog.transform, restartLabel, restartLabel, 60, 190, 240, 80).onClick.Bind(restart, nameof(RestartLevel.restartLevel));
+        UiKit.Button(dialog.transform, "Main Menu", "Main Menu", 320, 190, 240, 80, UiKit.Palette.Neutral).onClick.AddListener(() =>
+        {
+            world.Time.timeScale = 1f;
+            world.Scenes.LoadScene(SceneTable.FirstScene);
+        });
+        root.SetActive(false);
+        return root;
+    }
+}

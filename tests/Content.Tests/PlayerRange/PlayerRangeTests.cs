@@ -1,0 +1,183 @@
+using System.Numerics;
+using Cellblock.Content.Prefabs;
+using Cellblock.Engine;
+using Cellblock.Game.Player;
+using Cellblock.Kits.Shooter;
+
+namespace Cellblock.Content.Tests.PlayerRange;
+
+/// <summary>The firing range with the game's first-person player, played headless.</summary>
+public class PlayerRangeTests
+{
+    private sealed class Range : IDisposable
+    {
+        public readonly HeadlessHost Host = new(rethrow: true);
+
+        public Range()
+        {
+            SceneTable.RegisterAll(Host.Scenes);
+            Assert.True(Host.Load(Content.PlayerRange.SceneName));
+            // Let the player settle on the ground and the rig's copies appear.
+            Host.Step(30);
+        }
+
+        public GameWorld World => Host.World;
+        public FPSPlayer Player => Get("Player").GetComponent<FPSPlayer>()!;
+        public Transform Camera => Player.mainCamTransform!;
+        public GameObject Get(string name) => Host.Find(name) ?? throw new Xunit.Sdk.XunitException($"no '{name}' in the range");
+
+        /// <summary>Turns the view so the camera looks straight at <paramref name="point"/>.</summary>
+        public void LookAt(Vector3 point)
+        {
+            var d = point - Camera.position;
+            float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+            float pitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg;
+            Camera.parent!.GetComponent<MouseLook>()!.SetView(yaw, pitch);
+            Host.Step(2);
+            Assert.True(Vector3.Dot(Camera.forward, Vector3.Normalize(point - Camera.position)) > 0.999f, "the view turned to the point");
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void The_range_is_fully_wired_for_the_player()
+    {
+        using var r = new Range();
+        Assert.Empty(SceneChecker.UnsetReferences(r.World));
+
+        var p = r.Player;
+        Assert.Equal(100f, p.hitPoints);
+        Assert.NotNull(p.healthGuiObjInstance);
+        Assert.NotNull(p.CrosshairGuiTexture);
+        Assert.NotNull(p.hitmarkerGuiTexture);
+        Assert.NotNull(p.otherfx);
+        Assert.NotNull(p.hitmarkfx);
+        Assert.NotNull(p.NPCRegistryComponent);
+        Assert.All(new[] { p.painLittle, p.painBig, p.die, p.hitMarker, p.enterBulletTimeFx, p.exitBulletTimeFx }, Assert.NotNull);
+        Assert.Equal(0, p.rayMask & (1 << ShooterLayers.Player));
+        Assert.NotEqual(0, p.rayMask & (1 << ShooterLayers.Npc));
+        Assert.NotEqual(0, p.rayMask & (1 << ShooterLayers.Default));
+
+        var inv = p.PlayerWeaponsComponent!;
+        Assert.All(Enumerable.Range(ShooterRig.Fists, ShooterRig.Katana + 1), i => Assert.True(inv.Owns(i), $"weapon {i} owned"));
+        var katana = inv.weapons[ShooterRig.Katana];
+        Assert.True(katana.zoomIsBlock);
+        Assert.Equal(0.75f, katana.blockDefenseAmt);
+
+        // One explosion flash for the level: tagged, with seven glowing children waiting switched off.
+        var flash = Assert.Single(GameObject.FindGameObjectsWithTag(ExplosionFlash.Tag));
+        Assert.True(flash.transform.childCount >= 7);
+        for (int i = 0; i < 7; i++)
+        {
+            var c = flash.transform.GetChild(i).gameObject;
+            Assert.False(c.activeSelf);
+            Assert.NotEqual(Color.black, c.GetComponent<MeshRenderer>()!.material.emissive);
+        }
+
+        var barrels = r.World.AllObjects.Where(o => !o.IsTemplate && o.GetComponent<ExplosiveObject>() is not null).ToList();
+        Assert.True(barrels.Count >= 8);
+        Assert.All(barrels, b =>
+        {
+            Assert.Equal(ShooterLayers.Default, b.layer);
+            Assert.NotNull(b.GetComponent<MeshRenderer>());
+            Assert.NotNull(b.GetComponent<Collider>());
+            Assert.Equal("explosion", b.GetComponent<AudioSource>()!.clip!.name);
+            Assert.Same(flash, b.GetComponent<ExplosiveObject>()!.part);
+        });
+
+        Assert.All(new[] { "First Aid", "Food", "Drink", "Ammo Crate", "Katana Pickup" }, n => Assert.Equal("Usable", r.Get(n).tag));
+        var registry = r.Get(NpcRegistry.ObjectName).GetComponent<NpcRegistry>()!;
+        Assert.True(registry.CountFaction(2) >= 3);
+        var buddy = Assert.Single(registry.Npcs, n => n.IsFriendly);
+        Assert.True(buddy.followOnUse);
+    }
+
+    [Fact]
+    public void A_shot_at_a_barrel_sets_off_its_group_and_hurts_the_soldier_beside_it()
+    {
+        using var r = new Range();
+        var barrel = r.Get("Barrel Patrol 1").GetComponent<ExplosiveObject>()!;
+        var soldier = r.Get("Soldier 3").GetComponent<NpcDamageReceiver>()!;
+        float before = soldier.hitPoints;
+        var pistol = r.Player.WeaponBehaviorComponent!;
+        pistol.shotSpread = 0f;
+
+        r.LookAt(barrel.transform.position);
+        Assert.True(pistol.TryFire());
+        r.Host.Step();
+        Assert.True(barrel.detonated);
+        r.Host.StepSeconds(0.6f);
+
+        Assert.False(barrel.GetComponent<MeshRenderer>()!.enabled);
+        Assert.True(soldier.hitPoints < before, "the blast reached the soldier");
+        foreach (var n in new[] { "Barrel Patrol 2", "Barrel Patrol 3" })
+            Assert.True(r.Get(n).GetComponent<ExplosiveObject>()!.detonated, $"{n} went off in the chain");
+        // Barrels of the other groups stay armed.
+        Assert.False(r.Get("Barrel Guard Post 1").GetComponent<ExplosiveObject>()!.detonated);
+        r.Host.StepSeconds(4f);
+        Assert.Null(r.Host.Find("Barrel Patrol 1"));
+    }
+
+    [Fact]
+    public void A_barrel_going_off_beside_the_player_kills_him_and_the_lose_panel_restarts_the_range()
+    {
+        using var r = new Range();
+        var player = r.Player;
+        var barrel = r.Get("Barrel Near 1").GetComponent<ExplosiveObject>()!;
+        barrel.transform.position = player.transform.position + new Vector3(1.2f, -0.45f, 0.8f);
+        r.Host.Step();
+
+        barrel.ApplyDamage(barrel.hitPoints);
+        r.Host.StepSeconds(0.4f);
+        Assert.True(player.hitPoints < 1f, $"player left with {player.hitPoints}");
+        var lose = r.World.AllObjects.Single(o => o.name == "You Lose" && !o.IsTemplate);
+        Assert.False(lose.activeSelf);
+
+        r.Host.StepSeconds(1.8f);
+        Assert.True(lose.activeSelf);
+        Assert.Equal(0f, r.World.Time.timeScale);
+        Assert.False(player.weapons!.activeSelf);
+        Assert.Equal("You were caught", lose.transform.FindDeep("Title")!.GetComponent<Text>()!.text);
+        Assert.Equal(CursorLockMode.None, r.World.Input.lockState);
+
+        r.Host.Click(lose.transform.FindDeep("Restart")!.gameObject);
+        r.Host.Step(3);
+        Assert.Equal(Content.PlayerRange.SceneName, r.Host.ActiveScene);
+        Assert.Equal(1f, r.World.Time.timeScale);
+        Assert.Equal(100f, r.Player.hitPoints);
+        Assert.False(r.World.AllObjects.Single(o => o.name == "You Lose" && !o.IsTemplate && o.IsAlive).activeSelf);
+    }
+
+    [Theory]
+    [InlineData("First Aid", 75f)]
+    [InlineData("Food", 55f)]
+    [InlineData("Drink", 53f)]
+    public void A_use_tap_on_a_supply_within_reach_takes_it(string pickup, float healthAfter)
+    {
+        using var r = new Range();
+        var player = r.Player;
+        player.hitPoints = 50f;
+        var item = r.Get(pickup);
+        r.LookAt(item.transform.position);
+        r.Host.Step(3);
+
+        r.Host.TapKey(KeyCode.E);
+        r.Host.Step(3);
+        Assert.Equal(healthAfter, player.hitPoints);
+        Assert.Null(r.Host.Find(pickup));
+    }
+
+    [Fact]
+    public void A_hostile_who_sees_the_player_shoots_him()
+    {
+        using var r = new Range();
+        var player = r.Player;
+        var soldier = r.Get("Soldier 3");
+        soldier.GetComponent<NavMeshAgent>()!.Warp(new Vector3(0f, 0f, 9f));
+        soldier.transform.rotation = Quat.Euler(0f, 180f, 0f);
+
+        Assert.True(r.Host.StepUntil(() => player.hitPoints < 100f, maxFrames: 60 * 15), "the soldier never hit the player");
+        Assert.True(player.hitPoints > 0f);
+    }
+}
