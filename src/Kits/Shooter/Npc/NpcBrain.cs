@@ -256,11 +256,14 @@ public sealed class NpcBrain : Component
         Stop();
         if (muzzleFlash is not null) muzzleFlash.SetActive(false);
         _registry?.Unregister(this);
+        // A dead NPC's brain is off: the player's use ray and the registry see it so.
+        enabled = false;
     }
 
     internal void OnRevive()
     {
         mode = Mode.Idle;
+        enabled = true;
         _registry?.Register(this);
         if (waypoints.Count > 0) mode = Mode.Patrol;
     }
