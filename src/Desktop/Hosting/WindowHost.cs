@@ -59,7 +59,7 @@ internal static class WindowHost
         var lastScene = world.Scenes.ActiveScene;
         long frame = 0;
         long last = Stopwatch.GetTimestamp();
-        bool closed = false, shotTaken = false;
+        bool closed = false, shotTaken = false, handCursor = false;
         void Draw(int sw, int sh, in UIScaler sc, bool capture)
         {
             renderer.Gather(world);
@@ -67,6 +67,11 @@ internal static class WindowHost
             BeginDrawing();
             renderer.RenderMain(sw, sh);
             ui.Draw(world, sc, renderer);
+            if (ui.OverButton != handCursor)
+            {
+                handCursor = ui.OverButton;
+                SetMouseCursor(handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
+            }
             if (capture && o.ScreenshotPath is not null) { shots.SaveScreen(o.ScreenshotPath); shotTaken = true; }
             shots.BeforeEndDrawing();
             EndDrawing();

@@ -228,7 +228,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             sunColor = _sun.color.Rgb() * _sun.intensity;
         }
         var amb = (s?.ambient ?? new Color(0.35f, 0.37f, 0.42f)).Rgb();
-        bool fog = s?.fog ?? true;
+        // Distance fog is for views into the scene; a top-down orthographic map would only wash out.
+        bool fog = (s?.fog ?? true) && !cam.orthographic;
         Color fogColor = s?.fogColor ?? Color.Hex("#A9C3D9");
         float fogStart = s?.fogStart ?? 40f, fogEnd = s?.fogEnd ?? 180f;
         _lit.SetScene(sunDir, sunColor, amb * 1.15f, amb * 0.6f, glPos, fog, fogColor.Rgb(), fogStart, fogEnd);

@@ -31,8 +31,12 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     public FontSet Fonts => _fonts;
 
+    /// <summary>Whether the pointer was over a button that can be clicked in the last drawn frame.</summary>
+    public bool OverButton { get; private set; }
+
     public void Draw(GameWorld world, in UIScaler sc, SceneRenderer scene)
     {
+        OverButton = false;
         DrawOverlays(sc, scene);
         world.CollectUI(_elements);
         for (int i = 0; i < _elements.Count; i++)
@@ -83,7 +87,7 @@ internal sealed unsafe class UIRenderer : IDisposable
                 float k = 0.03f;
                 rect = new Rectangle(rect.X + rect.Width * k, rect.Y + rect.Height * k, rect.Width * (1 - 2 * k), rect.Height * (1 - 2 * k));
             }
-            else if (btn.hovered) c = c.Shade(0.16f);
+            else if (btn.hovered) { c = c.Shade(0.16f); OverButton = true; }
         }
 
         if (img.renderTextureSource is { } cam && scene.TryGetTarget(cam, out var tex))

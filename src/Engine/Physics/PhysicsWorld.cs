@@ -545,6 +545,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         if (NeedsRebuild(b)) return;
         b.Version = t.Version;
         b.Mobile = true;
+        b.Collider!.Moves = true;   // still counts as moving when it is rebuilt
         var p = ColliderPose(b.Collider!);
         b.Jitter.Position = p.pos;
         b.Jitter.Orientation = p.rot;
@@ -680,7 +681,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         if (_jitter is null) return;
         _jitter.Dispose();
         _jitter = null;
-        _triggerPairs.Clear(); _triggerPairList.Clear(); _pendingTriggerExits.Clear();
+        _triggerPairs.Clear(); _triggerPairList.Clear(); _pendingTriggerExits.Clear(); _exitsNow.Clear();
         _collisionPairs.Clear(); _collisionPairList.Clear();
     }
 

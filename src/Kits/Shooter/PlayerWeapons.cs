@@ -213,10 +213,17 @@ public sealed class PlayerWeapons : Component
         w.haveWeapon = false;
         if (!w.dropWillDupe && w.weaponDropObj is not null)
         {
+            // Laid on the ground in front of the player, carrying the rounds the player had for it.
             var cam = cameraController?.transform ?? transform;
-            var at = cam.position + cam.forward.Flat().Normalized() * 1.2f + Vec.Down * 0.8f;
-            var drop = Instantiate(w.weaponDropObj, at, Quaternion.Identity);
+            var ahead = cam.position + cam.forward.Flat().Normalized() * 1.2f;
+            var at = KitPhysics.Raycast(World, ahead, Vec.Down, 3f, ~((1 << ShooterLayers.Player) | (1 << ShooterLayers.IgnoreRaycast)), out var ground)
+                ? ground.point + Vec.Up * 0.2f
+                : ahead + Vec.Down * 1.4f;
+            var drop = Instantiate(w.weaponDropObj, at, Quat.Euler(0f, cam.eulerAngles.Y, 0f));
             drop.SetActive(true);
+            if (drop.GetComponent<WeaponPickup>() is { } p) p.ammoAmount = w.ammo + w.bulletsLeft;
+            w.ammo = 0;
+            w.bulletsLeft = 0;
         }
         w.dropWillDupe = false;
     }

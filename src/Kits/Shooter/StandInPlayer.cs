@@ -171,6 +171,15 @@ public sealed class StandInPlayer : Component, IShooterPlayer
             else { Time.timeScale = _pauseTime; paused = false; }
         }
         if (Time.timeScale <= 0f) return;
+        if (input.bulletTimePress)
+        {
+            // Slow motion: the world slows, the player keeps his pace.
+            bool on = Time.timeScale > 0.5f;
+            Time.timeScale = on ? 0.35f : 1f;
+            Time.fixedDeltaTime = 0.02f * Time.timeScale;
+            if (_movement is not null) _movement.speedMultiplier = on ? 2f : 1f;
+            KitSound.Play(this, on ? "bulletTimeIn" : "bulletTimeOut", 0.8f);
+        }
         UpdateZoom(input);
         UpdateCrosshair();
         UpdateUse(input);

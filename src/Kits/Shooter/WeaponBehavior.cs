@@ -198,6 +198,7 @@ public sealed class WeaponBehavior : Component
         float now = Time.time;
         if (now < shootStartTime + fireRate) return false;
         if (IsMelee) { Swing(now); return true; }
+        if (lastReload) return false;   // the pump is still closing
         if (reloading)
         {
             // Shell-by-shell loading can be cut short to fire what is loaded.

@@ -26,6 +26,13 @@ public sealed class WeaponPickup : ItemPickup
         }
         if (!inv.GiveWeapon(weaponNumber, !removeOnUse)) return false;
         inv.GiveAmmo(weaponNumber, ammoAmount);
+        if (w.bulletsLeft == 0 && !w.IsMelee)
+        {
+            // A weapon that was dropped empty comes back loaded from its rounds.
+            int load = Math.Min(w.bulletsPerClip, w.ammo);
+            w.bulletsLeft = load;
+            w.ammo -= load;
+        }
         return true;
     }
 }

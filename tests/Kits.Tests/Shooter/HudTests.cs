@@ -76,3 +76,20 @@ public class OnScreenButtonTests
         Assert.True(gun.reloading);
     }
 }
+
+public class StandInBulletTimeTests
+{
+    [Fact]
+    public void The_bullet_time_key_slows_the_world_and_not_the_player_and_toggles_back()
+    {
+        using var r = new RangeHost();
+        r.Press(KeyCode.T);
+        Assert.Equal(0.35f, r.Host.Time.timeScale, 3);
+        Assert.Equal(2f, r.Rig.movement.speedMultiplier);
+        r.Host.Step();
+        r.Press(KeyCode.T);
+        Assert.Equal(1f, r.Host.Time.timeScale);
+        Assert.Equal(1f, r.Rig.movement.speedMultiplier);
+        Assert.Equal(0.02f, r.Host.Time.fixedDeltaTime, 4);
+    }
+}

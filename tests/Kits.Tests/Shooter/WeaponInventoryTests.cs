@@ -117,8 +117,20 @@ public class WeaponInventoryTests
         Assert.False(r.Weapons.Owns(ShooterRig.AK47));
         Assert.True(r.Weapons.Owns(ShooterRig.Shotgun));
         Assert.Equal(ShooterRig.Shotgun, r.Weapons.currentWeapon);
-        // The AK47 is left lying as a pickup.
-        Assert.NotNull(r.Host.World.AllObjects.FirstOrDefault(o => !o.IsTemplate && o.GetComponent<WeaponPickup>() is { weaponNumber: ShooterRig.AK47 }));
+        // The AK47 is left lying as a pickup with the rounds the player had for it.
+        var ak = r.Weapons.weapons[ShooterRig.AK47];
+        var dropped = r.Host.World.AllObjects.First(o => !o.IsTemplate && o.GetComponent<WeaponPickup>() is { weaponNumber: ShooterRig.AK47 });
+        Assert.Equal(120, dropped.GetComponent<WeaponPickup>()!.ammoAmount);
+        Assert.Equal(0, ak.ammo);
         Assert.False(r.Weapons.GiveWeapon(ShooterRig.Shotgun));    // has it already
+
+        // Taking it back swaps out the shotgun and brings the AK47 back loaded.
+        r.Host.StepSeconds(1f);
+        dropped.SendMessage("PickUpItem", r.Rig.player);
+        r.Host.StepSeconds(1f);
+        Assert.Equal(ShooterRig.AK47, r.Weapons.currentWeapon);
+        Assert.Equal(30, ak.bulletsLeft);
+        Assert.Equal(90, ak.ammo);
+        Assert.False(r.Weapons.Owns(ShooterRig.Shotgun));
     }
 }
