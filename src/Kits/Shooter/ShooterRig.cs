@@ -283,9 +283,14 @@ public sealed class ShooterRig
         hitmarkerGuiObj = world.CreateTemplate("Hit Marker");
         hitmarkerGuiObj.AddComponent<OverlayImage>(o => { o.texture = "close"; o.color = new Color(1f, 1f, 1f, 0.9f); o.pixelInset = new Vector4(-20f, -20f, 40f, 40f); o.depth = 1; });
 
+        // Both fades carry their canvas and image, so a copy made on every hurt only has to start.
         painFadeObj = world.CreateTemplate("Pain Flash");
+        painFadeObj.AddComponent<Canvas>().sortingOrder = 80;
+        LevelLoadFade.AddImage(WeaponModels.Child(world, painFadeObj.transform, "Fade Image"));
         painFadeObj.AddComponent<LevelLoadFade>(f => { f.fadeOnAwake = true; f.fadeColor = new Color(0.8f, 0f, 0f, 0.4f); f.fadeLength = 0.45f; f.fadeIn = true; f.sortingOrder = 80; });
         levelLoadFadeObj = world.CreateTemplate("Level Fade");
+        levelLoadFadeObj.AddComponent<Canvas>().sortingOrder = 90;
+        LevelLoadFade.AddImage(WeaponModels.Child(world, levelLoadFadeObj.transform, "Fade Image"));
         levelLoadFadeObj.AddComponent<LevelLoadFade>();
     }
 

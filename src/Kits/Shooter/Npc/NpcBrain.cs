@@ -595,7 +595,8 @@ public sealed class NpcBrain : Component
         }
         foreach (var c in coverPoints) if (c is not null) Consider(c);
         if (best is null)
-            foreach (var go in GameObject.FindGameObjectsWithTag(CoverTag)) Consider(go.transform);
+            foreach (var go in _registry?.CoverObjects() ?? GameObject.FindGameObjectsWithTag(CoverTag))
+                if (Alive(go) && go.activeInHierarchy) Consider(go.transform);
         if (best is null) return;
         _coverPoint = best.position;
         _peeking = false;
@@ -749,7 +750,7 @@ public sealed class NpcBrain : Component
             damageable.ApplyDamage(info);
             return;
         }
-        t.gameObject.SendMessageUpwards("ApplyDamage", shotDamage, SendMessageOptions.DontRequireReceiver);
+        KitMessages.SendDamageUpwards(t.gameObject, shotDamage);
     }
 
     /// <summary>Does a ray from <paramref name="origin"/> pass through the body of <paramref name="who"/>
