@@ -22,14 +22,14 @@ public static class ExplosionFlash
         root.transform.position = new Vector3(0f, -40f, 0f);
         root.layer = ShooterLayers.IgnoreRaycast;
 
-        var core = Flash(world, root, "Fireball Core", MeshDescriptor.LowSphere, Vector3.Zero, new Vector3(2.2f, 2f, 2.2f), "#FFF4B0", "#FFE27A", 1f);
+        var core = Flash(world, root, "Fireball Core", MeshDescriptor.LowSphere, Vector3.Zero, new Vector3(2.2f, 2f, 2.2f), "#FFE9A0", "#7A5418", 1f);
         core.AddComponent<Light>(l => { l.type = LightType.Point; l.color = Color.Hex("#FFB454"); l.intensity = 3f; l.range = 16f; });
-        Flash(world, root, "Fireball", MeshDescriptor.LowSphere, new Vector3(0.3f, 0.2f, -0.2f), new Vector3(3.4f, 3f, 3.4f), "#FFB347", "#FF9A1F", 0.8f);
-        Flash(world, root, "Fireball Outer", MeshDescriptor.LowSphere, new Vector3(-0.2f, 0.5f, 0.3f), new Vector3(4.6f, 3.8f, 4.6f), "#FF7A1A", "#FF6A00", 0.5f);
-        Flash(world, root, "Blast Ring", new MeshDescriptor(MeshKind.Cylinder, 10), new Vector3(0f, -1.35f, 0f), new Vector3(7f, 0.1f, 7f), "#FFC04D", "#FF9A1F", 0.55f);
-        Flash(world, root, "Flame Tongue 1", new MeshDescriptor(MeshKind.Cone, 6), new Vector3(0.9f, 1.2f, 0.1f), new Vector3(1.1f, 3f, 1.1f), "#FFD04A", "#FFB020", 0.9f, new Vector3(0f, 0f, -25f));
-        Flash(world, root, "Flame Tongue 2", new MeshDescriptor(MeshKind.Cone, 6), new Vector3(-0.8f, 1.1f, 0.5f), new Vector3(1f, 2.6f, 1f), "#FFC23A", "#FFA010", 0.9f, new Vector3(20f, 0f, 22f));
-        Flash(world, root, "Flame Tongue 3", new MeshDescriptor(MeshKind.Cone, 6), new Vector3(0.1f, 1.5f, -0.9f), new Vector3(1.2f, 3.4f, 1.2f), "#FFE066", "#FFC030", 0.9f, new Vector3(-22f, 0f, -5f));
+        Flash(world, root, "Fireball", MeshDescriptor.LowSphere, new Vector3(0.3f, 0.2f, -0.2f), new Vector3(3.4f, 3f, 3.4f), "#FF9426", "#6E3008", 0.85f);
+        Flash(world, root, "Fireball Outer", MeshDescriptor.LowSphere, new Vector3(-0.2f, 0.5f, 0.3f), new Vector3(4.6f, 3.8f, 4.6f), "#E2501A", "#4A1604", 0.5f);
+        Flash(world, root, "Blast Ring", new MeshDescriptor(MeshKind.Cylinder, 10), new Vector3(0f, -1.35f, 0f), new Vector3(5.6f, 0.1f, 5.6f), "#FF8A2A", "#4A1E04", 0.4f);
+        Flash(world, root, "Flame Tongue 1", new MeshDescriptor(MeshKind.Cone, 6), new Vector3(0.9f, 1.2f, 0.1f), new Vector3(1.1f, 3f, 1.1f), "#FFB52E", "#6A3A06", 0.9f, new Vector3(0f, 0f, -25f));
+        Flash(world, root, "Flame Tongue 2", new MeshDescriptor(MeshKind.Cone, 6), new Vector3(-0.8f, 1.1f, 0.5f), new Vector3(1f, 2.6f, 1f), "#FF7A1C", "#5A2204", 0.9f, new Vector3(20f, 0f, 22f));
+        Flash(world, root, "Flame Tongue 3", new MeshDescriptor(MeshKind.Cone, 6), new Vector3(0.1f, 1.5f, -0.9f), new Vector3(1.2f, 3.4f, 1.2f), "#FFCB45", "#6A4408", 0.9f, new Vector3(-22f, 0f, -5f));
         return root;
     }
 

@@ -18,7 +18,7 @@ public static class Scenery
     public static readonly Color LampGlow = Color.Hex("#FFE3A0");
     public static readonly Color CrateWood = Color.Hex("#A0733F");
     public static readonly Color CrateEdge = Color.Hex("#6E4B27");
-    public static readonly Color Sand = Color.Hex("#B9A57A");
+    public static readonly Color Sand = Color.Hex("#9E8757");
     public static readonly Color Concrete = Color.Hex("#9A978F");
 
     /// <summary>A coloured shape without a collider.</summary>
@@ -160,13 +160,14 @@ public static class Scenery
             for (int i = 0; i < count; i++)
             {
                 float x = -length / 2f + step * (i + 0.5f + row * 0.5f);
-                var bag = Block(world, $"Bag {row}-{i}", new Vector3(x, 0.14f + row * 0.24f, 0f), Vector3.One,
+                var bag = Block(world, $"Bag {row}-{i}", new Vector3(x, 0.16f + row * 0.28f, 0f), Vector3.One,
                     (row + i) % 2 == 0 ? Sand : Sand * 0.9f, new MeshDescriptor(MeshKind.Capsule, 8), root.transform);
                 bag.transform.localRotation = Quat.Euler(0f, 0f, 90f);
-                bag.transform.localScale = new Vector3(0.28f, step * 1.02f, 0.5f);
+                // The engine's capsule is half a unit across.
+                bag.transform.localScale = new Vector3(0.62f, step * 1.04f, 1.1f);
             }
         }
-        KitColliders.AddBox(root, new Vector3(length, 0.75f, 0.5f), new Vector3(0f, 0.375f, 0f), trigger: false);
+        KitColliders.AddBox(root, new Vector3(length, 0.9f, 0.55f), new Vector3(0f, 0.45f, 0f), trigger: false);
         return root;
     }
 

@@ -34,11 +34,11 @@ public static class KitRangeNpcs
         NpcFactory.Soldier(world, "Soldier 3", new Vector3(-3f, 0f, 53f), 180f, HumanoidLook.Soldier, gun: WeaponModel.M4, setup:
             b => { Tuned(b); b.closeIn = true; });
         NpcFactory.Soldier(world, "Guard", new Vector3(3f, 0f, 55f), 180f, HumanoidLook.Guard, gun: WeaponModel.Shotgun, setup:
-            b => { Tuned(b); b.shotDamage = 9f; b.burstShots = 1; b.burstPause = 1.4f; b.attackRange = 18f; b.keepDistance = 6f; });
+            b => { Tuned(b); b.shotDamage = 3f; b.keepDistance = 6f; });
         NpcFactory.Soldier(world, "Brawler", new Vector3(12f, 0f, 40f), -120f, HumanoidLook.Guard, gun: WeaponModel.Fists, setup:
             b => { b.meleeDamage = 10f; b.meleeInterval = 1.3f; b.sightRange = 28f; });
 
-        var ally = NpcFactory.Soldier(world, "Ally", new Vector3(1.3f, 0f, -1.9f), -30f, HumanoidLook.Prisoner, NpcBrain.PlayerFaction, WeaponModel.AK47,
+        var ally = NpcFactory.Soldier(world, "Ally", new Vector3(2.2f, 0f, -3.4f), 0f, HumanoidLook.Prisoner, NpcBrain.PlayerFaction, WeaponModel.AK47,
             b => { b.followOnUse = true; b.following = true; b.shotDamage = 12f; b.accuracy = 0.7f; b.followDistance = 2.6f; });
         ally.gameObject.AddComponent<AllyFollower>();
     }

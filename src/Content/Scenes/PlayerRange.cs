@@ -29,12 +29,12 @@ public static class PlayerRange
 
     private static readonly Color Grass = Color.Hex("#77A24E");
     private static readonly Color GrassFar = Color.Hex("#6A9447");
-    private static readonly Color Gravel = Color.Hex("#A0967F");
+    private static readonly Color Gravel = Color.Hex("#8A8069");
     private static readonly Color Concrete = Color.Hex("#A7A39A");
     private static readonly Color ConcreteDark = Color.Hex("#8A867E");
-    private static readonly Color Earth = Color.Hex("#8A6B48");
+    private static readonly Color Earth = Color.Hex("#7A5E40");
     private static readonly Color EarthGrass = Color.Hex("#6E8F45");
-    private static readonly Color Wood = Color.Hex("#9B6B3D");
+    private static readonly Color Wood = Color.Hex("#7E5834");
     private static readonly Color Roof = Color.Hex("#5F6B78");
     private static readonly Color Steel = Color.Hex("#565D66");
     private static readonly Color Line = Color.Hex("#F2D23C");
@@ -81,6 +81,10 @@ public static class PlayerRange
         p.WeaponPivotComponent = rig.pivot;
         p.crosshairSize = 0.035f;
         p.rayMask = UseRayMask;
+        // The pick-up reticles as the desktop draws them.
+        p.pickupReticle = "plus";
+        p.swapReticle = "retry";
+        p.noPickupReticle = "lock";
         p.painLittle = SoundBank.Get("pain");
         p.painBig = Voices.PainBig;
         p.die = Voices.Death;
@@ -325,11 +329,6 @@ public static class PlayerRange
         var objective = UiKit.Panel(t, "Objective", 24, 20, 330, 84);
         UiKit.Label(objective.transform, "Objective Title", "CLEAR THE RANGE", 20, 8, 300, 34, 24f, UiKit.Palette.Title, bold: true);
         var left = UiKit.Label(objective.transform, "Hostiles Left", "Hostiles left: 4", 20, 42, 300, 32, 24f, UiKit.Palette.Text);
-
-        var weapon = UiKit.Panel(t, "Weapon Panel", 1280 - 24 - 280, 720 - 24 - 92, 280, 92);
-        var name = UiKit.Label(weapon.transform, "Weapon Name", "", 20, 8, 240, 28, 20f, UiKit.Palette.SubText, TextAnchor.MiddleRight, bold: true);
-        var ammo = UiKit.Label(weapon.transform, "Ammo", "", 20, 36, 240, 48, 40f, UiKit.Palette.Text, TextAnchor.MiddleRight, bold: true);
-        canvas.AddComponent<AmmoReadout>(a => { a.weaponText = name; a.ammoText = ammo; });
 
         var pause = UiKit.Panel(t, "Paused Banner", 0, 0, 420, 130, UiKit.Palette.Dialog);
         pause.GetComponent<Image>()!.SetCentered(0.5f, 0.4f, 420, 130);

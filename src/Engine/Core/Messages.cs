@@ -71,7 +71,10 @@ internal sealed class Messages
             if (mi is null) continue;
             any = true;
             var args = mi.GetParameters().Length == 0 ? null : new[] { Convert(arg, mi.GetParameters()[0].ParameterType) };
-            _world.Safe(c, method, x => mi.Invoke(x, args));
+            // A message to an iterator method starts it as a timed sequence of that component.
+            if (typeof(IEnumerator).IsAssignableFrom(mi.ReturnType))
+                _world.Safe(c, method, x => { if (mi.Invoke(x, args) is IEnumerator r) _world.Scheduler.Start(x, r, method); });
+            else _world.Safe(c, method, x => mi.Invoke(x, args));
         }
         _scratch.RemoveRange(start, end - start);
         return any;

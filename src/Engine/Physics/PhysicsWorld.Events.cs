@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
         public Collider A = null!, B = null!;
         public long Key;
         public int SeenStep;
-        public bool Entered;
+        public bool Entered, Ended;
     }
 
     /// <summary>Two colliders in contact; Count is the number of Jitter arbiters between them.</summary>
@@ -71,7 +71,8 @@ public sealed partial class PhysicsWorld
                     if (!tb.Mobile && !ob.Mobile) continue;
                     if (!LayersCollide(tb.Layer, ob.Layer)) continue;
                     var oc = ColliderOf(os);
-                    if (oc is null || !oc.isActiveAndEnabled || ReferenceEquals(oc, tc)) continue;
+                    // An object's own colliders are not inside each other.
+                    if (oc is null || !oc.isActiveAndEnabled || ReferenceEquals(oc.gameObject, tc.gameObject)) continue;
                     // Another trigger: the pair is handled from the side with the lower id.
                     if (ob.Kind == BodyKind.Trigger && oc.Id < tc.Id) continue;
                     if (trb is not null && ob.Rigidbody == trb) continue;
@@ -84,7 +85,7 @@ public sealed partial class PhysicsWorld
                     if (existing is null)
                     {
                         existing = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
-                        existing.A = tc; existing.B = oc; existing.Key = key; existing.Entered = false;
+                        existing.A = tc; existing.B = oc; existing.Key = key; existing.Entered = false; existing.Ended = false;
                         _triggerPairs[key] = existing;
                         _triggerPairList.Add(existing);
                     }
@@ -100,11 +101,14 @@ public sealed partial class PhysicsWorld
         for (int i = _triggerPairList.Count - 1; i >= 0; i--)
         {
             var p = _triggerPairList[i];
-            if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
-            _triggerPairList.RemoveAt(i);
+            if (p.Ended || (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c))) continue;
+            p.Ended = true;
             _triggerPairs.Remove(p.Key);
             if (p.Entered) _pendingTriggerExits.Add(p);
-            else _triggerPool.Push(p);
+            // While events go out the list is being walked: the pair leaves it afterwards.
+            if (_dispatching) continue;
+            _triggerPairList.RemoveAt(i);
+            if (!p.Entered) _triggerPool.Push(p);
         }
     }
 
@@ -231,44 +235,59 @@ public sealed partial class PhysicsWorld
         return mi is not null && mi.DeclaringType != typeof(Component);
     }
 
+    private readonly List<TriggerPair> _exitsNow = new(16);
+    private bool _dispatching;
+
     private void DispatchEvents()
     {
-        // Exits of colliders that were switched off since the last step come first.
-        if (_pendingTriggerExits.Count > 0)
+        // Callbacks may switch colliders off (ending pairs) while the lists are walked; see EndTriggerPairsOf.
+        _dispatching = true;
+        try { DispatchTriggers(); DispatchCollisions(); }
+        finally { _dispatching = false; }
+        for (int i = _triggerPairList.Count - 1; i >= 0; i--)
         {
-            for (int i = 0; i < _pendingTriggerExits.Count; i++)
-            {
-                var p = _pendingTriggerExits[i];
-                SendTrigger(p, 2);
-            }
-            for (int i = 0; i < _pendingTriggerExits.Count; i++) _triggerPool.Push(_pendingTriggerExits[i]);
-            _pendingTriggerExits.Clear();
+            var p = _triggerPairList[i];
+            if (!p.Ended) continue;
+            _triggerPairList.RemoveAt(i);
+            if (!p.Entered) _triggerPool.Push(p);
         }
+    }
+
+    private void SendExits()
+    {
+        for (int i = 0; i < _exitsNow.Count; i++) SendTrigger(_exitsNow[i], 2);
+        for (int i = 0; i < _exitsNow.Count; i++) _triggerPool.Push(_exitsNow[i]);
+        _exitsNow.Clear();
+    }
+
+    private void DispatchTriggers()
+    {
+        // Exits of colliders that were switched off since the last step come first.
+        _exitsNow.AddRange(_pendingTriggerExits);
+        _pendingTriggerExits.Clear();
+        SendExits();
         int step = _stepCount;
         for (int i = 0; i < _triggerPairList.Count; i++)
         {
             var p = _triggerPairList[i];
-            if (p.SeenStep != step) continue;
+            if (p.Ended || p.SeenStep != step) continue;
             if (!p.Entered) { p.Entered = true; SendTrigger(p, 0); }
             else SendTrigger(p, 1);
         }
-        for (int i = _triggerPairList.Count - 1; i >= 0; i--)
+        // Then the pairs that came apart in this step, oldest first.
+        for (int i = 0; i < _triggerPairList.Count; i++)
         {
             var p = _triggerPairList[i];
-            if (p.SeenStep == step) continue;
-            _triggerPairList.RemoveAt(i);
+            if (p.Ended || p.SeenStep == step) continue;
+            p.Ended = true;
             _triggerPairs.Remove(p.Key);
-            if (p.Entered) _pendingTriggerExits.Add(p);
-            else _triggerPool.Push(p);
+            if (p.Entered) _exitsNow.Add(p);
         }
-        // Exits found this step, oldest pair first.
-        if (_pendingTriggerExits.Count > 0)
-        {
-            for (int i = _pendingTriggerExits.Count - 1; i >= 0; i--) SendTrigger(_pendingTriggerExits[i], 2);
-            for (int i = 0; i < _pendingTriggerExits.Count; i++) _triggerPool.Push(_pendingTriggerExits[i]);
-            _pendingTriggerExits.Clear();
-        }
+        SendExits();
+    }
 
+    private void DispatchCollisions()
+    {
         for (int i = 0; i < _collisionPairList.Count; i++)
         {
             var p = _collisionPairList[i];

@@ -180,4 +180,107 @@ public class PlayerRangeTests
         Assert.True(r.Host.StepUntil(() => player.hitPoints < 100f, maxFrames: 60 * 15), "the soldier never hit the player");
         Assert.True(player.hitPoints > 0f);
     }
+
+    [Fact]
+    public void The_raised_katana_turns_three_quarters_of_a_blow_from_the_front()
+    {
+        using var r = new Range();
+        var player = r.Player;
+        r.Host.TapKey(KeyCode.Alpha9);
+        r.Host.StepSeconds(0.8f);
+        Assert.Equal(ShooterRig.Katana, player.PlayerWeaponsComponent!.currentWeapon);
+
+        r.Host.KeyDown(KeyCode.Mouse1);
+        r.Host.Step(3);
+        Assert.True(player.zoomed, "the zoom control raises the blade");
+        var attacker = r.Get("Soldier 1").transform;
+        attacker.position = player.transform.position + player.transform.forward * 2f;
+        player.ApplyDamage(40f, attacker, true);
+        Assert.Equal(90f, player.hitPoints, 3);
+
+        // From behind the blade does not help.
+        attacker.position = player.transform.position - player.transform.forward * 2f;
+        r.Host.Step(3);
+        player.ApplyDamage(40f, attacker, true);
+        Assert.Equal(50f, player.hitPoints, 3);
+        r.Host.KeyUp(KeyCode.Mouse1);
+    }
+
+    [Fact]
+    public void Pause_menu_and_bullet_time_show_on_the_hud()
+    {
+        using var r = new Range();
+        var banner = r.World.AllObjects.Single(o => o.name == "Paused Banner");
+        var badge = r.World.AllObjects.Single(o => o.name == "Bullet Time Badge");
+
+        r.Host.TapKey(KeyCode.P);
+        r.Host.Step();
+        Assert.Equal(0f, r.World.Time.timeScale);
+        Assert.True(banner.activeSelf);
+        r.Host.TapKey(KeyCode.P);
+        r.Host.Step();
+        Assert.Equal(1f, r.World.Time.timeScale);
+        Assert.False(banner.activeSelf);
+
+        r.Host.TapKey(KeyCode.Tab);
+        r.Host.Step();
+        Assert.Equal(0f, r.World.Time.timeScale);
+        Assert.True(r.Get("Camera Rig").GetComponent<InGameMenu>()!.menuShown);
+        Assert.False(banner.activeSelf, "the menu is no pause banner");
+        r.Host.TapKey(KeyCode.Tab);
+        r.Host.Step();
+        Assert.Equal(1f, r.World.Time.timeScale);
+
+        r.Host.TapKey(KeyCode.T);
+        r.Host.StepSeconds(1f);
+        Assert.True(badge.activeSelf);
+        Assert.Equal(r.Player.bulletTimeSpeed, r.World.Time.timeScale, 3);
+        r.Host.TapKey(KeyCode.T);
+        r.Host.StepSeconds(1f);
+        Assert.False(badge.activeSelf);
+        Assert.Equal(1f, r.World.Time.timeScale);
+    }
+
+    [Fact]
+    public void Clearing_the_range_shows_the_win_panel_a_moment_after_the_last_hostile_falls()
+    {
+        using var r = new Range();
+        var win = r.World.AllObjects.Single(o => o.name == "You Won" && !o.IsTemplate);
+        var hostiles = r.World.AllObjects.Where(o => o.GetComponent<NpcBrain>() is { IsFriendly: false }).Select(o => o.GetComponent<NpcDamageReceiver>()!).ToList();
+        Assert.Equal(4, hostiles.Count);
+        foreach (var h in hostiles.Skip(1)) h.ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, r.Player.transform, true, false);
+        r.Host.StepSeconds(4f);
+        Assert.False(win.activeSelf);
+        Assert.Equal("Hostiles left: 1", r.Get("Hostiles Left").GetComponent<Text>()!.text);
+
+        hostiles[0].ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, r.Player.transform, true, false);
+        r.Host.StepSeconds(1f);
+        Assert.Equal("Range clear", r.Get("Hostiles Left").GetComponent<Text>()!.text);
+        Assert.False(win.activeSelf);
+        r.Host.StepSeconds(2f);
+        Assert.True(win.activeSelf);
+        Assert.Equal(0f, r.World.Time.timeScale);
+        Assert.Equal("Range cleared", win.transform.FindDeep("Title")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void The_buddy_follows_when_used_and_stays_when_used_again()
+    {
+        using var r = new Range();
+        var buddy = r.Get("Buddy").GetComponent<NpcBrain>()!;
+        Assert.False(buddy.following);
+        var player = r.Player;
+        buddy.GetComponent<NavMeshAgent>()!.Warp(player.transform.position.WithY(0f) + player.transform.forward * 1.4f);
+        r.Host.Step(2);
+        r.LookAt(buddy.transform.position + Vector3.UnitY * 1.1f);
+
+        r.Host.TapKey(KeyCode.E);
+        r.Host.Step(2);
+        Assert.True(buddy.following);
+        r.Host.Step(20);
+        r.LookAt(buddy.transform.position + Vector3.UnitY * 1.1f);
+        r.Host.TapKey(KeyCode.E);
+        r.Host.Step(2);
+        Assert.False(buddy.following);
+    }
 }

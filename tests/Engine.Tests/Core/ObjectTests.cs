@@ -116,6 +116,12 @@ public class ObjectTests
         public List<string> Got = new();
         public void Hit(float amount) => Got.Add($"{name}:{amount}");
         public void Hello() => Got.Add($"{name}:hello");
+        public System.Collections.IEnumerator Slow(float seconds)
+        {
+            Got.Add($"{name}:slow");
+            yield return new WaitForSeconds(seconds);
+            Got.Add($"{name}:slow-done");
+        }
     }
 
     [Fact]
@@ -130,6 +136,9 @@ public class ObjectTests
         Assert.Equal(new[] { "Body:5" }, br.Got);
         body.SendMessage("Hello");
         Assert.Equal(new[] { "Body:5", "Body:hello" }, br.Got);
+        body.SendMessage("Slow", 0.5f);
+        host.StepSeconds(0.6f);
+        Assert.Equal(new[] { "Body:5", "Body:hello", "Body:slow", "Body:slow-done" }, br.Got);
         body.SendMessage("Nope", SendMessageOptions.DontRequireReceiver);
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("Nope"));
         body.SendMessage("Nope");

@@ -162,4 +162,38 @@ public class TriggerTests
         f.Steps(1);
         Assert.Equal("exit Target", fistLog.Lines[^1]);
     }
+
+    /// <summary>A punch: on contact it switches the fist's collider off, as the melee cycles do.</summary>
+    private sealed class OneHit : Component
+    {
+        public Collider fist = null!;
+        public int hits;
+        protected internal override void OnTriggerEnter(Collider other) { hits++; fist.enabled = false; }
+    }
+
+    [Fact]
+    public void Switching_colliders_off_inside_trigger_callbacks_keeps_every_other_event()
+    {
+        using var f = new PhysicsFixture();
+        var log = f.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).AddComponent<EventLog>();
+        var fist = f.Sphere("Fist", new Vector3(0, 10, 0), 0.2f, trigger: true);
+        var others = new List<GameObject>();
+        for (int i = 0; i < 3; i++) others.Add(f.Box("Body" + i, new Vector3(i * 0.5f - 0.5f, 0, 0), new Vector3(0.3f, 0.3f, 0.3f), mass: 1f, kinematic: true));
+        var hit = fist.AddComponent<OneHit>(h => h.fist = fist.GetComponent<Collider>()!);
+        f.Steps(1);
+        log.Clear();
+        fist.transform.position = Vector3.Zero;   // the limb swings in
+        f.Steps(1);
+        Assert.Equal(1, hit.hits);
+        foreach (var o in others) Assert.Equal(1, log.Count("stay " + o.name));
+        Assert.Equal(1, log.Count("enter Fist"));
+        f.Steps(1);
+        Assert.Equal(1, log.Count("exit Fist"));
+        foreach (var o in others) Assert.Equal(2, log.Count("stay " + o.name));
+        // Back on, the fist strikes afresh.
+        hit.fist.enabled = true;
+        f.Steps(1);
+        Assert.Equal(2, log.Count("enter Fist"));
+        Assert.True(hit.hits >= 2);
+    }
 }

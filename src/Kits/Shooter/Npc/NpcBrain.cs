@@ -59,7 +59,11 @@ public sealed class NpcBrain : Component
     public float meleeRange = 1.8f;
     public float meleeDamage = 12f;
     public float meleeInterval = 1.1f;
+    /// <summary>Damage of one bullet (of one pellet for a shotgun).</summary>
     public float shotDamage = 7f;
+    /// <summary>Pellets per shot (a shotgun fires several, each with its own spread).</summary>
+    public int pellets = 1;
+    public float pelletSpread = 4f;
     /// <summary>Seconds between shots in a burst.</summary>
     public float fireRate = 0.14f;
     public int burstShots = 4;
@@ -103,6 +107,7 @@ public sealed class NpcBrain : Component
     [NotCopied] private NpcRegistry? _registry;
     [NotCopied] private Transform? _player;
     [NotCopied] private IShooterPlayer? _playerApi;
+    [NotCopied] private float _nextPlayerLookup = float.NegativeInfinity;
     [NotCopied] private int _waypoint;
     [NotCopied] private float _waitUntil;
     [NotCopied] private float _flinchUntil = -1f;
@@ -177,6 +182,9 @@ public sealed class NpcBrain : Component
     private void FindPlayer()
     {
         if (Live(_player)) return;
+        // A scene without a player is searched once a second, not every frame.
+        if (Time.time < _nextPlayerLookup) return;
+        _nextPlayerLookup = Time.time + 1f;
         var go = GameObject.FindWithTag(PlayerTag);
         _player = go?.transform;
         _playerApi = go?.GetComponent<IShooterPlayer>();
@@ -256,11 +264,14 @@ public sealed class NpcBrain : Component
         Stop();
         if (muzzleFlash is not null) muzzleFlash.SetActive(false);
         _registry?.Unregister(this);
+        // A dead NPC's brain is off: the player's use ray and the registry see it so.
+        enabled = false;
     }
 
     internal void OnRevive()
     {
         mode = Mode.Idle;
+        enabled = true;
         _registry?.Register(this);
         if (waypoints.Count > 0) mode = Mode.Patrol;
     }
@@ -663,18 +674,29 @@ public sealed class NpcBrain : Component
     {
         var origin = muzzle is not null ? muzzle.position : Eye;
         var aim = AimPoint(who);
-        float dist = Vector3.Distance(origin, aim);
         // Spread in degrees: worse when inaccurate, when moving, right after being hit, and in the first
         // seconds after noticing the target (it settles its aim on the target over about 3 s).
         float settle = 1f + Mathf.Clamp01(1f - (Time.time - _noticedAt) / 3f);
         float spread = (0.8f + (1f - Mathf.Clamp01(accuracy)) * 11f) * settle
                        + (Speed > 0.2f ? 2f : 0f) + (Time.time - _lastHitAt < 0.6f ? 3f : 0f);
-        var dir = Scatter((aim - origin).Normalized(), spread);
         shotsFired++;
         _anim?.Shoot();
         KitSound.Play(this, shotSound, 0.75f, 0.92f + Random.value * 0.16f, placed: true);
         if (muzzleFlash is not null) { muzzleFlash.SetActive(true); _flashUntil = Time.time + 0.05f; }
+        var aimDir = (aim - origin).Normalized();
+        int count = Math.Max(1, pellets);
+        for (int i = 0; i < count; i++)
+        {
+            // Pellets spread wider than a single bullet.
+            var dir = Scatter(aimDir, count > 1 ? spread + pelletSpread : spread);
+            Trace(origin, dir, who, i == 0 || i % 2 == 0);
+        }
+        _registry?.ReportNoise(origin, hearingRange, transform, factionNum);
+    }
 
+    /// <summary>One bullet or pellet: the target's body or the first thing of the level it meets takes the damage.</summary>
+    private void Trace(Vector3 origin, Vector3 dir, Transform who, bool tracer)
+    {
         float range = attackRange * 1.5f;
         var hitTarget = RayHitsBody(origin, dir, who, range, out float along);
         var world = NpcSenses.Trace(origin, dir, range, transform, sightMask);
@@ -696,8 +718,7 @@ public sealed class NpcBrain : Component
             DamageSurface(world, dir, origin);
             if (world.collider is not null) Effects?.ImpactEffects(new ImpactInfo(world.collider, world.point, world.normal, false));
         }
-        _registry?.ReportNoise(origin, hearingRange, transform, factionNum);
-        SpawnTracer(origin, end);
+        if (tracer) SpawnTracer(origin, end);
         Fired?.Invoke(this, origin, end, struck);
     }
 

@@ -73,6 +73,7 @@ public static class NpcFactory
             b.muzzleFlash = flash;
             b.tracerTemplate = Tracer(world);
             b.useMelee = melee;
+            if (gun == WeaponModel.Shotgun) { b.pellets = 6; b.shotDamage = 3f; b.burstShots = 1; b.burstPause = 1.2f; b.attackRange = 20f; b.magazineSize = 6; b.reloadTime = 3f; }
             b.shotSound = gun switch { WeaponModel.Shotgun => "shotgun", WeaponModel.M1911 or WeaponModel.Pistol => "pistol", WeaponModel.Sniper => "sniper", _ => "rifle" };
             if (melee) { b.runSpeed = 4.6f; b.takeCover = false; b.closeIn = true; }
             setup?.Invoke(b);

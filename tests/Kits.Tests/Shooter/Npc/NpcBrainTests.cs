@@ -44,6 +44,21 @@ public class NpcBrainTests
     }
 
     [Fact]
+    public void A_shotgun_blast_fires_its_pellets_each_with_its_own_hit()
+    {
+        using var arena = new NpcArena();
+        var player = arena.AddPlayer(new Vector3(0, 1, 5));
+        var npc = arena.AddNpc("Guard", Vector3.Zero, Vector3.UnitZ, setup: b => { b.pellets = 6; b.shotDamage = 3f; b.burstShots = 1; b.burstPause = 10f; });
+        int pellets = 0;
+        npc.Fired += (_, _, _, _) => pellets++;
+        arena.StepSeconds(2f);
+        Assert.Equal(1, npc.shotsFired);
+        Assert.Equal(6, pellets);
+        Assert.InRange(player.Hits.Count, 1, 6);
+        Assert.All(player.Hits, h => Assert.Equal(3f, h.damage));
+    }
+
+    [Fact]
     public void A_melee_npc_runs_up_and_strikes_as_a_melee_attack()
     {
         using var arena = new NpcArena();

@@ -33,6 +33,7 @@ public class NpcDamageTests
             Assert.True(killed[0].brainOn);
             Assert.True(npc.damageReceiver!.IsDead);
             Assert.Equal(NpcBrain.Mode.Dead, npc.mode);
+            Assert.False(npc.enabled);
         }
     }
 
@@ -134,6 +135,43 @@ public class NpcDamageTests
         Assert.NotEqual(NpcBrain.Mode.Idle, npc.mode);
         arena.StepSeconds(2f);
         Assert.Equal(NpcBrain.Mode.Attack, npc.mode);
+        Assert.Same(player.transform, npc.target);
+    }
+
+    [Fact]
+    public void A_slow_motion_kill_asks_the_killing_player_for_bullet_time()
+    {
+        using var arena = new NpcArena();
+        var player = arena.AddPlayer(new Vector3(0, 0, -10));
+        var npc = arena.AddNpc("Guard", Vector3.Zero, Vector3.UnitZ);
+        npc.damageReceiver!.slowMotionKillChance = 1f;
+        npc.damageReceiver.slowMotionDuration = 0.7f;
+        arena.Step();
+        npc.damageReceiver.ApplyDamage(50f, Vector3.UnitZ, player.transform.position, player.transform, true, false);
+        Assert.Equal(0f, player.bulletTime);
+        npc.damageReceiver.ApplyDamage(50f, Vector3.UnitZ, player.transform.position, player.transform, true, false);
+        Assert.Equal(0.7f, player.bulletTime);
+    }
+
+    [Fact]
+    public void A_revived_npc_counts_again_and_fights()
+    {
+        using var arena = new NpcArena();
+        var npc = arena.AddNpc("Guard", Vector3.Zero, Vector3.UnitZ);
+        arena.Step();
+        Shoot(npc, 500f);
+        arena.StepSeconds(3f);
+        Assert.Equal(0, arena.World.CountWithTag(NpcDamageReceiver.EnemyTag));
+
+        npc.damageReceiver!.Revive();
+        Assert.False(npc.damageReceiver.IsDead);
+        Assert.Equal(100f, npc.damageReceiver.hitPoints);
+        Assert.Equal(1, arena.World.CountWithTag(NpcDamageReceiver.EnemyTag));
+        Assert.Contains(npc, arena.Registry.Npcs);
+        Assert.True(npc.enabled);
+        Assert.True(Vector3.Dot(npc.transform.up, Vector3.UnitY) > 0.99f, "standing again");
+        var player = arena.AddPlayer(new Vector3(0, 1, 10));
+        arena.StepSeconds(1f);
         Assert.Same(player.transform, npc.target);
     }
 }

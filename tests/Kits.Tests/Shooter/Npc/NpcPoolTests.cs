@@ -111,4 +111,17 @@ public class NpcPoolTests
         Assert.Equal(1f, mr.material.color.a, 3);
         Assert.True(fade.Remaining > 1.9f);
     }
+
+    [Fact]
+    public void A_copy_parked_by_hand_under_the_pool_is_taken_again()
+    {
+        var (host, pool, _, _) = Make();
+        using var _h = host;
+        var s1 = pool.Take(2, Vector3.Zero, Quaternion.Identity)!;
+        // What an explosive's clean-up does with the decals stuck in it.
+        s1.transform.SetParent(pool.transform, true);
+        s1.SetActive(false);
+        Assert.Same(s1, pool.Take(2, Vector3.One, Quaternion.Identity));
+        Assert.True(s1.activeSelf);
+    }
 }

@@ -92,6 +92,15 @@ public sealed class ObjectPool : Component
             var candidate = parked.Pop();
             if (Alive(candidate)) go = candidate;
         }
+        if (go is null)
+        {
+            // A copy parked by hand (switched off under the pool without HandBack) is free again.
+            for (int i = 0; i < inUse.Count; i++)
+            {
+                var c = inUse[i];
+                if (Alive(c) && !c.activeSelf && c.transform.parent == transform) { go = c; inUse.RemoveAt(i); break; }
+            }
+        }
         if (go is null && e.maxInstances > 0 && inUse.Count >= e.maxInstances)
         {
             // Full: the oldest copy in use is recycled (old decals vanish first).

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Cellblock.Engine.Tests.Physics;
+
+public class AllocationTests
+{
+    private sealed class Listener : Component
+    {
+        public int events;
+        protected internal override void OnTriggerStay(Collider other) => events++;
+        protected internal override void OnCollisionStay(Collision collision) => events++;
+    }
+
+    [Fact]
+    public void Warm_steps_moves_and_queries_allocate_nothing()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        for (int i = 0; i < 10; i++) f.Box("Crate" + i, new Vector3(i * 1.5f - 7f, 0.5f, 4), Vector3.One, mass: 10f).AddComponent<Listener>();
+        var zone = f.Box("Zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true);
+        var listener = zone.AddComponent<Listener>();
+        var player = f.World.CreateObject("Player");
+        var cc = player.AddComponent<CharacterController>(c => { c.center = new Vector3(0, 1, 0); c.radius = 0.4f; c.height = 1.8f; });
+        var pw = f.Physics;
+        var hits = new List<Collider>();
+        GameWorld.Current = f.World;
+        void Frame(int i)
+        {
+            cc.Move(new Vector3(MathF.Sin(i * 0.05f) * 0.05f, -0.02f, 0));
+            pw.Step(0.02f);
+            pw.Raycast(new Vector3(0, 5, 4), -Vector3.UnitY, out _, 10f);
+            pw.Linecast(new Vector3(-8, 1, 0), new Vector3(8, 1, 8), out _);
+            pw.OverlapSphere(new Vector3(0, 0.5f, 4), 3f, hits);
+            pw.SphereCast(new Vector3(0, 3, 4), 0.3f, -Vector3.UnitY, out _, 5f);
+        }
+        for (int i = 0; i < 400; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 400; i < 600; i++) Frame(i);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(listener.events > 100);
+        Assert.Equal(0, bytes);
+    }
+}
