@@ -47,7 +47,6 @@ public static class PlayerRange
         Downrange(world);
         Surroundings(world);
         ExplosionFlash.Build(world);
-        Barrels(world);
         NpcFactory.Manager(world);
         if (ObjectPool.Find(world) is null) world.CreateObject(ObjectPool.ObjectName).AddComponent<ObjectPool>();
         var hostiles = Hostiles(world);
@@ -55,6 +54,8 @@ public static class PlayerRange
 
         var rig = ShooterRig.Build(world, Start, 0f, go => go.AddComponent<FPSPlayer>());
         var player = SetUpPlayer(rig);
+        // After the player: a barrel takes the player's weapon effects when it starts, so the player starts first.
+        Barrels(world);
         var hud = Hud(world);
         var lose = EndPanel(world, "You Lose", "You were caught", "The range guards took you down.", "Restart", new Color(0.25f, 0.02f, 0.02f, 0.62f), 70);
         var win = EndPanel(world, "You Won", "Range cleared", "Every hostile on the range is down.", "Play Again", new Color(0.02f, 0.12f, 0.08f, 0.55f), 71);
@@ -166,8 +167,8 @@ public static class PlayerRange
             Scenery.Solid(world, $"Roof Pillar {x}", new Vector3(x, 1.8f, -1.8f), new Vector3(0.28f, 3.6f, 0.28f), Steel);
 
         // Firing benches on both sides of a walkway downrange.
-        Scenery.Solid(world, "Bench Left", new Vector3(-5.7f, 0.45f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood, ShooterLayers.Default);
-        Scenery.Solid(world, "Bench Right", new Vector3(5.7f, 0.45f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood, ShooterLayers.Default);
+        Scenery.Table(world, "Bench Left", new Vector3(-5.7f, 0f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood);
+        Scenery.Table(world, "Bench Right", new Vector3(5.7f, 0f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood);
         int[] rack = { ShooterRig.Shotgun, ShooterRig.AK47, ShooterRig.M4, ShooterRig.Sniper, ShooterRig.Katana };
         for (int i = 0; i < rack.Length; i++)
             ShooterRig.CreateWeaponPickup(world, rack[i], new Vector3(-2.6f - i * 1.7f, 1.05f, -1.4f), removeOnUse: false);
@@ -178,7 +179,7 @@ public static class PlayerRange
         ShooterRig.CreateItemPickup<AmmoPickup>(world, "Ammo Box", new Vector3(3.1f, 1.05f, -1.4f), olive, brass);
 
         // The supply table at the player's right hand.
-        Scenery.Solid(world, "Supply Table", new Vector3(1.9f, 0.45f, -3.6f), new Vector3(0.9f, 0.9f, 1.7f), Wood, ShooterLayers.Default);
+        Scenery.Table(world, "Supply Table", new Vector3(1.9f, 0f, -3.6f), new Vector3(0.9f, 0.9f, 1.7f), Wood);
         ShooterRig.CreateItemPickup<HealthPickup>(world, "First Aid", new Vector3(1.8f, 1.05f, -3.05f), Color.white, Color.Hex("#D8302A"));
         ShooterRig.CreateItemPickup<FoodPickup>(world, "Food", new Vector3(1.8f, 1.05f, -3.6f), Color.Hex("#D9A441"), Color.Hex("#7A3F12"));
         ShooterRig.CreateItemPickup<DrinkPickup>(world, "Drink", new Vector3(1.75f, 1.05f, -4.0f), Color.Hex("#3E8FD1"), Color.white);
