@@ -45,6 +45,7 @@ public static class PlayerRange
         Grounds(world);
         Shelter(world);
         Downrange(world);
+        LaneDetail(world);
         Surroundings(world);
         ExplosionFlash.Build(world);
         NpcFactory.Manager(world);
@@ -228,6 +229,33 @@ public static class PlayerRange
             Scenery.Lamp(world, $"Lamp West {i + 1}", new Vector3(-15.4f, 0f, z), 90f);
             Scenery.Lamp(world, $"Lamp East {i + 1}", new Vector3(15.4f, 0f, z), -90f);
         }
+    }
+
+    /// <summary>Shooting-lane marks near the firing line, worn patches in the gravel and grass along the walls.</summary>
+    private static void LaneDetail(GameWorld world)
+    {
+        foreach (float x in new[] { -12f, -8f, -4f, 4f, 8f, 12f })
+            Scenery.Block(world, $"Lane Mark {x}", new Vector3(x, 0.016f, 5.5f), new Vector3(0.1f, 0.01f, 12.6f), Color.Hex("#ECE6D8"));
+        uint seed = 77;
+        float Next() { seed = seed * 1664525u + 1013904223u; return (seed >> 8) / 16777216f; }
+        var patch = new MeshDescriptor(MeshKind.Cylinder, 7);
+        for (int i = 0; i < 22; i++)
+        {
+            var c = Next() > 0.5f ? Color.Hex("#7E7460") : Color.Hex("#958B74");
+            float w = 1.5f + Next() * 3.5f;
+            var go = Scenery.Block(world, $"Worn Patch {i + 1}", new Vector3(-14f + Next() * 28f, 0.008f + i * 0.0002f, 2f + Next() * 58f), new Vector3(w, 0.004f, w * (0.5f + Next() * 0.6f)), c, patch);
+            go.transform.rotation = Quat.Euler(0f, Next() * 180f, 0f);
+            go.GetComponent<MeshRenderer>()!.castShadows = false;
+        }
+        var tuft = new MeshDescriptor(MeshKind.Cone, 5);
+        for (int side = -1; side <= 1; side += 2)
+            for (float z = -0.5f; z < 61f; z += 1.3f + Next() * 2.5f)
+            {
+                float hgt = 0.25f + Next() * 0.3f;
+                var go = Scenery.Block(world, $"Grass Tuft {side} {z:0.0}", new Vector3(side * (15.4f - Next() * 0.5f), hgt / 2f, z), new Vector3(0.35f, hgt, 0.35f),
+                    Next() > 0.5f ? Color.Hex("#6E9444") : Color.Hex("#5D8239"), tuft);
+                go.GetComponent<MeshRenderer>()!.castShadows = false;
+            }
     }
 
     private static void Barrels(GameWorld world)
