@@ -22,6 +22,8 @@ public sealed class NavMeshAgent : Component
     public bool autoBraking = true;
     public bool updatePosition = true;
     public bool updateRotation = true;
+    /// <summary>Keeps a radius' distance from other agents (they step aside from each other).</summary>
+    public bool avoidOthers = true;
 
     [NotCopied] private Vector3 _destination;
     [NotCopied] private bool _hasDestination;
@@ -68,12 +70,31 @@ public sealed class NavMeshAgent : Component
         _destination = target;
         _hasDestination = true;
         if (!isActiveAndEnabled) { _pathDirty = true; return true; }
+        if (hasPath && _status == NavMeshPathStatus.PathComplete)
+        {
+            // Chasing a target that moved a little: bend the end of the path instead of planning anew.
+            var end = _corners[^1];
+            var prev = _corners.Count >= 2 && _corner < _corners.Count - 1 ? _corners[^2] : transform.position;
+            if (Flat(target - end).LengthSquared() < RepathDistance * RepathDistance && NavigationSystem.For(World).Grid.Walkable(prev, target))
+            {
+                _corners[^1] = new Vector3(target.X, end.Y, target.Z);
+                return true;
+            }
+            // Otherwise plan at most a few times a second; the old path is walked meanwhile.
+            if (Time.time < _nextPlan) { _pathDirty = true; return true; }
+        }
         return Plan();
     }
+
+    /// <summary>A destination that moves less than this from the path's end only bends the path.</summary>
+    private const float RepathDistance = 1f;
+    private const float RepathInterval = 0.2f;
+    [NotCopied] private float _nextPlan;
 
     private bool Plan()
     {
         _pathDirty = false;
+        _nextPlan = Time.time + RepathInterval;
         var nav = NavigationSystem.For(World);
         _corners.Clear(); _corner = 0;
         _status = nav.Grid.FindPath(transform.position, _destination, _corners);
@@ -109,7 +130,7 @@ public sealed class NavMeshAgent : Component
 
     protected internal override void Update()
     {
-        if (_pathDirty && _hasDestination) Plan();
+        if (_pathDirty && _hasDestination && (!hasPath || Time.time >= _nextPlan)) Plan();
         float dt = Time.deltaTime;
         if (dt <= 0f || _isStopped || !hasPath) { if (!hasPath) _velocity = Vector3.Zero; desiredVelocity = Vector3.Zero; return; }
         var t = transform;
@@ -145,6 +166,7 @@ public sealed class NavMeshAgent : Component
             _corner++;
         }
         else pos += dir * step;
+        if (avoidOthers) pos = Separate(pos);
         if (updatePosition)
         {
             var nav = NavigationSystem.For(World);
@@ -156,6 +178,29 @@ public sealed class NavMeshAgent : Component
             var look = Quat.LookRotation(dir);
             t.rotation = Quat.RotateTowards(t.rotation, look, angularSpeed * dt);
         }
+    }
+
+    /// <summary>Moves out of other agents' radius, as far as the grid allows.</summary>
+    private Vector3 Separate(Vector3 pos)
+    {
+        var nav = NavigationSystem.For(World);
+        var agents = nav.Agents;
+        var push = Vector3.Zero;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var o = agents[i];
+            if (ReferenceEquals(o, this) || !o.isActiveAndEnabled) continue;
+            var d = Flat(pos - o.transform.position);
+            float min = radius + o.radius;
+            float dist2 = d.LengthSquared();
+            if (dist2 >= min * min || MathF.Abs(pos.Y - o.transform.position.Y) > height) continue;
+            float dist = MathF.Sqrt(dist2);
+            var dir = dist > 1e-4f ? d / dist : new Vector3(MathF.Cos(GetHashCode()), 0f, MathF.Sin(GetHashCode()));
+            push += dir * ((min - dist) * 0.5f);
+        }
+        if (push == Vector3.Zero) return pos;
+        var moved = pos + push;
+        return nav.Grid.IsWalkable(moved) ? moved : pos;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -43,6 +43,7 @@ internal sealed class PhysicsBody
     /// <summary>A kinematic body moved by MovePosition/MoveRotation writes its pose back after the step.</summary>
     public bool WriteBack;
     public bool Removed;
+    public bool ReportedNonFinite;
     public int ListIndex = -1;
 
     public bool IsTrigger => Kind == BodyKind.Trigger;

@@ -71,7 +71,8 @@ public sealed partial class PhysicsWorld
                     if (!tb.Mobile && !ob.Mobile) continue;
                     if (!LayersCollide(tb.Layer, ob.Layer)) continue;
                     var oc = ColliderOf(os);
-                    if (oc is null || !oc.isActiveAndEnabled || ReferenceEquals(oc, tc)) continue;
+                    // An object's own colliders are not inside each other.
+                    if (oc is null || !oc.isActiveAndEnabled || ReferenceEquals(oc.gameObject, tc.gameObject)) continue;
                     // Another trigger: the pair is handled from the side with the lower id.
                     if (ob.Kind == BodyKind.Trigger && oc.Id < tc.Id) continue;
                     if (trb is not null && ob.Rigidbody == trb) continue;

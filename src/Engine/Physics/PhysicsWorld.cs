@@ -486,6 +486,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         {
             var b = _bodies[i];
             var t = b.Transform;
+            if (t.Version != b.Version && !Finite(t)) { ReportNonFinite(b); continue; }
             int layer = b.Owner.layer;
             if (layer != b.Layer) { b.Layer = layer; if (b.Kind != BodyKind.Static && b.Kind != BodyKind.Trigger) DropContacts(b); }
             switch (b.Kind)
@@ -618,6 +619,20 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     }
 
     internal static Vector3 Mul(in JSymmetricMatrix m, Vector3 v) => JVector.Transform(v, m);
+
+    private static bool Finite(Transform t)
+    {
+        var p = t.position; var q = t.rotation;
+        return float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+    }
+
+    /// <summary>A script put an object at an impossible place: its body stays where it was (once logged).</summary>
+    private void ReportNonFinite(PhysicsBody b)
+    {
+        if (b.ReportedNonFinite) return;
+        b.ReportedNonFinite = true;
+        _game.Log.LogError($"'{b.Owner.name}' was moved to a position or rotation that is not a number; its physics body stays where it was");
+    }
 
     /// <summary>Gives a kinematic body the velocities that carry it to a pose within this step.</summary>
     private static void DriveTo(PhysicsBody b, Vector3 pos, Quaternion rot, float inv)

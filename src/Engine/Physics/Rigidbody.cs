@@ -55,6 +55,7 @@ public sealed class Rigidbody : Component
         get => Body is { } b ? (Vector3)b.Jitter.Velocity : _velocity;
         set
         {
+            if (!IsFinite(value)) return;
             _velocity = value;
             if (Body is { } b && !_isKinematic) { b.Jitter.Velocity = Frozen(value, linear: true); }
         }
@@ -65,6 +66,7 @@ public sealed class Rigidbody : Component
         get => Body is { } b ? (Vector3)b.Jitter.AngularVelocity : _angularVelocity;
         set
         {
+            if (!IsFinite(value)) return;
             _angularVelocity = value;
             if (Body is { } b && !_isKinematic) b.Jitter.AngularVelocity = Frozen(value, linear: false);
         }
@@ -207,7 +209,7 @@ public sealed class Rigidbody : Component
     // ---- kinematic moves ----
 
     /// <summary>Moves the body to a position during the next fixed step (a kinematic body pushes what it meets).</summary>
-    public void MovePosition(Vector3 position) { MoveTarget = position; HasMoveTarget = true; }
+    public void MovePosition(Vector3 position) { if (IsFinite(position)) { MoveTarget = position; HasMoveTarget = true; } }
 
     /// <summary>Turns the body to a rotation during the next fixed step.</summary>
     public void MoveRotation(Quaternion rot) { RotateTarget = Quaternion.Normalize(rot); HasRotateTarget = true; }

@@ -118,7 +118,7 @@ public class ExplosiveObject : Component, IDamageable
                 if (target.GetComponent<BreakableProp>() is { } breakable) breakable.ApplyDamage(amount);
                 else if (target.GetComponent<ExplosiveObject>() is { } other) other.ApplyDamage(amount);
                 else if (target.GetComponent<Mine>() is { } mine) mine.ApplyDamage(amount);
-                else if (target.GetComponent<IDamageable>() is { } falling) falling.ApplyDamage(new DamageInfo { damage = amount, isExplosion = true, attacker = transform, attackerPos = transform.position });
+                else if (target.GetComponent<FallingProp>() is { } falling) falling.ApplyDamage(amount);
                 break;
         }
     }
@@ -160,7 +160,8 @@ public class ExplosiveObject : Component, IDamageable
     /// <summary>Stuck arrows fall free when the explosive is removed.</summary>
     private void ReleaseArrows()
     {
-        // PENDING: the kit's stuck arrows
+        // Detached, a solid falling body tagged "Usable" that the player can pick up.
+        foreach (var arrow in GetComponentsInChildren<StuckArrow>(true)) arrow.Release();
     }
 
     /// <summary>Makes a used explosive ready again.</summary>

@@ -133,4 +133,43 @@ public class NavigationTests
         Assert.Equal(NavMeshPathStatus.PathComplete, nav.Grid.FindPath(new Vector3(30, 0, 20), new Vector3(30, 0, 40), corners));
         Assert.True(corners.Count >= 3, "goes round the hut");
     }
+
+    [Fact]
+    public void An_agent_chasing_a_moving_target_follows_it_around_the_wall()
+    {
+        var (f, agent) = Yard();
+        using var _ = f;
+        // The target walks east along the far side of the wall; the agent is told where it is every frame.
+        var target = new Vector3(-12, 0, 6);
+        bool caught = false;
+        for (int i = 0; i < 900 && !caught; i++)
+        {
+            target.X = MathF.Min(target.X + 0.02f, 2f);
+            agent.SetDestination(target);
+            f.Host.Step(1, Dt);
+            caught = Vector3.Distance(agent.transform.position.WithY(0), target) < 0.8f;
+        }
+        Assert.True(caught, $"agent at {agent.transform.position}, target at {target}");
+    }
+
+    [Fact]
+    public void Agents_sent_to_one_point_keep_apart()
+    {
+        var (f, first) = Yard();
+        using var _ = f;
+        var agents = new List<NavMeshAgent> { first };
+        for (int i = 1; i < 4; i++)
+        {
+            var go = f.World.CreateObject("Guard" + i);
+            go.transform.position = new Vector3(-5 + i, 0, -8);
+            agents.Add(go.AddComponent<NavMeshAgent>(a => { a.speed = 4f; a.radius = 0.4f; }));
+        }
+        first.radius = 0.4f;
+        foreach (var a in agents) a.SetDestination(new Vector3(10, 0, -8));
+        f.Host.Step(300, Dt);
+        for (int i = 0; i < agents.Count; i++)
+        for (int j = i + 1; j < agents.Count; j++)
+            Assert.True(Vector3.Distance(agents[i].transform.position, agents[j].transform.position) > 0.6f);
+        Assert.All(agents, a => Assert.True(Vector3.Distance(a.transform.position, new Vector3(10, 0, -8)) < 3f));
+    }
 }

@@ -109,4 +109,26 @@ public class ForceTests
         Assert.Equal("end Ground", crateLog.Lines[^1]);
         Assert.Equal("end Crate", groundLog.Lines[^1]);
     }
+
+    [Fact]
+    public void Impossible_numbers_from_scripts_are_refused_and_logged_once()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var crate = f.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, mass: 10f);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        f.Steps(10);
+        rb.velocity = new Vector3(float.NaN, 0, 0);
+        rb.AddForce(new Vector3(float.PositiveInfinity, 0, 0), ForceMode.Impulse);
+        f.Steps(5);
+        Assert.True(float.IsFinite(crate.transform.position.X));
+        crate.transform.position = new Vector3(float.NaN, 1, 0);
+        f.Steps(5);
+        Assert.Equal(1, f.Host.Log.Count("'Crate' was moved to a position or rotation that is not a number; its physics body stays where it was"));
+        crate.transform.position = new Vector3(2, 0.5f, 0);
+        f.Steps(5);
+        Assert.Equal(2f, crate.transform.position.X, 2);
+        Assert.True(f.Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(crate, hit.collider.gameObject);
+    }
 }

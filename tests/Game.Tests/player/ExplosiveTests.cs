@@ -58,6 +58,35 @@ public class ExplosiveTests
         Assert.False(e.IsAlive);   // a placed explosive removes itself once its sound is over
     }
 
+    [Fact]
+    public void Arrows_stuck_in_a_placed_explosive_fall_free_and_usable_when_it_goes()
+    {
+        ExplosiveObject e = null!;
+        StuckArrow arrow = null!;
+        using var f = new PlayerFixture(more: w =>
+        {
+            ExplodeGroup(w);
+            e = Barrel(w, new Vector3(-20, 1, 20));
+            var a = w.CreateObject("Arrow");
+            a.transform.SetParent(e.transform);
+            a.transform.localPosition = new Vector3(0, 0.3f, 0);
+            arrow = a.AddComponent<StuckArrow>();
+            arrow.box = a.AddComponent<BoxCollider>();
+            arrow.box.isTrigger = true;
+            arrow.body = a.AddComponent<Rigidbody>();
+            arrow.body.isKinematic = true;
+        });
+        e.ApplyDamage(100);
+        f.Host.StepSeconds(1.5f);
+        Assert.False(e.IsAlive);
+        Assert.True(arrow.IsAlive);
+        Assert.Null(arrow.transform.parent);
+        Assert.Equal("Usable", arrow.gameObject.tag);
+        Assert.False(arrow.body!.isKinematic);
+        Assert.False(arrow.box!.isTrigger);
+        Assert.True(arrow.falling);
+    }
+
     [Theory]
     [InlineData(false, 200f - 142.857f)]
     [InlineData(true, 200f)]

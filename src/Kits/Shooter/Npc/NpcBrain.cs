@@ -107,6 +107,7 @@ public sealed class NpcBrain : Component
     [NotCopied] private NpcRegistry? _registry;
     [NotCopied] private Transform? _player;
     [NotCopied] private IShooterPlayer? _playerApi;
+    [NotCopied] private float _nextPlayerLookup = float.NegativeInfinity;
     [NotCopied] private int _waypoint;
     [NotCopied] private float _waitUntil;
     [NotCopied] private float _flinchUntil = -1f;
@@ -181,6 +182,9 @@ public sealed class NpcBrain : Component
     private void FindPlayer()
     {
         if (Live(_player)) return;
+        // A scene without a player is searched once a second, not every frame.
+        if (Time.time < _nextPlayerLookup) return;
+        _nextPlayerLookup = Time.time + 1f;
         var go = GameObject.FindWithTag(PlayerTag);
         _player = go?.transform;
         _playerApi = go?.GetComponent<IShooterPlayer>();
