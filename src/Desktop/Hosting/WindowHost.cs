@@ -116,6 +116,7 @@ internal static class WindowHost
 
                 if (WindowShouldClose()) { closed = true; break; }
                 if (world.Application.QuitRequested || lastFrame) break;
+                if (StopSignal.Requested) { log.Log("Stopped by a signal"); break; }
             }
             // Closed by the player: the picture asked for is the frame as it was left.
             if (closed && o.ScreenshotPath is not null && !shotTaken)
