@@ -100,6 +100,10 @@ public static class Physics
     public static void IgnoreLayerCollision(GameWorld? world, int layer1, int layer2, bool ignore = true) => W(world).IgnoreLayerCollision(layer1, layer2, ignore);
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => W(null).GetIgnoreLayerCollision(layer1, layer2);
 
+    /// <summary>Switches collisions and trigger events between two colliders off or on again.</summary>
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true) => PhysicsWorld.For(collider1.World).IgnoreCollision(collider1, collider2, ignore);
+    public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => PhysicsWorld.For(collider1.World).GetIgnoreCollision(collider1, collider2);
+
     /// <summary>Brings colliders and bodies to their transforms now.</summary>
     public static void SyncTransforms() => W(null).SyncTransforms();
 }

@@ -77,6 +77,7 @@ public sealed partial class PhysicsWorld
                     if (ob.Kind == BodyKind.Trigger && oc.Id < tc.Id) continue;
                     if (trb is not null && ob.Rigidbody == trb) continue;
                     long key = PairKey(tc, oc);
+                    if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(key)) continue;
                     if (_triggerPairs.TryGetValue(key, out var existing) && existing.SeenStep == step) continue;
                     var tr = tb.Jitter; var orb = os.RigidBody;
                     JQuaternion qa = tr.Orientation, qb = orb.Orientation;
@@ -109,6 +110,17 @@ public sealed partial class PhysicsWorld
             if (_dispatching) continue;
             _triggerPairList.RemoveAt(i);
             if (!p.Entered) _triggerPool.Push(p);
+        }
+    }
+
+    private void EndTriggerPairsOf(Collider a, Collider b)
+    {
+        if (_triggerPairs.TryGetValue(PairKey(a, b), out var p) && !p.Ended)
+        {
+            p.Ended = true;
+            _triggerPairs.Remove(p.Key);
+            if (p.Entered) _pendingTriggerExits.Add(p);
+            if (!_dispatching) { _triggerPairList.Remove(p); if (!p.Entered) _triggerPool.Push(p); }
         }
     }
 
