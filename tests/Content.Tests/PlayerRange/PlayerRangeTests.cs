@@ -84,6 +84,7 @@ public class PlayerRangeTests
             Assert.NotNull(b.GetComponent<Collider>());
             Assert.Equal("explosion", b.GetComponent<AudioSource>()!.clip!.name);
             Assert.Same(flash, b.GetComponent<ExplosiveObject>()!.part);
+            Assert.Same(p.WeaponEffectsComponent, b.GetComponent<ExplosiveObject>()!.WeaponEffectsComponent);
         });
 
         Assert.All(new[] { "First Aid", "Food", "Drink", "Ammo Crate", "Katana Pickup" }, n => Assert.Equal("Usable", r.Get(n).tag));
