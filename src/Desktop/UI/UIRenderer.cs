@@ -86,9 +86,7 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private static Rectangle WindowRect(UIRect r, in UIScaler sc)
     {
-        if (r.x <= 0.5f && r.y <= 0.5f && r.xMax >= Canvas.ReferenceWidth - 0.5f && r.yMax >= Canvas.ReferenceHeight - 0.5f)
-            return new Rectangle(0, 0, sc.WindowWidth, sc.WindowHeight);
-        var w = sc.ToWindow(r);
+        var w = sc.ToWindowCovering(r);
         return new Rectangle(w.x, w.y, w.width, w.height);
     }
 
