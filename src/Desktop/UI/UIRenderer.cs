@@ -48,7 +48,30 @@ internal sealed unsafe class UIRenderer : IDisposable
                 case Slider sl: DrawSlider(sl, sc); break;
             }
         }
-        if (world.Settings.ShowFrameRate) DrawFPS(8, 8);
+        if (world.Settings.ShowFrameRate) DrawFrameStats();
+    }
+
+    private long _allocMark;
+    private int _allocFrames;
+    private double _allocPerFrame;
+
+    /// <summary>The frame rate and the managed bytes allocated per frame (averaged each second), top left.</summary>
+    private void DrawFrameStats()
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (++_allocFrames >= 60)
+        {
+            _allocPerFrame = (now - _allocMark) / (double)_allocFrames;
+            _allocMark = now;
+            _allocFrames = 0;
+        }
+        // Formatted into a stack buffer: showing the numbers must not allocate them.
+        byte* buf = stackalloc byte[64];
+        System.Text.Unicode.Utf8.TryWrite(new Span<byte>(buf, 63), $"{GetFPS()} fps  {_allocPerFrame:0} B/frame", out int n);
+        buf[n] = 0;
+        var font = _fonts.Pick(false, 18);
+        DrawRectangle(6, 6, 190, 26, new Raylib_cs.Color(0, 0, 0, 150));
+        DrawTextEx(font, (sbyte*)buf, new Vector2(12, 10), 18, _fonts.Spacing(18), new Raylib_cs.Color(120, 255, 140, 255));
     }
 
     /// <summary>Forgets text layouts of components that are gone (after a scene switch).</summary>

@@ -224,7 +224,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     internal void OnBodySettingsChanged(Rigidbody rb)
     {
-        if (rb.Body is { } b) ApplySettings(b, rb);
+        if (rb.Body is not { Removed: false } b) return;
+        ApplySettings(b, rb);
+        if (!b.MassDirty && MathF.Abs(b.Jitter.Mass - rb.mass) > 1e-4f * rb.mass) UpdateMass(b);
     }
 
     /// <summary>Builds, rebuilds and removes Jitter bodies for everything that changed.</summary>
