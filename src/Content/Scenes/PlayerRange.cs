@@ -355,9 +355,10 @@ public static class PlayerRange
         var canvas = UiKit.Canvas(world, "HUD", 10);
         var t = canvas.transform;
 
-        var objective = UiKit.Panel(t, "Objective", 24, 20, 330, 84);
+        var objective = UiKit.Panel(t, "Objective", 24, 20, 340, 112);
         UiKit.Label(objective.transform, "Objective Title", "CLEAR THE RANGE", 20, 8, 300, 34, 24f, UiKit.Palette.Title, bold: true);
-        var left = UiKit.Label(objective.transform, "Hostiles Left", "Hostiles left: 4", 20, 42, 300, 32, 24f, UiKit.Palette.Text);
+        var left = UiKit.Label(objective.transform, "Hostiles Left", "", 20, 42, 300, 32, 24f, UiKit.Palette.Text);
+        UiKit.Label(objective.transform, "Buddy Hint", "E on your buddy: follow / stay", 20, 74, 310, 28, 18f, UiKit.Palette.SubText);
 
         var pause = UiKit.Panel(t, "Paused Banner", 0, 0, 420, 130, UiKit.Palette.Dialog);
         pause.GetComponent<Image>()!.SetCentered(0.5f, 0.4f, 420, 130);

@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     private int _nextBodyId, _nextColliderId;
     private bool _unloading;
     private float _lastDt = 1f / 50f;
-    private int _stepCount;
+    private int _stepCount, _stepsSinceLoad;
 
     /// <summary>Steps Jitter on the calling thread only (the game is single-threaded).</summary>
     public const bool MultiThreaded = false;
@@ -188,6 +188,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     internal void Register(Collider c)
     {
         c.System = this;
+        // Switched on during play (a strike object, a spawned prop) or on again: it takes part in
+        // trigger events with resting geometry, as a moved one does. Level geometry switched on with
+        // its scene does not.
+        if (c.Id != 0 || _stepsSinceLoad > 0) c.Spawned = true;
         if (c.Id == 0) c.Id = ++_nextColliderId;
         if (!c.Registered) { c.Registered = true; _registered.Add(c); }
         MarkDirty(c);
@@ -344,7 +348,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         var own = new PhysicsBody(jb, kind, ct, ++_nextBodyId)
         {
             Collider = c, Layer = c.gameObject.layer, Version = ct.Version, Scale = scale,
-            Mobile = kind is BodyKind.Controller or BodyKind.Moved || rb is not null || c.Moves,
+            Mobile = kind is BodyKind.Controller or BodyKind.Moved || rb is not null || c.Moves || c.Spawned,
         };
         jb.Tag = own;
         for (int i = 0; i < _shapeScratch.Count; i++)
@@ -508,6 +512,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         Flush();
         if (_bodies.Count == 0 && _triggerPairs.Count == 0 && _pendingTriggerExits.Count == 0 && _collisionPairs.Count == 0) return;
         _stepCount++;
+        _stepsSinceLoad++;
         if (dt != _lastDt)
         {
             _lastDt = dt;
@@ -741,6 +746,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     void IWorldSystem.SceneLoaded(Scene scene)
     {
         _unloading = false;
+        _stepsSinceLoad = 0;
         if (_bodies.Count == 0) DisposeJitter();
     }
 
