@@ -34,8 +34,8 @@ public static class PhysicsBenchmark
         const float dt = 1f / 50f;
         var previous = GameWorld.Current;
         using var host = new HeadlessHost();
-        var specs = new List<(Vector3 pos, Vector3 size, int kind, bool isStatic)>();
-        host.Register("PhysicsBench", (w, s) => Build(w, specs, dynamicBodies, staticBoxes));
+        var layout = new List<(Vector3 pos, Vector3 size, int kind, bool isStatic)>();
+        host.Register("PhysicsBench", (w, s) => Build(w, layout, dynamicBodies, staticBoxes));
         host.Load("PhysicsBench");
         var ours = PhysicsWorld.For(host.World);
         ours.Flush();
@@ -43,7 +43,7 @@ public static class PhysicsBenchmark
 
         using var bare = new World { Gravity = new JVector(0, -9.81f, 0) };
         bare.AllowDeactivation = false;
-        foreach (var (pos, size, kind, isStatic) in specs)
+        foreach (var (pos, size, kind, isStatic) in layout)
         {
             var b = bare.CreateRigidBody();
             b.Position = pos;
@@ -101,7 +101,7 @@ public static class PhysicsBenchmark
         _ => new BoxShape(size.X, size.Y, size.Z),
     };
 
-    private static void Build(GameWorld w, List<(Vector3, Vector3, int, bool)> specs, int dynamicBodies, int staticBoxes)
+    private static void Build(GameWorld w, List<(Vector3, Vector3, int, bool)> layout, int dynamicBodies, int staticBoxes)
     {
         var rng = new Random(7);
         void Add(string name, Vector3 pos, Vector3 size, int kind, bool isStatic)
@@ -115,7 +115,7 @@ public static class PhysicsBenchmark
                 default: go.AddComponent<BoxCollider>(c => c.size = size); break;
             }
             if (!isStatic) go.AddComponent<Rigidbody>(r => r.mass = 10f);
-            specs.Add((pos, size, kind, isStatic));
+            layout.Add((pos, size, kind, isStatic));
         }
         Add("Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), 0, true);
         for (int i = 1; i < staticBoxes; i++)
