@@ -246,6 +246,9 @@ internal sealed unsafe class UIRenderer : IDisposable
         if (k < 0.01f || kx < 0.01f) return;
         var block = Block(t);
         block.Update(_fonts, t.text, t.fontSize, rr.width / kx, t.bold);
+        // A word too long for its box is drawn smaller (down to 60%) rather than spilling over the box's edges.
+        float widest = block.Width * k;
+        if (rr.width > 0f && widest > rr.width) k *= MathF.Max(0.6f, rr.width / widest);
         float lineH = t.fontSize * 1.2f * k;
         float total = block.LineCount * lineH;
         int col = (int)t.alignment % 3, row = (int)t.alignment / 3;
