@@ -7,25 +7,6 @@ using Jitter2.LinearMath;
 
 namespace Cellblock.Engine;
 
-/// <summary>The figures of one <see cref="PhysicsBenchmark"/> run.</summary>
-public sealed record PhysicsBenchmarkResult(int DynamicBodies, int StaticBoxes, int Steps, double OursMeanMs, double BareMeanMs,
-    double OursP95Ms, double BareP95Ms, double BytesPerStep)
-{
-    /// <summary>Mean milliseconds of the engine step's phases: sync, Jitter step, write-back, trigger queries, events.</summary>
-    public double[] PhaseMs { get; init; } = Array.Empty<double>();
-    public double BareBytesPerStep { get; init; }
-
-    /// <summary>Our step's cost over bare Jitter's for the same bodies.</summary>
-    public double Ratio => BareMeanMs > 0 ? OursMeanMs / BareMeanMs : double.NaN;
-
-    public override string ToString() =>
-        $"physics step, {DynamicBodies} dynamic bodies + {StaticBoxes} static boxes, {Steps} steps of 1/50 s, all awake:\n" +
-        $"  engine step  mean {OursMeanMs:F3} ms  p95 {OursP95Ms:F3} ms  ({BytesPerStep:F0} B allocated per step)\n" +
-        $"  bare Jitter2 mean {BareMeanMs:F3} ms  p95 {BareP95Ms:F3} ms  ({BareBytesPerStep:F0} B allocated per step)\n" +
-        $"  ratio {Ratio:F2}\n" +
-        (PhaseMs.Length == 5 ? $"  engine phases: sync {PhaseMs[0]:F3}, Jitter {PhaseMs[1]:F3}, write-back {PhaseMs[2]:F3}, triggers {PhaseMs[3]:F3}, events {PhaseMs[4]:F3} ms" : "");
-}
-
 /// <summary>
 /// Measures one physics step of the engine (transform sync, forces, Jitter step, pose write-back,
 /// trigger queries and contact events) against a bare Jitter2 world holding the same bodies, in the
@@ -34,8 +15,6 @@ public sealed record PhysicsBenchmarkResult(int DynamicBodies, int StaticBoxes, 
 /// </summary>
 public static class PhysicsBenchmark
 {
-    internal static int Pairs;
-
     private static bool _warmedUp;
 
     public static PhysicsBenchmarkResult Run(int dynamicBodies = 200, int staticBoxes = 500, int warmupSteps = 200, int measuredSteps = 500)
@@ -89,10 +68,10 @@ public static class PhysicsBenchmark
             else { b2[i] = TimeBare(bare, dt, sw, ref bareBytes); a[i] = TimeOurs(ours, dt, sw, ref bytes); }
         }
         GameWorld.Current = previous;
-        Pairs = ours.ContactPairCount;
+        int pairs = ours.ContactPairCount;
         var phases = new double[5];
         for (int i = 0; i < 5; i++) phases[i] = ours.PhaseTicks[i] * 1000.0 / Stopwatch.Frequency / measuredSteps;
-        return new PhysicsBenchmarkResult(dynamicBodies, staticBoxes, measuredSteps, Mean(a), Mean(b2), P95(a), P95(b2), bytes / (double)measuredSteps) { PhaseMs = phases, BareBytesPerStep = bareBytes / (double)measuredSteps };
+        return new PhysicsBenchmarkResult(dynamicBodies, staticBoxes, measuredSteps, Mean(a), Mean(b2), P95(a), P95(b2), bytes / (double)measuredSteps) { PhaseMs = phases, BareBytesPerStep = bareBytes / (double)measuredSteps, ContactPairs = pairs };
     }
 
     private static double TimeOurs(PhysicsWorld w, float dt, Stopwatch sw, ref long bytes)
