@@ -1445,6 +1445,44 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         return false;
     }
 
+    /// <summary>Whether a capsule between two points (the centres of its caps) touches any collider.</summary>
+    public bool CheckCapsule(Vector3 start, Vector3 end, float radius, int layerMask = Physics.DefaultRaycastLayers,
+        QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
+        => CheckCapsule(null, null, start, end, radius, layerMask, query);
+
+    internal bool CheckCapsule(PhysicsBody? self, Transform? skipRoot, Vector3 start, Vector3 end, float radius, int mask, QueryTriggerInteraction query)
+    {
+        BeginQuery(mask, query, self, skipRoot);
+        if (_bodies.Count == 0 || !(radius > 0f)) return false;
+        var axis = end - start;
+        float len = axis.Length();
+        var centre = (start + end) * 0.5f;
+        // Jitter's capsule runs along Y: turn it onto the axis.
+        var rot = len > 1e-6f ? RotationFromY(axis / len) : Quaternion.Identity;
+        var cap = SupportPrimitives.CreateCapsule(radius, len * 0.5f);
+        var ext = new Vector3(radius + len * 0.5f);
+        _candidates.Clear();
+        var box = new JBoundingBox(centre - ext, centre + ext);
+        Jitter.DynamicTree.Query(_candidates, box);
+        JQuaternion qa = rot; JVector c = centre;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (!QueryAccepts(_candidates[i])) continue;
+            var sh = (RigidBodyShape)_candidates[i];
+            JQuaternion q = sh.RigidBody.Orientation; JVector pos = sh.RigidBody.Position;
+            if (NarrowPhase.Overlap(cap, sh, qa, q, c, pos)) return true;
+        }
+        return false;
+    }
+
+    private static Quaternion RotationFromY(Vector3 dir)
+    {
+        var axis = Vector3.Cross(Vector3.UnitY, dir);
+        float dot = Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f);
+        if (axis.LengthSquared() < 1e-10f) return dot > 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
+    }
+
     /// <summary>Finds how far an upright capsule overlaps solid geometry and the direction out of it.</summary>
     internal bool CapsulePenetration(PhysicsBody? self, Transform? skipRoot, float radius, float halfLength, Vector3 center, int mask, out Vector3 push)
     {
