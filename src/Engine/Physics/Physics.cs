@@ -91,6 +91,10 @@ public static class Physics
         QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
         => W(null).OverlapBox(center, halfExtents, orientation, layerMask, query);
 
+    /// <summary>Whether a capsule between two cap centres touches any collider.</summary>
+    public static bool CheckCapsule(Vector3 start, Vector3 end, float radius, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
+        => W(null).CheckCapsule(start, end, radius, layerMask, query);
+
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents)
         => W(null).OverlapBox(center, halfExtents, Quaternion.Identity);
 

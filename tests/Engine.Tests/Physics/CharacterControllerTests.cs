@@ -128,7 +128,15 @@ public class CharacterControllerTests
         w.wish = new Vector3(0, 0, 3);
         f.Host.Step(90, Dt);
         Assert.True(w.transform.position.Z < 2.2f, "standing, the beam stops it");
+        Assert.True(w.cc.HasRoomFor(1.8f), "in the open it may stand");
         w.cc.height = 1.0f; w.cc.center = new Vector3(0, 0.5f, 0);
+        w.wish = Vector3.Zero;
+        w.transform.position = new Vector3(0, 0, 3);   // under the beam
+        f.Host.Step(5, Dt);
+        Assert.False(w.cc.HasRoomFor(1.8f), "under the beam it must stay low");
+        Assert.True(w.cc.HasRoomFor(1.1f));
+        w.transform.position = new Vector3(0, 0, 1.5f);
+        w.wish = new Vector3(0, 0, 3);
         f.Host.Step(90, Dt);
         Assert.True(w.transform.position.Z > 4f, $"crouched, it passes at {w.transform.position}");
     }
