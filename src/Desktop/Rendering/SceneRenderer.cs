@@ -29,10 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Layer;
     }
 
-    private sealed class FarFirst : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
-    }
+    // A cached comparison: sorting with an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     /// <summary>The opaque, lit, not glowing objects of one mesh in a view, drawn with one instanced call.</summary>
     private sealed class Bucket
@@ -42,6 +40,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public MeshCache.Entry Mesh;
     }
 
+    // The look of a scene without RenderSettings: the component's own defaults.
+    private static readonly Color DefaultSkyTop = Color.Hex("#3D6FA8"), DefaultSkyHorizon = Color.Hex("#BCD3E6"), DefaultFog = Color.Hex("#A9C3D9");
+    private static readonly Color DefaultAmbient = new(0.35f, 0.37f, 0.42f);
     private static readonly Vector3 DefaultSunDir = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
 
     private readonly DebugLog _log;
@@ -58,7 +59,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Light> _pointLights = new(8);
     private readonly Dictionary<Camera, RenderTexture2D> _targets = new();
     private readonly List<Camera> _deadTargets = new(4);
-    private readonly FarFirst _farFirst = new();
     private readonly Vector4[] _pointPos = new Vector4[LitShader.MaxPointLights];
     private readonly Vector3[] _pointCol = new Vector3[LitShader.MaxPointLights];
     private Light? _sun;
@@ -202,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         drawn = 0;
         var s = _settings;
-        Color skyTop = s?.skyTop ?? Color.Hex("#3D6FA8"), skyHorizon = s?.skyHorizon ?? Color.Hex("#BCD3E6");
+        Color skyTop = s?.skyTop ?? DefaultSkyTop, skyHorizon = s?.skyHorizon ?? DefaultSkyHorizon;
         if (cam.clearFlags == CameraClear.Sky)
         {
             ClearBackground(skyHorizon.ToRl());
@@ -227,10 +227,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             sunDir = CameraView.Mirror(_sun.transform.forward);
             sunColor = _sun.color.Rgb() * _sun.intensity;
         }
-        var amb = (s?.ambient ?? new Color(0.35f, 0.37f, 0.42f)).Rgb();
+        var amb = (s?.ambient ?? DefaultAmbient).Rgb();
         // Distance fog is for views into the scene; a top-down orthographic map would only wash out.
         bool fog = (s?.fog ?? true) && !cam.orthographic;
-        Color fogColor = s?.fogColor ?? Color.Hex("#A9C3D9");
+        Color fogColor = s?.fogColor ?? DefaultFog;
         float fogStart = s?.fogStart ?? 40f, fogEnd = s?.fogEnd ?? 180f;
         _lit.SetScene(sunDir, sunColor, amb * 1.15f, amb * 0.6f, glPos, fog, fogColor.Rgb(), fogStart, fogEnd);
         int pc = 0;
@@ -264,7 +264,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawBuckets();
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(_farFirst);
+            _transparent.Sort(FarFirst);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparent.Count; i++) { var it = _transparent[i]; Draw(in it); drawn++; }
             Rlgl.EnableDepthMask();
