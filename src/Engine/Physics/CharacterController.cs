@@ -51,6 +51,14 @@ public sealed class CharacterController : Collider
         into.Add(half > 1e-4f ? new CapsuleShape(r, half * 2f) : new SphereShape(r));
     }
 
+    /// <summary>The capsule's centre in the world, its radius and the half length of its straight part.</summary>
+    internal void CapsuleInWorld(out Vector3 centre, out float r, out float halfLength)
+    {
+        var t = transform;
+        Dimensions(t.lossyScale, out r, out halfLength);
+        centre = t.TransformPoint(center);
+    }
+
     private void Dimensions(Vector3 scale, out float r, out float halfLength)
     {
         var a = Vector3.Abs(scale);

@@ -526,6 +526,7 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             Jitter.Step(dt, MultiThreaded);
             long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             PostStep();
+            DetectControllerTouches();
             long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             DetectTriggers();
             long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -537,6 +538,7 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         PreStep(dt);
         Jitter.Step(dt, MultiThreaded);
         PostStep();
+        DetectControllerTouches();
         DetectTriggers();
         DispatchEvents();
     }
@@ -818,6 +820,8 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         public Collider A = null!, B = null!;
         public long Key;
         public int Count;
+        /// <summary>The last step in which a character controller's capsule touched the other collider.</summary>
+        public int TouchStep = -1;
         public bool Active, EnterPending, ExitPending;
         public Collision ForA = null!, ForB = null!;
     }
@@ -939,31 +943,11 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         if (!Reports(self, arb)) return;
         ref var data = ref arb.Handle.Data;
         if (!_colliderOfShape.TryGetValue(data.Key.Key1, out var c1) || !_colliderOfShape.TryGetValue(data.Key.Key2, out var c2)) return;
-        long key = PairKey(c1, c2);
-        if (!_collisionPairs.TryGetValue(key, out var pair))
-        {
-            if (_collisionPool.Count > 0)
-            {
-                pair = _collisionPool.Pop();
-                pair.ForA.Reset(c2); pair.ForB.Reset(c1);
-            }
-            else
-            {
-                pair = new CollisionPair();
-                pair.ForA = new Collision(c2, Vector3.Zero, Vector3.Zero, Vector3.Zero);
-                pair.ForB = new Collision(c1, Vector3.Zero, Vector3.Zero, Vector3.Zero);
-            }
-            pair.A = c1; pair.B = c2; pair.Key = key; pair.Count = 0;
-            pair.Active = pair.EnterPending = pair.ExitPending = false;
-            _collisionPairs[key] = pair;
-            _collisionPairList.Add(pair);
-        }
+        var pair = PairOf(c1, c2);
         pair.Count++;
-        if (!pair.Active)
+        if (!pair.Active && !pair.EnterPending)
         {
-            pair.Active = true;
             pair.EnterPending = true;
-            pair.ExitPending = false;
             // Contact point and normal from the first contact; the normal points from body 1 to body 2.
             var b1 = arb.Body1; var b2 = arb.Body2;
             Vector3 n = data.Contact0.Normal;
@@ -973,6 +957,77 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             // Each side sees the normal pointing from the other collider towards itself.
             pair.ForA.Set(point, aIsBody1 ? -n : n, aIsBody1 ? -rel : rel);
             pair.ForB.Set(point, aIsBody1 ? n : -n, aIsBody1 ? rel : -rel);
+        }
+    }
+
+    private CollisionPair PairOf(Collider c1, Collider c2)
+    {
+        long key = PairKey(c1, c2);
+        if (_collisionPairs.TryGetValue(key, out var pair)) return pair;
+        if (_collisionPool.Count > 0)
+        {
+            pair = _collisionPool.Pop();
+            pair.ForA.Reset(c2); pair.ForB.Reset(c1);
+        }
+        else
+        {
+            pair = new CollisionPair();
+            pair.ForA = new Collision(c2, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+            pair.ForB = new Collision(c1, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        }
+        pair.A = c1; pair.B = c2; pair.Key = key; pair.Count = 0; pair.TouchStep = -1;
+        pair.Active = pair.EnterPending = pair.ExitPending = false;
+        _collisionPairs[key] = pair;
+        _collisionPairList.Add(pair);
+        return pair;
+    }
+
+    /// <summary>
+    /// A character controller moves itself, so Jitter sees no contact between it and the moving bodies it
+    /// walks into (officers, other characters, kinematic bodies): its capsule, a little widened, is tested
+    /// against them after each step and touching counts as a collision. Resting level geometry counts only
+    /// when a component of its object listens to collisions.
+    /// </summary>
+    private void DetectControllerTouches()
+    {
+        int step = _stepCount;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Kind != BodyKind.Controller || b.Collider is not CharacterController cc || !cc.isActiveAndEnabled) continue;
+            cc.CapsuleInWorld(out var centre, out float r, out float half);
+            float margin = MathF.Max(cc.skinWidth, 0.001f) * 2f + 0.02f;
+            var ext = new Vector3(r + margin, r + margin + half, r + margin);
+            _candidates.Clear();
+            var box = new JBoundingBox(centre - ext, centre + ext);
+            Jitter.DynamicTree.Query(_candidates, box);
+            if (_candidates.Count <= 1) continue;
+            var cap = SupportPrimitives.CreateCapsule(r + margin, half);
+            JQuaternion id = JQuaternion.Identity; JVector c = centre;
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                if (_candidates[k] is not RigidBodyShape sh || sh.RigidBody.Tag is not PhysicsBody ob || ReferenceEquals(ob, b)) continue;
+                if (ob.Kind == BodyKind.Trigger || ob.Removed || !ob.Collides) continue;
+                if (!LayersCollide(b.Layer, ob.Layer) || ob.Transform.IsChildOf(cc.transform)) continue;
+                var oc = ColliderOf(sh);
+                if (oc is null || !oc.isActiveAndEnabled || Ignored(cc, oc)) continue;
+                // Resting geometry counts only when its object wants to hear of collisions (a standing officer, not a wall).
+                if (ob.Kind == BodyKind.Static && !Listens(ReceiverOf(oc), Listen.CollisionEnter | Listen.CollisionStay | Listen.CollisionExit)) continue;
+                JQuaternion q = sh.RigidBody.Orientation; JVector pos = sh.RigidBody.Position;
+                if (!NarrowPhase.Overlap(cap, sh, id, q, c, pos)) continue;
+                var pair = PairOf(cc, oc);
+                pair.TouchStep = step;
+                if (pair.Active || pair.EnterPending) continue;
+                pair.EnterPending = true;
+                var away = centre - (Vector3)pos; away.Y = 0f;
+                var n = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitY;
+                var point = centre - n * r;
+                var rel = (Vector3)ob.Jitter.Velocity - cc.velocity;
+                bool ccIsA = ReferenceEquals(pair.A, cc);
+                // Each side sees the normal pointing from the other collider towards itself.
+                pair.ForA.Set(point, ccIsA ? n : -n, ccIsA ? rel : -rel);
+                pair.ForB.Set(point, ccIsA ? -n : n, ccIsA ? -rel : rel);
+            }
         }
     }
 
@@ -991,7 +1046,7 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         for (int i = 0; i < _collisionPairList.Count; i++)
         {
             var p = _collisionPairList[i];
-            if (ReferenceEquals(p.A, c) || ReferenceEquals(p.B, c)) { p.Count = 0; p.ExitPending = true; }
+            if (ReferenceEquals(p.A, c) || ReferenceEquals(p.B, c)) { p.Count = 0; p.TouchStep = -1; p.ExitPending = true; }
         }
     }
 
@@ -1095,25 +1150,32 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     private void DispatchCollisions()
     {
+        int step = _stepCount;
         for (int i = 0; i < _collisionPairList.Count; i++)
         {
             var p = _collisionPairList[i];
-            if (p.EnterPending) { p.EnterPending = false; SendCollision(p, 0); }
-            else if (p.Active && p.Count > 0 && (Listens(ReceiverOf(p.A), Listen.CollisionStay) || Listens(ReceiverOf(p.B), Listen.CollisionStay)))
+            bool touching = p.Count > 0 || p.TouchStep == step;
+            if (!p.Active)
+            {
+                // A contact that began, even one that ended within the same step, is reported.
+                if (touching || p.EnterPending) { p.Active = true; p.EnterPending = false; SendCollision(p, 0); }
+            }
+            else if (touching && (Listens(ReceiverOf(p.A), Listen.CollisionStay) || Listens(ReceiverOf(p.B), Listen.CollisionStay)))
             {
                 RefreshRelative(p);
                 SendCollision(p, 1);
             }
-            if (p.ExitPending && p.Count == 0)
+            if (p.Active && !(p.Count > 0 || p.TouchStep == step))
             {
-                p.ExitPending = false;
-                if (p.Active) { p.Active = false; SendCollision(p, 2); }
+                p.Active = false;
+                SendCollision(p, 2);
             }
+            p.ExitPending = false;
         }
         for (int i = _collisionPairList.Count - 1; i >= 0; i--)
         {
             var p = _collisionPairList[i];
-            if (p.Active || p.Count > 0) continue;
+            if (p.Active || p.Count > 0 || p.EnterPending || p.TouchStep == step) continue;
             _collisionPairList.RemoveAt(i);
             _collisionPairs.Remove(p.Key);
             _collisionPool.Push(p);
