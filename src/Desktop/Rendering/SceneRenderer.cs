@@ -61,6 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> _deadTargets = new(4);
     private readonly Vector4[] _pointPos = new Vector4[LitShader.MaxPointLights];
     private readonly Vector3[] _pointCol = new Vector3[LitShader.MaxPointLights];
+    private (Vector3, float)[] _lightScratch = new (Vector3, float)[16];
     private Light? _sun;
     private RenderSettings? _settings;
 
@@ -103,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     case Camera { enabled: true } cam: _cameras.Add(cam); break;
                     case Light { enabled: true } light:
                         if (light.type == LightType.Directional) _sun ??= light;
-                        else if (_pointLights.Count < LitShader.MaxPointLights) _pointLights.Add(light);
+                        else if (light.intensity > 0f && light.range > 0f) _pointLights.Add(light);
                         break;
                     case RenderSettings { enabled: true } rs: _settings ??= rs; break;
                     case OverlayImage { enabled: true } oi: Overlays.Add(oi); break;
@@ -233,12 +234,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Color fogColor = s?.fogColor ?? DefaultFog;
         float fogStart = s?.fogStart ?? 40f, fogEnd = s?.fogEnd ?? 180f;
         _lit.SetScene(sunDir, sunColor, amb * 1.15f, amb * 0.6f, glPos, fog, fogColor.Rgb(), fogStart, fogEnd);
-        int pc = 0;
-        foreach (var l in _pointLights)
+        // The shader takes a few point lights: the ones whose reach comes closest to the camera.
+        if (_lightScratch.Length < _pointLights.Count) _lightScratch = new (Vector3, float)[_pointLights.Count * 2];
+        for (int i = 0; i < _pointLights.Count; i++) _lightScratch[i] = (_pointLights[i].transform.position, _pointLights[i].range);
+        Span<int> chosen = stackalloc int[LitShader.MaxPointLights];
+        int pc = PickNearestLights(_lightScratch.AsSpan(0, _pointLights.Count), view.Position, chosen);
+        for (int i = 0; i < pc; i++)
         {
-            _pointPos[pc] = new Vector4(CameraView.Mirror(l.transform.position), MathF.Max(0.01f, l.range));
-            _pointCol[pc] = l.color.Rgb() * l.intensity;
-            pc++;
+            var l = _pointLights[chosen[i]];
+            _pointPos[i] = new Vector4(CameraView.Mirror(l.transform.position), MathF.Max(0.01f, l.range));
+            _pointCol[i] = l.color.Rgb() * l.intensity;
         }
         fixed (Vector4* pp = _pointPos) fixed (Vector3* pcol = _pointCol) _lit.SetPointLights(pp, pcol, pc);
 
@@ -270,6 +275,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         EndMode3D();
+    }
+
+    /// <summary>
+    /// Picks up to <c>chosen.Length</c> lights whose reach (distance minus range) comes closest to
+    /// <paramref name="eye"/>, nearest first; returns how many.
+    /// </summary>
+    internal static int PickNearestLights(ReadOnlySpan<(Vector3 position, float range)> lights, Vector3 eye, Span<int> chosen)
+    {
+        Span<float> score = stackalloc float[chosen.Length];
+        int count = 0;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            float sc = Vector3.Distance(lights[i].position, eye) - lights[i].range;
+            int at = count;
+            while (at > 0 && score[at - 1] > sc) at--;
+            if (at >= chosen.Length) continue;
+            int last = Math.Min(count, chosen.Length - 1);
+            for (int k = last; k > at; k--) { score[k] = score[k - 1]; chosen[k] = chosen[k - 1]; }
+            score[at] = sc;
+            chosen[at] = i;
+            if (count < chosen.Length) count++;
+        }
+        return count;
     }
 
     private void AddInstance(in DrawItem it, Color color)
