@@ -25,6 +25,9 @@ internal static class WindowHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;
+        // Smooth edges on a graphics card; in software rendering (virtual displays) 4x multisampling halves the frame rate.
+        var msaa = Environment.GetEnvironmentVariable("CELLBLOCK_MSAA");
+        if (msaa == "1" || (msaa != "0" && DisplayProbe.HasDirectRendering)) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         int w = o.WindowWidth ?? settings.ResolutionWidth, h = o.WindowHeight ?? settings.ResolutionHeight;
         InitWindow(w, h, Title);
@@ -116,6 +119,7 @@ internal static class WindowHost
 
                 if (WindowShouldClose()) { closed = true; break; }
                 if (world.Application.QuitRequested || lastFrame) break;
+                if (StopSignal.Requested) { log.Log("Stopped by a signal"); break; }
             }
             // Closed by the player: the picture asked for is the frame as it was left.
             if (closed && o.ScreenshotPath is not null && !shotTaken)

@@ -29,10 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Layer;
     }
 
-    private sealed class FarFirst : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
-    }
+    // A cached comparison: sorting with an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     /// <summary>The opaque, lit, not glowing objects of one mesh in a view, drawn with one instanced call.</summary>
     private sealed class Bucket
@@ -42,6 +40,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public MeshCache.Entry Mesh;
     }
 
+    // The look of a scene without RenderSettings: the component's own defaults.
+    private static readonly Color DefaultSkyTop = Color.Hex("#3D6FA8"), DefaultSkyHorizon = Color.Hex("#BCD3E6"), DefaultFog = Color.Hex("#A9C3D9");
+    private static readonly Color DefaultAmbient = new(0.35f, 0.37f, 0.42f);
     private static readonly Vector3 DefaultSunDir = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
 
     private readonly DebugLog _log;
@@ -58,9 +59,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Light> _pointLights = new(8);
     private readonly Dictionary<Camera, RenderTexture2D> _targets = new();
     private readonly List<Camera> _deadTargets = new(4);
-    private readonly FarFirst _farFirst = new();
     private readonly Vector4[] _pointPos = new Vector4[LitShader.MaxPointLights];
     private readonly Vector3[] _pointCol = new Vector3[LitShader.MaxPointLights];
+    private (Vector3, float)[] _lightScratch = new (Vector3, float)[16];
     private Light? _sun;
     private RenderSettings? _settings;
 
@@ -103,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     case Camera { enabled: true } cam: _cameras.Add(cam); break;
                     case Light { enabled: true } light:
                         if (light.type == LightType.Directional) _sun ??= light;
-                        else if (_pointLights.Count < LitShader.MaxPointLights) _pointLights.Add(light);
+                        else if (light.intensity > 0f && light.range > 0f) _pointLights.Add(light);
                         break;
                     case RenderSettings { enabled: true } rs: _settings ??= rs; break;
                     case OverlayImage { enabled: true } oi: Overlays.Add(oi); break;
@@ -202,7 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         drawn = 0;
         var s = _settings;
-        Color skyTop = s?.skyTop ?? Color.Hex("#3D6FA8"), skyHorizon = s?.skyHorizon ?? Color.Hex("#BCD3E6");
+        Color skyTop = s?.skyTop ?? DefaultSkyTop, skyHorizon = s?.skyHorizon ?? DefaultSkyHorizon;
         if (cam.clearFlags == CameraClear.Sky)
         {
             ClearBackground(skyHorizon.ToRl());
@@ -227,18 +228,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             sunDir = CameraView.Mirror(_sun.transform.forward);
             sunColor = _sun.color.Rgb() * _sun.intensity;
         }
-        var amb = (s?.ambient ?? new Color(0.35f, 0.37f, 0.42f)).Rgb();
+        var amb = (s?.ambient ?? DefaultAmbient).Rgb();
         // Distance fog is for views into the scene; a top-down orthographic map would only wash out.
         bool fog = (s?.fog ?? true) && !cam.orthographic;
-        Color fogColor = s?.fogColor ?? Color.Hex("#A9C3D9");
+        Color fogColor = s?.fogColor ?? DefaultFog;
         float fogStart = s?.fogStart ?? 40f, fogEnd = s?.fogEnd ?? 180f;
         _lit.SetScene(sunDir, sunColor, amb * 1.15f, amb * 0.6f, glPos, fog, fogColor.Rgb(), fogStart, fogEnd);
-        int pc = 0;
-        foreach (var l in _pointLights)
+        // The shader takes a few point lights: the ones whose reach comes closest to the camera.
+        if (_lightScratch.Length < _pointLights.Count) _lightScratch = new (Vector3, float)[_pointLights.Count * 2];
+        for (int i = 0; i < _pointLights.Count; i++) _lightScratch[i] = (_pointLights[i].transform.position, _pointLights[i].range);
+        Span<int> chosen = stackalloc int[LitShader.MaxPointLights];
+        int pc = PickNearestLights(_lightScratch.AsSpan(0, _pointLights.Count), view.Position, chosen);
+        for (int i = 0; i < pc; i++)
         {
-            _pointPos[pc] = new Vector4(CameraView.Mirror(l.transform.position), MathF.Max(0.01f, l.range));
-            _pointCol[pc] = l.color.Rgb() * l.intensity;
-            pc++;
+            var l = _pointLights[chosen[i]];
+            _pointPos[i] = new Vector4(CameraView.Mirror(l.transform.position), MathF.Max(0.01f, l.range));
+            _pointCol[i] = l.color.Rgb() * l.intensity;
         }
         fixed (Vector4* pp = _pointPos) fixed (Vector3* pcol = _pointCol) _lit.SetPointLights(pp, pcol, pc);
 
@@ -264,12 +269,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawBuckets();
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(_farFirst);
+            _transparent.Sort(FarFirst);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparent.Count; i++) { var it = _transparent[i]; Draw(in it); drawn++; }
             Rlgl.EnableDepthMask();
         }
         EndMode3D();
+    }
+
+    /// <summary>
+    /// Picks up to <c>chosen.Length</c> lights whose reach (distance minus range) comes closest to
+    /// <paramref name="eye"/>, nearest first; returns how many.
+    /// </summary>
+    internal static int PickNearestLights(ReadOnlySpan<(Vector3 position, float range)> lights, Vector3 eye, Span<int> chosen)
+    {
+        Span<float> score = stackalloc float[chosen.Length];
+        int count = 0;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            float sc = Vector3.Distance(lights[i].position, eye) - lights[i].range;
+            int at = count;
+            while (at > 0 && score[at - 1] > sc) at--;
+            if (at >= chosen.Length) continue;
+            int last = Math.Min(count, chosen.Length - 1);
+            for (int k = last; k > at; k--) { score[k] = score[k - 1]; chosen[k] = chosen[k - 1]; }
+            score[at] = sc;
+            chosen[at] = i;
+            if (count < chosen.Length) count++;
+        }
+        return count;
     }
 
     private void AddInstance(in DrawItem it, Color color)

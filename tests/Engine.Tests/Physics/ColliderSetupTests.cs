@@ -114,4 +114,26 @@ public class ColliderSetupTests
         Assert.False(f.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f));
         f.Steps(2);
     }
+
+    [Fact]
+    public void Copies_of_a_template_get_bodies_of_their_own()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var template = f.World.CreateTemplate("Barrel");
+        template.AddComponent<CapsuleCollider>(c => { c.radius = 0.3f; c.height = 1f; c.isTrigger = false; });
+        template.AddComponent<Rigidbody>(r => { r.mass = 20f; r.drag = 0.5f; });
+        f.Steps(2);
+        Assert.Equal(1, f.Physics.BodyCount);   // the template takes no part
+        GameWorld.Current = f.World;
+        var a = f.World.Instantiate(template, new Vector3(0, 3, 0), Quaternion.Identity, null);
+        var b = f.World.Instantiate(template, new Vector3(3, 3, 0), Quaternion.Identity, null);
+        f.Steps(100);
+        Assert.Equal(3, f.Physics.BodyCount);
+        Assert.InRange(a.transform.position.Y, 0.45f, 0.55f);
+        Assert.InRange(b.transform.position.Y, 0.45f, 0.55f);
+        Assert.Equal(20f, b.GetComponent<Rigidbody>()!.mass);
+        Assert.Equal(0.5f, b.GetComponent<Rigidbody>()!.drag);
+        Assert.NotSame(a.GetComponent<Collider>()!.attachedRigidbody, b.GetComponent<Collider>()!.attachedRigidbody);
+    }
 }

@@ -40,6 +40,19 @@ public class ForceTests
         Assert.InRange(crate.transform.position.Y, 3.9f, 4.1f);
     }
 
+    [Fact]
+    public void A_mass_changed_at_run_time_changes_how_an_impulse_moves_the_body()
+    {
+        using var f = new PhysicsFixture();
+        var go = f.Sphere("Ball", new Vector3(0, 10, 0), 0.5f, mass: 10f);
+        var rb = go.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        f.Steps(1);
+        rb.mass = 40f;
+        rb.AddForce(new Vector3(40, 0, 0), ForceMode.Impulse);
+        Assert.Equal(1f, rb.velocity.X, 2);
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 10f, 1f)]
     [InlineData(ForceMode.VelocityChange, 10f, 10f)]
