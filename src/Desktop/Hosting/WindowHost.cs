@@ -62,7 +62,7 @@ internal static class WindowHost
         var lastScene = world.Scenes.ActiveScene;
         long frame = 0;
         long last = Stopwatch.GetTimestamp();
-        bool closed = false, shotTaken = false, handCursor = false;
+        bool closed = false, shotTaken = false, shotSaved = false, handCursor = false;
         void Draw(int sw, int sh, in UIScaler sc, bool capture)
         {
             renderer.Gather(world);
@@ -75,7 +75,7 @@ internal static class WindowHost
                 handCursor = ui.OverButton;
                 SetMouseCursor(handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
             }
-            if (capture && o.ScreenshotPath is not null) { shots.SaveScreen(o.ScreenshotPath); shotTaken = true; }
+            if (capture && o.ScreenshotPath is not null) { shotSaved = shots.SaveScreen(o.ScreenshotPath); shotTaken = true; }
             shots.BeforeEndDrawing();
             EndDrawing();
         }
@@ -139,6 +139,12 @@ internal static class WindowHost
             CloseWindow();
         }
         if (stats is not null) Console.WriteLine(stats.Line(scene, HeadlessRunner.PeakMb()));
+        // A picture asked for and not saved fails the run, so scripts notice.
+        if (o.ScreenshotPath is not null && !shotSaved)
+        {
+            Console.Error.WriteLine($"cellblock: the screenshot {o.ScreenshotPath} was not saved");
+            return 1;
+        }
         return 0;
     }
 }
