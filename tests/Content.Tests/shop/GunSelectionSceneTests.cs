@@ -24,6 +24,8 @@ public class GunSelectionSceneTests
 
     private static GameObject Shown(HeadlessHost h, string name) => h.Find(name) ?? throw new Xunit.Sdk.XunitException($"'{name}' is not shown");
 
+    private static string RowPrice(HeadlessHost h, string row) => Shown(h, row + " Row").transform.Find("Price")!.gameObject.GetComponent<Text>()!.text;
+
     private static int ShownEntry(HeadlessHost h)
     {
         var r = h.World.AllObjects.First(o => o.GetComponent<rightarrow>() is not null).GetComponent<rightarrow>()!;
@@ -69,6 +71,8 @@ public class GunSelectionSceneTests
         host.Click("GUNS Tab");
         Assert.Null(host.Find("AK47 Row Lock"));
         Assert.NotNull(host.Find("SNIPER RIFLE Row Lock"));
+        Assert.Equal("OWNED", RowPrice(host, "AK47"));
+        Assert.Equal("7,000", RowPrice(host, "SNIPER RIFLE"));
 
         host.Click("Right Arrow");
         host.Click("Left Arrow");
@@ -85,6 +89,7 @@ public class GunSelectionSceneTests
         host.Click("bus2Btn");
         Assert.NotNull(host.Find("Not Enough Coins"));
         Assert.Equal(100, host.Prefs.GetInt("test"));
+        Assert.Equal("10,000", RowPrice(host, "M1911"));
         host.StepSeconds(1.6f);
         Assert.Null(host.Find("Not Enough Coins"));
     }
@@ -97,6 +102,7 @@ public class GunSelectionSceneTests
         Assert.Null(host.Find("SNIPER RIFLE Row Lock"));
         Assert.Null(host.Find("M249 Row Lock"));
         Assert.NotNull(host.Find("AK47 Row Lock"));
+        Assert.Equal(("OWNED", "OWNED", "OWNED", "2,000"), (RowPrice(host, "SNIPER RIFLE"), RowPrice(host, "P90"), RowPrice(host, "M249"), RowPrice(host, "AK47")));
         for (int i = 0; i < 6; i++) host.Click("Right Arrow");
         Assert.Equal(7, ShownEntry(host));
         Assert.NotNull(host.Find("equipped"));
