@@ -30,6 +30,26 @@ public class ColliderSetupTests
         Assert.False(f.Physics.Raycast(new Vector3(0, 5, -3), -Vector3.UnitY, out _, 10f));
     }
 
+    [Theory]
+    [InlineData(MeshKind.Box, 1.5f)]
+    [InlineData(MeshKind.Sphere, 1.5f)]
+    [InlineData(MeshKind.Cylinder, 1.5f)]
+    [InlineData(MeshKind.Cone, 1.5f)]
+    [InlineData(MeshKind.Capsule, 1.5f)]
+    public void A_mesh_collider_on_a_built_in_mesh_takes_its_shape_and_scale(MeshKind kind, float top)
+    {
+        using var f = new PhysicsFixture();
+        var go = f.World.CreateObject("Barrel");
+        go.transform.localScale = new Vector3(2, 3, 2);
+        go.AddComponent<MeshRenderer>(r => r.mesh = new MeshDescriptor(kind));
+        go.AddComponent<MeshCollider>(m => m.convex = true);
+        Assert.True(f.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(top, hit.point.Y, 2);
+        Assert.True(f.Physics.Raycast(new Vector3(0, -5, 0), Vector3.UnitY, out hit, 10f));
+        Assert.Equal(-top, hit.point.Y, 2);
+        Assert.False(f.Physics.Raycast(new Vector3(1.2f, 5, 0), -Vector3.UnitY, out _, 10f));
+    }
+
     [Fact]
     public void A_mesh_collider_without_a_mesh_is_logged_and_left_out()
     {
