@@ -58,6 +58,7 @@ public static class Program
             return 1;
         }
         o = o with { ScreenshotPath = shot };
+        StopSignal.Install();
         try
         {
             return o.Headless ? HeadlessRunner.Run(session, o, scene) : WindowHost.Run(session, o, scene);

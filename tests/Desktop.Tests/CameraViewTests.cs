@@ -90,3 +90,28 @@ public class PointerRayAgreementTests
         }
     }
 }
+
+public class PointLightPickTests
+{
+    [Fact]
+    public void The_lights_reaching_closest_to_the_camera_are_the_ones_drawn_nearest_first()
+    {
+        var lights = new (Vector3, float)[]
+        {
+            (new Vector3(50, 0, 0), 5f),    // 45 away
+            (new Vector3(3, 0, 0), 1f),     // 2
+            (new Vector3(0, 0, 30), 29f),   // 1: a wide lamp far off still reaches close
+            (new Vector3(10, 0, 0), 2f),    // 8
+            (new Vector3(0, 20, 0), 1f),    // 19
+            (new Vector3(0, 5, 0), 1f),     // 4
+        };
+        Span<int> chosen = stackalloc int[4];
+        int n = Cellblock.Desktop.SceneRenderer.PickNearestLights(lights, Vector3.Zero, chosen);
+        Assert.Equal(4, n);
+        Assert.Equal(new[] { 2, 1, 5, 3 }, chosen.ToArray());
+
+        Span<int> few = stackalloc int[4];
+        Assert.Equal(2, Cellblock.Desktop.SceneRenderer.PickNearestLights(lights.AsSpan(0, 2), Vector3.Zero, few));
+        Assert.Equal(new[] { 1, 0 }, few[..2].ToArray());
+    }
+}

@@ -126,3 +126,19 @@ public class BuildScenesDrawTests
         foreach (var n in names) Assert.Contains(n, IconPainter.Names);
     }
 }
+
+public class SteadyFrameAllocationTests
+{
+    [Fact]
+    public void A_warm_sandbox_frame_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        Cellblock.Content.SceneTable.RegisterAll(host.Scenes);
+        host.Load("Sandbox");
+        host.Input.mousePosition = new System.Numerics.Vector2(100, 360);   // over the panel: the UI is hit-tested every frame
+        host.Step(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -64,3 +64,18 @@ public class UIScalerTests
         Assert.Equal(ry, p.Y, 3);
     }
 }
+
+public class UIScalerCoveringTests
+{
+    [Theory]
+    // window, rect (x, y, w, h) in reference px, expected window rect
+    [InlineData(800, 600, 0f, 0f, 1280f, 720f, 0f, 0f, 800f, 600f)]           // a fade covers the bars too
+    [InlineData(800, 600, -10f, -10f, 1300f, 740f, 0f, 0f, 800f, 600f)]
+    [InlineData(800, 600, 0f, 0f, 640f, 720f, 0f, 75f, 400f, 450f)]           // half the layout stays in the box
+    [InlineData(2560, 1080, 100f, 100f, 200f, 50f, 470f, 150f, 300f, 75f)]
+    public void Layout_covering_elements_reach_the_window_edges_others_keep_the_box(int w, int h, float x, float y, float rw, float rh, float ex, float ey, float ew, float eh)
+    {
+        var r = new UIScaler(w, h).ToWindowCovering(new UIRect(x, y, rw, rh));
+        Assert.Equal(ex, r.x, 2); Assert.Equal(ey, r.y, 2); Assert.Equal(ew, r.width, 2); Assert.Equal(eh, r.height, 2);
+    }
+}

@@ -73,10 +73,14 @@ internal static class MainMenuScene
         var off = UiKit.IconButton(top, "Sound Off", "sound_off", 0, 0, 64, UiKit.Palette.Neutral);
         on.onClick.Bind(soundSwitch, nameof(sound.soundoff));
         off.onClick.Bind(soundSwitch, nameof(sound.soundon));
-        off.gameObject.SetActive(false);
+        // The audio pause outlives scene switches: the switch shows the face of the sound as it is now.
+        bool muted = AudioSystem.Of(world).pause;
+        on.gameObject.SetActive(!muted);
+        off.gameObject.SetActive(muted);
         soundSwitch.musicon = on.gameObject;
         soundSwitch.musicoff = off.gameObject;
         var hornButton = UiKit.Button(top, "Horn", "HORN", 68, 0, 64, 64, UiKit.Palette.Primary, 18f);
+        hornButton.GetComponent<Image>()!.shape = ImageShape.Circle; // round like the switches beside it
         var hornNav = hornButton.gameObject.AddComponent<musicOn>();
         hornButton.onClick.Bind(hornNav, nameof(musicOn.horn1));
         var settingsButton = UiKit.IconButton(top, "Settings", "gear", 136, 0, 64, UiKit.Palette.Neutral);
@@ -92,18 +96,6 @@ internal static class MainMenuScene
         UiKit.Button(bottom, "MoreGames", "MORE GAMES", 182, 0, 190, 56, UiKit.Palette.Accent, 24f).onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "MoreGames");
         var quit = UiKit.Button(bottom, "Quit", "QUIT", 384, 0, 156, 56, UiKit.Palette.Danger, 24f);
 
-        // Exit dialog (the back key or the quit button).
-        var exit = UiKit.Blocker(c, "ExitPanel");
-        var exitBox = UiKit.Dialog(exit.transform, "Exit Dialog", "Leave the prison?", 560, 280).transform;
-        UiKit.Label(exitBox, "Message", "Your progress is saved.", 0, 96, 560, 50, 28f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
-        UiKit.Button(exitBox, "Yes", "QUIT", 60, 180, 200, 64, UiKit.Palette.Danger).onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "Yes");
-        UiKit.Button(exitBox, "No", "STAY", 300, 180, 200, 64, UiKit.Palette.Secondary).onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "No");
-        exit.SetActive(false);
-        manager.ExitPanel = exit;
-        var exitOpener = quit.gameObject.AddComponent<exitPanel_On>();
-        exitOpener.exitPanelOn = exit;
-        quit.onClick.Bind(exitOpener, nameof(exitPanel_On.exitBtn));
-
         // Rate prompt.
         var rate = UiKit.Blocker(c, "RateUsPanel");
         var rateBox = UiKit.Dialog(rate.transform, "Rate Dialog", "Enjoying the breakout?", 620, 320).transform;
@@ -114,5 +106,17 @@ internal static class MainMenuScene
 
         var settings = SettingsPanel.Build(c);
         settingsButton.onClick.Bind(settings, nameof(SettingsMenu.Open));
+
+        // Exit dialog (the back key or the quit button), built last so it shows over any other pop-up.
+        var exit = UiKit.Blocker(c, "ExitPanel");
+        var exitBox = UiKit.Dialog(exit.transform, "Exit Dialog", "Leave the prison?", 560, 280).transform;
+        UiKit.Label(exitBox, "Message", "Your progress is saved.", 0, 96, 560, 50, 28f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        UiKit.Button(exitBox, "Yes", "QUIT", 60, 180, 200, 64, UiKit.Palette.Danger).onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "Yes");
+        UiKit.Button(exitBox, "No", "STAY", 300, 180, 200, 64, UiKit.Palette.Secondary).onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "No");
+        exit.SetActive(false);
+        manager.ExitPanel = exit;
+        var exitOpener = quit.gameObject.AddComponent<exitPanel_On>();
+        exitOpener.exitPanelOn = exit;
+        quit.onClick.Bind(exitOpener, nameof(exitPanel_On.exitBtn));
     }
 }

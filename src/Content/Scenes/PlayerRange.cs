@@ -45,9 +45,9 @@ public static class PlayerRange
         Grounds(world);
         Shelter(world);
         Downrange(world);
+        LaneDetail(world);
         Surroundings(world);
         ExplosionFlash.Build(world);
-        Barrels(world);
         NpcFactory.Manager(world);
         if (ObjectPool.Find(world) is null) world.CreateObject(ObjectPool.ObjectName).AddComponent<ObjectPool>();
         var hostiles = Hostiles(world);
@@ -55,6 +55,8 @@ public static class PlayerRange
 
         var rig = ShooterRig.Build(world, Start, 0f, go => go.AddComponent<FPSPlayer>());
         var player = SetUpPlayer(rig);
+        // After the player: a barrel takes the player's weapon effects when it starts, so the player starts first.
+        Barrels(world);
         var hud = Hud(world);
         var lose = EndPanel(world, "You Lose", "You were caught", "The range guards took you down.", "Restart", new Color(0.25f, 0.02f, 0.02f, 0.62f), 70);
         var win = EndPanel(world, "You Won", "Range cleared", "Every hostile on the range is down.", "Play Again", new Color(0.02f, 0.12f, 0.08f, 0.55f), 71);
@@ -166,8 +168,8 @@ public static class PlayerRange
             Scenery.Solid(world, $"Roof Pillar {x}", new Vector3(x, 1.8f, -1.8f), new Vector3(0.28f, 3.6f, 0.28f), Steel);
 
         // Firing benches on both sides of a walkway downrange.
-        Scenery.Solid(world, "Bench Left", new Vector3(-5.7f, 0.45f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood, ShooterLayers.Default);
-        Scenery.Solid(world, "Bench Right", new Vector3(5.7f, 0.45f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood, ShooterLayers.Default);
+        Scenery.Table(world, "Bench Left", new Vector3(-5.7f, 0f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood);
+        Scenery.Table(world, "Bench Right", new Vector3(5.7f, 0f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood);
         int[] rack = { ShooterRig.Shotgun, ShooterRig.AK47, ShooterRig.M4, ShooterRig.Sniper, ShooterRig.Katana };
         for (int i = 0; i < rack.Length; i++)
             ShooterRig.CreateWeaponPickup(world, rack[i], new Vector3(-2.6f - i * 1.7f, 1.05f, -1.4f), removeOnUse: false);
@@ -178,7 +180,7 @@ public static class PlayerRange
         ShooterRig.CreateItemPickup<AmmoPickup>(world, "Ammo Box", new Vector3(3.1f, 1.05f, -1.4f), olive, brass);
 
         // The supply table at the player's right hand.
-        Scenery.Solid(world, "Supply Table", new Vector3(1.9f, 0.45f, -3.6f), new Vector3(0.9f, 0.9f, 1.7f), Wood, ShooterLayers.Default);
+        Scenery.Table(world, "Supply Table", new Vector3(1.9f, 0f, -3.6f), new Vector3(0.9f, 0.9f, 1.7f), Wood);
         ShooterRig.CreateItemPickup<HealthPickup>(world, "First Aid", new Vector3(1.8f, 1.05f, -3.05f), Color.white, Color.Hex("#D8302A"));
         ShooterRig.CreateItemPickup<FoodPickup>(world, "Food", new Vector3(1.8f, 1.05f, -3.6f), Color.Hex("#D9A441"), Color.Hex("#7A3F12"));
         ShooterRig.CreateItemPickup<DrinkPickup>(world, "Drink", new Vector3(1.75f, 1.05f, -4.0f), Color.Hex("#3E8FD1"), Color.white);
@@ -227,6 +229,33 @@ public static class PlayerRange
             Scenery.Lamp(world, $"Lamp West {i + 1}", new Vector3(-15.4f, 0f, z), 90f);
             Scenery.Lamp(world, $"Lamp East {i + 1}", new Vector3(15.4f, 0f, z), -90f);
         }
+    }
+
+    /// <summary>Shooting-lane marks near the firing line, worn patches in the gravel and grass along the walls.</summary>
+    private static void LaneDetail(GameWorld world)
+    {
+        foreach (float x in new[] { -12f, -8f, -4f, 4f, 8f, 12f })
+            Scenery.Block(world, $"Lane Mark {x}", new Vector3(x, 0.016f, 5.5f), new Vector3(0.1f, 0.01f, 12.6f), Color.Hex("#ECE6D8"));
+        uint seed = 77;
+        float Next() { seed = seed * 1664525u + 1013904223u; return (seed >> 8) / 16777216f; }
+        var patch = new MeshDescriptor(MeshKind.Cylinder, 7);
+        for (int i = 0; i < 22; i++)
+        {
+            var c = Next() > 0.5f ? Color.Hex("#7E7460") : Color.Hex("#958B74");
+            float w = 1.5f + Next() * 3.5f;
+            var go = Scenery.Block(world, $"Worn Patch {i + 1}", new Vector3(-14f + Next() * 28f, 0.008f + i * 0.0002f, 2f + Next() * 58f), new Vector3(w, 0.004f, w * (0.5f + Next() * 0.6f)), c, patch);
+            go.transform.rotation = Quat.Euler(0f, Next() * 180f, 0f);
+            go.GetComponent<MeshRenderer>()!.castShadows = false;
+        }
+        var tuft = new MeshDescriptor(MeshKind.Cone, 5);
+        for (int side = -1; side <= 1; side += 2)
+            for (float z = -0.5f; z < 61f; z += 1.3f + Next() * 2.5f)
+            {
+                float hgt = 0.25f + Next() * 0.3f;
+                var go = Scenery.Block(world, $"Grass Tuft {side} {z:0.0}", new Vector3(side * (15.4f - Next() * 0.5f), hgt / 2f, z), new Vector3(0.35f, hgt, 0.35f),
+                    Next() > 0.5f ? Color.Hex("#6E9444") : Color.Hex("#5D8239"), tuft);
+                go.GetComponent<MeshRenderer>()!.castShadows = false;
+            }
     }
 
     private static void Barrels(GameWorld world)
@@ -326,9 +355,10 @@ public static class PlayerRange
         var canvas = UiKit.Canvas(world, "HUD", 10);
         var t = canvas.transform;
 
-        var objective = UiKit.Panel(t, "Objective", 24, 20, 330, 84);
+        var objective = UiKit.Panel(t, "Objective", 24, 20, 340, 112);
         UiKit.Label(objective.transform, "Objective Title", "CLEAR THE RANGE", 20, 8, 300, 34, 24f, UiKit.Palette.Title, bold: true);
-        var left = UiKit.Label(objective.transform, "Hostiles Left", "Hostiles left: 4", 20, 42, 300, 32, 24f, UiKit.Palette.Text);
+        var left = UiKit.Label(objective.transform, "Hostiles Left", "", 20, 42, 300, 32, 24f, UiKit.Palette.Text);
+        UiKit.Label(objective.transform, "Buddy Hint", "E on your buddy: follow / stay", 20, 74, 310, 28, 18f, UiKit.Palette.SubText);
 
         var pause = UiKit.Panel(t, "Paused Banner", 0, 0, 420, 130, UiKit.Palette.Dialog);
         pause.GetComponent<Image>()!.SetCentered(0.5f, 0.4f, 420, 130);

@@ -63,7 +63,7 @@ internal static class SeriesMenuScene
             var load = b.gameObject.AddComponent<LevelLoad>();
             load.levelname = levels[i];
             b.onClick.Bind(load, nameof(LevelLoad.levelloading));
-            if (i > 0) locks.Add(UiKit.Padlock(b));
+            if (i > 0) locks.Add(UiKit.Padlock(b, hideLabel: true));
         }
         root.SetActive(false);
         return (root, locks, close);

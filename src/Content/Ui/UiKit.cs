@@ -29,6 +29,7 @@ public static class UiKit
         public static readonly Color SubText = Color.Hex("#AEB8C8");
         public static readonly Color Coin = Color.Hex("#FFC83D");
         public static readonly Color Lock = new(0.03f, 0.04f, 0.06f, 0.78f);
+        public static readonly Color LockSolid = new(0.16f, 0.13f, 0.08f, 1f);
         public static readonly Color BarBack = new(0f, 0f, 0f, 0.55f);
         public static readonly Color BarFill = Color.Hex("#F5A623");
     }
@@ -158,12 +159,13 @@ public static class UiKit
     /// A padlock over a button: a sibling laid exactly over it, drawn after it, that catches the pointer
     /// so the button below cannot be clicked while the lock is shown. Hiding the lock unlocks the button.
     /// </summary>
-    public static GameObject Padlock(Button over, string? name = null)
+    /// <remarks>On a small button the padlock and the button's label would overlap, so the cover hides the label (<paramref name="hideLabel"/>).</remarks>
+    public static GameObject Padlock(Button over, string? name = null, bool hideLabel = false)
     {
         var parent = over.transform.parent ?? throw new ArgumentException("a padlock needs a button inside a UI group");
         var go = Child(parent, name ?? over.gameObject.name + " Lock");
         var img = go.AddComponent<Image>();
-        img.color = Palette.Lock;
+        img.color = hideLabel ? Palette.LockSolid : Palette.Lock;
         img.shape = ImageShape.Rounded;
         img.cornerRadius = over.GetComponent<Image>()?.cornerRadius ?? 16f;
         CopyRect(over, img);

@@ -10,6 +10,14 @@ internal static partial class DisplayProbe
 {
     [LibraryImport("libX11.so.6")] private static partial IntPtr XOpenDisplay(IntPtr name);
     [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr display);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+
+    /// <summary>
+    /// Whether the display offers direct rendering (the DRI2 or DRI3 extension: a graphics card).
+    /// Virtual displays (Xvfb) have neither and render in software, where multisampling costs too much.
+    /// </summary>
+    public static bool HasDirectRendering { get; private set; }
 
     /// <summary>Null when a display is there, else the one line that tells the player why not.</summary>
     public static string? Problem()
@@ -22,6 +30,7 @@ internal static partial class DisplayProbe
         {
             var d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return $"no display: cannot connect to the X display '{display}'";
+            HasDirectRendering = XQueryExtension(d, "DRI3", out _, out _, out _) != 0 || XQueryExtension(d, "DRI2", out _, out _, out _) != 0;
             XCloseDisplay(d);
             return null;
         }

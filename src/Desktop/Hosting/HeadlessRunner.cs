@@ -16,7 +16,7 @@ internal static class HeadlessRunner
         var bench = o.Bench ? new BenchStats(o.Frames!.Value) : null;
         var clock = Stopwatch.StartNew();
         long frame = 0;
-        while (!world.Application.QuitRequested && (o.Frames is not { } n || frame < n))
+        while (!world.Application.QuitRequested && !StopSignal.Requested && (o.Frames is not { } n || frame < n))
         {
             if (bench is not null && frame == bench.WarmupFrames) bench.StartAllocation(GC.GetAllocatedBytesForCurrentThread());
             long t0 = Stopwatch.GetTimestamp();
@@ -31,6 +31,7 @@ internal static class HeadlessRunner
                 if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
             }
         }
+        if (StopSignal.Requested) world.Log.Log("Stopped by a signal");
         if (bench is not null) bench.EndAllocation(GC.GetAllocatedBytesForCurrentThread(), (int)Math.Max(0, frame - bench.WarmupFrames));
         world.Quit();
         if (bench is not null) Console.WriteLine(bench.Line(scene, PeakMb()));

@@ -25,6 +25,9 @@ internal static class WindowHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;
+        // Smooth edges on a graphics card; in software rendering (virtual displays) 4x multisampling halves the frame rate.
+        var msaa = Environment.GetEnvironmentVariable("CELLBLOCK_MSAA");
+        if (msaa == "1" || (msaa != "0" && DisplayProbe.HasDirectRendering)) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         int w = o.WindowWidth ?? settings.ResolutionWidth, h = o.WindowHeight ?? settings.ResolutionHeight;
         InitWindow(w, h, Title);
@@ -40,7 +43,9 @@ internal static class WindowHost
         var screenshots = Path.Combine(session.DataDir, "screenshots");
         var shots = new ScreenshotKeeper(screenshots, log);
 
-        var renderer = new SceneRenderer(log);
+        // Sun shadows on a graphics card; software rendering (virtual displays) cannot afford them at 60 frames a second.
+        var shadowEnv = Environment.GetEnvironmentVariable("CELLBLOCK_SHADOWS");
+        var renderer = new SceneRenderer(log, shadowEnv == "1" || (shadowEnv != "0" && DisplayProbe.HasDirectRendering));
         var ui = new UIRenderer(log);
         var input = new InputBackend();
         var audio = new AudioBackend(log);
@@ -59,10 +64,11 @@ internal static class WindowHost
         var lastScene = world.Scenes.ActiveScene;
         long frame = 0;
         long last = Stopwatch.GetTimestamp();
-        bool closed = false, shotTaken = false, handCursor = false;
+        bool closed = false, shotTaken = false, shotSaved = false, handCursor = false;
         void Draw(int sw, int sh, in UIScaler sc, bool capture)
         {
             renderer.Gather(world);
+            renderer.RenderShadows();
             renderer.RenderTargets();
             BeginDrawing();
             renderer.RenderMain(sw, sh);
@@ -72,7 +78,7 @@ internal static class WindowHost
                 handCursor = ui.OverButton;
                 SetMouseCursor(handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
             }
-            if (capture && o.ScreenshotPath is not null) { shots.SaveScreen(o.ScreenshotPath); shotTaken = true; }
+            if (capture && o.ScreenshotPath is not null) { shotSaved = shots.SaveScreen(o.ScreenshotPath); shotTaken = true; }
             shots.BeforeEndDrawing();
             EndDrawing();
         }
@@ -116,6 +122,7 @@ internal static class WindowHost
 
                 if (WindowShouldClose()) { closed = true; break; }
                 if (world.Application.QuitRequested || lastFrame) break;
+                if (StopSignal.Requested) { log.Log("Stopped by a signal"); break; }
             }
             // Closed by the player: the picture asked for is the frame as it was left.
             if (closed && o.ScreenshotPath is not null && !shotTaken)
@@ -135,6 +142,12 @@ internal static class WindowHost
             CloseWindow();
         }
         if (stats is not null) Console.WriteLine(stats.Line(scene, HeadlessRunner.PeakMb()));
+        // A picture asked for and not saved fails the run, so scripts notice.
+        if (o.ScreenshotPath is not null && !shotSaved)
+        {
+            Console.Error.WriteLine($"cellblock: the screenshot {o.ScreenshotPath} was not saved");
+            return 1;
+        }
         return 0;
     }
 }

@@ -29,10 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Layer;
     }
 
-    private sealed class FarFirst : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
-    }
+    // A cached comparison: sorting with an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     /// <summary>The opaque, lit, not glowing objects of one mesh in a view, drawn with one instanced call.</summary>
     private sealed class Bucket
@@ -42,6 +40,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public MeshCache.Entry Mesh;
     }
 
+    // The look of a scene without RenderSettings: the component's own defaults.
+    private static readonly Color DefaultSkyTop = Color.Hex("#3D6FA8"), DefaultSkyHorizon = Color.Hex("#BCD3E6"), DefaultFog = Color.Hex("#A9C3D9");
+    private static readonly Color DefaultAmbient = new(0.35f, 0.37f, 0.42f);
     private static readonly Vector3 DefaultSunDir = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
 
     private readonly DebugLog _log;
@@ -58,9 +59,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Light> _pointLights = new(8);
     private readonly Dictionary<Camera, RenderTexture2D> _targets = new();
     private readonly List<Camera> _deadTargets = new(4);
-    private readonly FarFirst _farFirst = new();
     private readonly Vector4[] _pointPos = new Vector4[LitShader.MaxPointLights];
     private readonly Vector3[] _pointCol = new Vector3[LitShader.MaxPointLights];
+    private (Vector3, float)[] _lightScratch = new (Vector3, float)[16];
     private Light? _sun;
     private RenderSettings? _settings;
 
@@ -71,7 +72,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public List<OverlayImage> Overlays { get; } = new(16);
     public List<OverlayText> OverlayTexts { get; } = new(16);
 
-    public SceneRenderer(DebugLog log)
+    /// <summary>Half the width of the square of ground around the view that the sun's shadows cover, in metres.</summary>
+    private const float ShadowReach = 35f;
+    private ShadowMap? _shadow;
+    private bool _shadowReady;
+    private Matrix4x4 _lightVP;
+
+    public bool ShadowsOn => _shadow is not null;
+
+    public SceneRenderer(DebugLog log, bool shadows = false)
     {
         _log = log;
         _lit = new LitShader();
@@ -82,6 +91,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instMaterial = LoadMaterialDefault();
         if (_instancing) _instMaterial.Shader = _lit.InstancedShader;
         _meshes = new MeshCache(log);
+        if (shadows && _lit.Valid)
+        {
+            _shadow = new ShadowMap();
+            if (!_shadow.Valid)
+            {
+                _log.LogWarning("Sun shadows are off: the shadow map could not be made on this graphics driver");
+                _shadow.Dispose();
+                _shadow = null;
+            }
+        }
+    }
+
+    /// <summary>Draws the sun's depth map around the main camera's view. Call before BeginDrawing.</summary>
+    public void RenderShadows()
+    {
+        _shadowReady = false;
+        var cam = MainCamera;
+        if (_shadow is null || _sun is null || cam is null) return;
+        var ct = cam.transform;
+        var sunE = Vector3.Normalize(_sun.transform.forward);
+        var upE = MathF.Abs(sunE.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var fwd = ct.forward;
+        var centreE = ct.position + new Vector3(fwd.X, 0f, fwd.Z) * (ShadowReach * 0.6f);
+        const float distance = 120f;
+        var lightView = new CameraView(centreE - sunE * distance, Quat.LookRotation(sunE, upE), 60f, 1f, distance * 2f, 1f, true, ShadowReach);
+        var lightCam = ShadowMap.LightCamera(CameraView.Mirror(centreE), CameraView.Mirror(sunE), CameraView.Mirror(upE), ShadowReach, distance);
+
+        BeginTextureMode(_shadow.Target);
+        ClearBackground(Raylib_cs.Color.White);
+        Rlgl.SetClipPlanes(1f, distance * 2f);
+        BeginMode3D(lightCam);
+        _lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            var mr = it.Renderer;
+            if (!mr.castShadows || mr.material.transparent || mr.material.unlit) continue;
+            if (!lightView.MaySee(it.Centre, it.Radius, out _)) continue;
+            if (_instancing) { AddInstance(in it, Color.white); continue; }
+            if (it.Mesh.TwoSided) Rlgl.DisableBackfaceCulling();
+            DrawMesh(it.Mesh.Mesh, _shadow.Material, it.GlModel);
+            if (it.Mesh.TwoSided) Rlgl.EnableBackfaceCulling();
+        }
+        DrawBuckets(_shadow.InstancedMaterial);
+        EndMode3D();
+        EndTextureMode();
+        _shadowReady = true;
     }
 
     /// <summary>Finds this frame's cameras, lights, look settings, mesh renderers and overlays.</summary>
@@ -103,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     case Camera { enabled: true } cam: _cameras.Add(cam); break;
                     case Light { enabled: true } light:
                         if (light.type == LightType.Directional) _sun ??= light;
-                        else if (_pointLights.Count < LitShader.MaxPointLights) _pointLights.Add(light);
+                        else if (light.intensity > 0f && light.range > 0f) _pointLights.Add(light);
                         break;
                     case RenderSettings { enabled: true } rs: _settings ??= rs; break;
                     case OverlayImage { enabled: true } oi: Overlays.Add(oi); break;
@@ -159,7 +215,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _targets[cam] = rt;
             }
             BeginTextureMode(rt);
-            DrawView(cam, w, h, out _, 1f);
+            DrawView(cam, w, h, out _, 1f, false);
             EndTextureMode();
         }
     }
@@ -194,15 +250,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // above and below, a wider one more at the sides. So the pointer's reference coordinates, the
         // engine's screen rays and its world-to-screen points all agree with the picture.
         float boxHeight = Canvas.ReferenceHeight * new UIScaler(width, height).Scale;
-        DrawView(cam, width, height, out int drawn, height / MathF.Max(1f, boxHeight));
+        DrawView(cam, width, height, out int drawn, height / MathF.Max(1f, boxHeight), true);
         LastDrawCount = drawn;
     }
 
-    private void DrawView(Camera cam, int width, int height, out int drawn, float verticalStretch)
+    private void DrawView(Camera cam, int width, int height, out int drawn, float verticalStretch, bool shadowed)
     {
         drawn = 0;
         var s = _settings;
-        Color skyTop = s?.skyTop ?? Color.Hex("#3D6FA8"), skyHorizon = s?.skyHorizon ?? Color.Hex("#BCD3E6");
+        Color skyTop = s?.skyTop ?? DefaultSkyTop, skyHorizon = s?.skyHorizon ?? DefaultSkyHorizon;
         if (cam.clearFlags == CameraClear.Sky)
         {
             ClearBackground(skyHorizon.ToRl());
@@ -227,20 +283,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
             sunDir = CameraView.Mirror(_sun.transform.forward);
             sunColor = _sun.color.Rgb() * _sun.intensity;
         }
-        var amb = (s?.ambient ?? new Color(0.35f, 0.37f, 0.42f)).Rgb();
+        var amb = (s?.ambient ?? DefaultAmbient).Rgb();
         // Distance fog is for views into the scene; a top-down orthographic map would only wash out.
         bool fog = (s?.fog ?? true) && !cam.orthographic;
-        Color fogColor = s?.fogColor ?? Color.Hex("#A9C3D9");
+        Color fogColor = s?.fogColor ?? DefaultFog;
         float fogStart = s?.fogStart ?? 40f, fogEnd = s?.fogEnd ?? 180f;
         _lit.SetScene(sunDir, sunColor, amb * 1.15f, amb * 0.6f, glPos, fog, fogColor.Rgb(), fogStart, fogEnd);
-        int pc = 0;
-        foreach (var l in _pointLights)
+        // The shader takes a few point lights: the ones whose reach comes closest to the camera.
+        if (_lightScratch.Length < _pointLights.Count) _lightScratch = new (Vector3, float)[_pointLights.Count * 2];
+        for (int i = 0; i < _pointLights.Count; i++) _lightScratch[i] = (_pointLights[i].transform.position, _pointLights[i].range);
+        Span<int> chosen = stackalloc int[LitShader.MaxPointLights];
+        int pc = PickNearestLights(_lightScratch.AsSpan(0, _pointLights.Count), view.Position, chosen);
+        for (int i = 0; i < pc; i++)
         {
-            _pointPos[pc] = new Vector4(CameraView.Mirror(l.transform.position), MathF.Max(0.01f, l.range));
-            _pointCol[pc] = l.color.Rgb() * l.intensity;
-            pc++;
+            var l = _pointLights[chosen[i]];
+            _pointPos[i] = new Vector4(CameraView.Mirror(l.transform.position), MathF.Max(0.01f, l.range));
+            _pointCol[i] = l.color.Rgb() * l.intensity;
         }
         fixed (Vector4* pp = _pointPos) fixed (Vector3* pcol = _pointCol) _lit.SetPointLights(pp, pcol, pc);
+
+        bool shadows = shadowed && _shadowReady && _shadow is not null;
+        _lit.SetShadow(shadows, _lightVP);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+            Rlgl.EnableTexture(_shadow!.Target.Depth.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(cam3);
@@ -261,15 +330,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Draw(in it);
         }
-        DrawBuckets();
+        DrawBuckets(_instMaterial);
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(_farFirst);
+            _transparent.Sort(FarFirst);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparent.Count; i++) { var it = _transparent[i]; Draw(in it); drawn++; }
             Rlgl.EnableDepthMask();
         }
         EndMode3D();
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    /// <summary>
+    /// Picks up to <c>chosen.Length</c> lights whose reach (distance minus range) comes closest to
+    /// <paramref name="eye"/>, nearest first; returns how many.
+    /// </summary>
+    internal static int PickNearestLights(ReadOnlySpan<(Vector3 position, float range)> lights, Vector3 eye, Span<int> chosen)
+    {
+        Span<float> score = stackalloc float[chosen.Length];
+        int count = 0;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            float sc = Vector3.Distance(lights[i].position, eye) - lights[i].range;
+            int at = count;
+            while (at > 0 && score[at - 1] > sc) at--;
+            if (at >= chosen.Length) continue;
+            int last = Math.Min(count, chosen.Length - 1);
+            for (int k = last; k > at; k--) { score[k] = score[k - 1]; chosen[k] = chosen[k - 1]; }
+            score[at] = sc;
+            chosen[at] = i;
+            if (count < chosen.Length) count++;
+        }
+        return count;
     }
 
     private void AddInstance(in DrawItem it, Color color)
@@ -285,13 +383,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         b.Transforms[b.Count++] = m;
     }
 
-    private void DrawBuckets()
+    private void DrawBuckets(RlMaterial material)
     {
         for (int i = 0; i < _usedBuckets.Count; i++)
         {
             var b = _usedBuckets[i];
             if (b.Mesh.TwoSided) Rlgl.DisableBackfaceCulling();
-            DrawMeshInstanced(b.Mesh.Mesh, _instMaterial, b.Transforms, b.Count);
+            DrawMeshInstanced(b.Mesh.Mesh, material, b.Transforms, b.Count);
             if (b.Mesh.TwoSided) Rlgl.EnableBackfaceCulling();
             b.Count = 0;
         }
@@ -314,6 +412,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var rt in _targets.Values) UnloadRenderTexture(rt);
         _targets.Clear();
         _meshes.Dispose();
+        _shadow?.Dispose();
         _lit.Dispose();
         // The materials' own maps are freed without unloading the shared shaders.
         MemFree(_material.Maps);

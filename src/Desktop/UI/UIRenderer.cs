@@ -48,7 +48,30 @@ internal sealed unsafe class UIRenderer : IDisposable
                 case Slider sl: DrawSlider(sl, sc); break;
             }
         }
-        if (world.Settings.ShowFrameRate) DrawFPS(8, 8);
+        if (world.Settings.ShowFrameRate) DrawFrameStats();
+    }
+
+    private long _allocMark;
+    private int _allocFrames;
+    private double _allocPerFrame;
+
+    /// <summary>The frame rate and the managed bytes allocated per frame (averaged each second), top left.</summary>
+    private void DrawFrameStats()
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (++_allocFrames >= 60)
+        {
+            _allocPerFrame = (now - _allocMark) / (double)_allocFrames;
+            _allocMark = now;
+            _allocFrames = 0;
+        }
+        // Formatted into a stack buffer: showing the numbers must not allocate them.
+        byte* buf = stackalloc byte[64];
+        System.Text.Unicode.Utf8.TryWrite(new Span<byte>(buf, 63), $"{GetFPS()} fps  {_allocPerFrame:0} B/frame", out int n);
+        buf[n] = 0;
+        var font = _fonts.Pick(false, 18);
+        DrawRectangle(6, 6, 190, 26, new Raylib_cs.Color(0, 0, 0, 150));
+        DrawTextEx(font, (sbyte*)buf, new Vector2(12, 10), 18, _fonts.Spacing(18), new Raylib_cs.Color(120, 255, 140, 255));
     }
 
     /// <summary>Forgets text layouts of components that are gone (after a scene switch).</summary>
@@ -63,9 +86,7 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private static Rectangle WindowRect(UIRect r, in UIScaler sc)
     {
-        if (r.x <= 0.5f && r.y <= 0.5f && r.xMax >= Canvas.ReferenceWidth - 0.5f && r.yMax >= Canvas.ReferenceHeight - 0.5f)
-            return new Rectangle(0, 0, sc.WindowWidth, sc.WindowHeight);
-        var w = sc.ToWindow(r);
+        var w = sc.ToWindowCovering(r);
         return new Rectangle(w.x, w.y, w.width, w.height);
     }
 
@@ -225,6 +246,9 @@ internal sealed unsafe class UIRenderer : IDisposable
         if (k < 0.01f || kx < 0.01f) return;
         var block = Block(t);
         block.Update(_fonts, t.text, t.fontSize, rr.width / kx, t.bold);
+        // A word too long for its box is drawn smaller (down to 60%) rather than spilling over the box's edges.
+        float widest = block.Width * k;
+        if (rr.width > 0f && widest > rr.width) k *= MathF.Max(0.6f, rr.width / widest);
         float lineH = t.fontSize * 1.2f * k;
         float total = block.LineCount * lineH;
         int col = (int)t.alignment % 3, row = (int)t.alignment / 3;

@@ -34,6 +34,17 @@ public readonly struct UIScaler
     public UIRect ToWindow(UIRect r) => new(Offset.X + r.x * Scale, Offset.Y + r.y * Scale, r.width * Scale, r.height * Scale);
 
     /// <summary>
+    /// A reference rectangle in window pixels, where one covering the whole layout (a fade, a
+    /// backdrop) reaches the window's edges, bars included.
+    /// </summary>
+    public UIRect ToWindowCovering(UIRect r)
+    {
+        if (r.x <= 0.5f && r.y <= 0.5f && r.xMax >= Canvas.ReferenceWidth - 0.5f && r.yMax >= Canvas.ReferenceHeight - 0.5f)
+            return new UIRect(0, 0, WindowWidth, WindowHeight);
+        return ToWindow(r);
+    }
+
+    /// <summary>
     /// A normalised screen position (0,0 bottom-left, 1,1 top-right, as overlays use) in reference coordinates (top-left origin).
     /// </summary>
     public static Vector2 NormalisedToReference(float nx, float ny) => new(nx * Canvas.ReferenceWidth, (1f - ny) * Canvas.ReferenceHeight);

@@ -102,6 +102,19 @@ public sealed class NavMeshAgent : Component
         return _status != NavMeshPathStatus.PathInvalid;
     }
 
+    /// <summary>Plans a path without following it.</summary>
+    public bool CalculatePath(Vector3 target, NavMeshPath path) => NavMesh.CalculatePath(transform.position, target, NavMesh.AllAreas, path);
+
+    /// <summary>Moves by an offset over walkable ground (it stops at the edge of the walkable area).</summary>
+    public void Move(Vector3 offset)
+    {
+        var nav = NavigationSystem.For(World);
+        var to = transform.position + new Vector3(offset.X, 0f, offset.Z);
+        if (!nav.Grid.IsWalkable(to)) return;
+        var g = nav.SnapToGround(to - new Vector3(0, baseOffset, 0), nav.Grid.stepHeight + 0.05f, out bool ok);
+        transform.position = ok ? g + new Vector3(0, baseOffset, 0) : to;
+    }
+
     /// <summary>Forgets the path (the destination too).</summary>
     public void ResetPath() { _corners.Clear(); _corner = 0; _hasDestination = false; _velocity = Vector3.Zero; _status = NavMeshPathStatus.PathInvalid; }
 

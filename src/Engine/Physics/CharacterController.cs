@@ -51,6 +51,14 @@ public sealed class CharacterController : Collider
         into.Add(half > 1e-4f ? new CapsuleShape(r, half * 2f) : new SphereShape(r));
     }
 
+    /// <summary>The capsule's centre in the world, its radius and the half length of its straight part.</summary>
+    internal void CapsuleInWorld(out Vector3 centre, out float r, out float halfLength)
+    {
+        var t = transform;
+        Dimensions(t.lossyScale, out r, out halfLength);
+        centre = t.TransformPoint(center);
+    }
+
     private void Dimensions(Vector3 scale, out float r, out float halfLength)
     {
         var a = Vector3.Abs(scale);
@@ -61,6 +69,26 @@ public sealed class CharacterController : Collider
 
     internal override bool ShapeChanged => center != _builtCenter || radius != _builtRadius || height != _builtHeight;
     internal override void MarkShapeBuilt() { _builtCenter = center; _builtRadius = radius; _builtHeight = height; }
+
+    /// <summary>
+    /// Whether the capsule would fit at a new height with its feet where they are now (standing up from a
+    /// crouch under a low ceiling): call before raising <see cref="height"/>.
+    /// </summary>
+    public bool HasRoomFor(float newHeight)
+    {
+        var pw = PhysicsWorld.For(World);
+        pw.Flush();
+        var t = transform;
+        Dimensions(t.lossyScale, out float r, out float half);
+        var c = t.TransformPoint(center);
+        float feet = c.Y - half - r;
+        float h = MathF.Max(newHeight * MathF.Abs(t.lossyScale.Y), 2f * r);
+        // A hair narrower and above the feet, so touching the floor and walls does not count.
+        var bottom = new Vector3(c.X, feet + r + 0.02f, c.Z);
+        var top = new Vector3(c.X, feet + h - r, c.Z);
+        if (top.Y < bottom.Y) top.Y = bottom.Y;
+        return !pw.CheckCapsule(Body, t, bottom, top, r - 0.01f, pw.CollisionMaskOf(gameObject.layer), QueryTriggerInteraction.Ignore);
+    }
 
     /// <summary>Moves by <paramref name="motion"/> (world units), stopping at and sliding along what is in the way.</summary>
     public CollisionFlags Move(Vector3 motion)

@@ -26,6 +26,8 @@ public abstract class Collider : Component
     /// <summary>Has moved since it was built: rebuilt as a kinematic body.</summary>
     internal bool Moves;
     internal bool Registered, Dirty;
+    /// <summary>Switched on during play rather than with its scene.</summary>
+    internal bool Spawned;
     internal PhysicsWorld? System;
 
     /// <summary>The enabled Rigidbody this collider moves with (on its object or a parent), or null.</summary>

@@ -91,6 +91,10 @@ public static class Physics
         QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
         => W(null).OverlapBox(center, halfExtents, orientation, layerMask, query);
 
+    /// <summary>Whether a capsule between two cap centres touches any collider.</summary>
+    public static bool CheckCapsule(Vector3 start, Vector3 end, float radius, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
+        => W(null).CheckCapsule(start, end, radius, layerMask, query);
+
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents)
         => W(null).OverlapBox(center, halfExtents, Quaternion.Identity);
 
@@ -99,6 +103,10 @@ public static class Physics
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => W(null).IgnoreLayerCollision(layer1, layer2, ignore);
     public static void IgnoreLayerCollision(GameWorld? world, int layer1, int layer2, bool ignore = true) => W(world).IgnoreLayerCollision(layer1, layer2, ignore);
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => W(null).GetIgnoreLayerCollision(layer1, layer2);
+
+    /// <summary>Switches collisions and trigger events between two colliders off or on again.</summary>
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true) => PhysicsWorld.For(collider1.World).IgnoreCollision(collider1, collider2, ignore);
+    public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => PhysicsWorld.For(collider1.World).GetIgnoreCollision(collider1, collider2);
 
     /// <summary>Brings colliders and bodies to their transforms now.</summary>
     public static void SyncTransforms() => W(null).SyncTransforms();

@@ -7,25 +7,6 @@ using Jitter2.LinearMath;
 
 namespace Cellblock.Engine;
 
-/// <summary>The figures of one <see cref="PhysicsBenchmark"/> run.</summary>
-public sealed record PhysicsBenchmarkResult(int DynamicBodies, int StaticBoxes, int Steps, double OursMeanMs, double BareMeanMs,
-    double OursP95Ms, double BareP95Ms, double BytesPerStep)
-{
-    /// <summary>Mean milliseconds of the engine step's phases: sync, Jitter step, write-back, trigger queries, events.</summary>
-    public double[] PhaseMs { get; init; } = Array.Empty<double>();
-    public double BareBytesPerStep { get; init; }
-
-    /// <summary>Our step's cost over bare Jitter's for the same bodies.</summary>
-    public double Ratio => BareMeanMs > 0 ? OursMeanMs / BareMeanMs : double.NaN;
-
-    public override string ToString() =>
-        $"physics step, {DynamicBodies} dynamic bodies + {StaticBoxes} static boxes, {Steps} steps of 1/50 s, all awake:\n" +
-        $"  engine step  mean {OursMeanMs:F3} ms  p95 {OursP95Ms:F3} ms  ({BytesPerStep:F0} B allocated per step)\n" +
-        $"  bare Jitter2 mean {BareMeanMs:F3} ms  p95 {BareP95Ms:F3} ms  ({BareBytesPerStep:F0} B allocated per step)\n" +
-        $"  ratio {Ratio:F2}\n" +
-        (PhaseMs.Length == 5 ? $"  engine phases: sync {PhaseMs[0]:F3}, Jitter {PhaseMs[1]:F3}, write-back {PhaseMs[2]:F3}, triggers {PhaseMs[3]:F3}, events {PhaseMs[4]:F3} ms" : "");
-}
-
 /// <summary>
 /// Measures one physics step of the engine (transform sync, forces, Jitter step, pose write-back,
 /// trigger queries and contact events) against a bare Jitter2 world holding the same bodies, in the
@@ -34,8 +15,6 @@ public sealed record PhysicsBenchmarkResult(int DynamicBodies, int StaticBoxes, 
 /// </summary>
 public static class PhysicsBenchmark
 {
-    internal static int Pairs;
-
     private static bool _warmedUp;
 
     public static PhysicsBenchmarkResult Run(int dynamicBodies = 200, int staticBoxes = 500, int warmupSteps = 200, int measuredSteps = 500)
@@ -55,8 +34,8 @@ public static class PhysicsBenchmark
         const float dt = 1f / 50f;
         var previous = GameWorld.Current;
         using var host = new HeadlessHost();
-        var specs = new List<(Vector3 pos, Vector3 size, int kind, bool isStatic)>();
-        host.Register("PhysicsBench", (w, s) => Build(w, specs, dynamicBodies, staticBoxes));
+        var layout = new List<(Vector3 pos, Vector3 size, int kind, bool isStatic)>();
+        host.Register("PhysicsBench", (w, s) => Build(w, layout, dynamicBodies, staticBoxes));
         host.Load("PhysicsBench");
         var ours = PhysicsWorld.For(host.World);
         ours.Flush();
@@ -64,7 +43,7 @@ public static class PhysicsBenchmark
 
         using var bare = new World { Gravity = new JVector(0, -9.81f, 0) };
         bare.AllowDeactivation = false;
-        foreach (var (pos, size, kind, isStatic) in specs)
+        foreach (var (pos, size, kind, isStatic) in layout)
         {
             var b = bare.CreateRigidBody();
             b.Position = pos;
@@ -89,10 +68,10 @@ public static class PhysicsBenchmark
             else { b2[i] = TimeBare(bare, dt, sw, ref bareBytes); a[i] = TimeOurs(ours, dt, sw, ref bytes); }
         }
         GameWorld.Current = previous;
-        Pairs = ours.ContactPairCount;
+        int pairs = ours.ContactPairCount;
         var phases = new double[5];
         for (int i = 0; i < 5; i++) phases[i] = ours.PhaseTicks[i] * 1000.0 / Stopwatch.Frequency / measuredSteps;
-        return new PhysicsBenchmarkResult(dynamicBodies, staticBoxes, measuredSteps, Mean(a), Mean(b2), P95(a), P95(b2), bytes / (double)measuredSteps) { PhaseMs = phases, BareBytesPerStep = bareBytes / (double)measuredSteps };
+        return new PhysicsBenchmarkResult(dynamicBodies, staticBoxes, measuredSteps, Mean(a), Mean(b2), P95(a), P95(b2), bytes / (double)measuredSteps) { PhaseMs = phases, BareBytesPerStep = bareBytes / (double)measuredSteps, ContactPairs = pairs };
     }
 
     private static double TimeOurs(PhysicsWorld w, float dt, Stopwatch sw, ref long bytes)
@@ -122,7 +101,7 @@ public static class PhysicsBenchmark
         _ => new BoxShape(size.X, size.Y, size.Z),
     };
 
-    private static void Build(GameWorld w, List<(Vector3, Vector3, int, bool)> specs, int dynamicBodies, int staticBoxes)
+    private static void Build(GameWorld w, List<(Vector3, Vector3, int, bool)> layout, int dynamicBodies, int staticBoxes)
     {
         var rng = new Random(7);
         void Add(string name, Vector3 pos, Vector3 size, int kind, bool isStatic)
@@ -136,7 +115,7 @@ public static class PhysicsBenchmark
                 default: go.AddComponent<BoxCollider>(c => c.size = size); break;
             }
             if (!isStatic) go.AddComponent<Rigidbody>(r => r.mass = 10f);
-            specs.Add((pos, size, kind, isStatic));
+            layout.Add((pos, size, kind, isStatic));
         }
         Add("Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), 0, true);
         for (int i = 1; i < staticBoxes; i++)

@@ -25,8 +25,8 @@ public sealed class Camera : Component
     /// <summary>Width and height of the reference screen that points are given in (top-left origin).</summary>
     public const float ReferenceWidth = 1280f, ReferenceHeight = 720f;
 
-    /// <summary>Aspect ratio of the view (the reference screen's, or the target texture's).</summary>
-    public float aspect => targetTexture is { } t && t.height > 0 ? (float)t.width / t.height : ReferenceWidth / ReferenceHeight;
+    /// <summary>Width over height of the view (the reference screen, or the target texture).</summary>
+    public float widthOverHeight => targetTexture is { } t && t.height > 0 ? (float)t.width / t.height : ReferenceWidth / ReferenceHeight;
 
     /// <summary>
     /// The ray from the camera through a point of the reference screen (1280x720, top-left origin):
@@ -41,11 +41,11 @@ public sealed class Camera : Component
         var fwd = t.forward; var right = t.right; var up = t.up;
         if (orthographic)
         {
-            var o = t.position + right * (nx * orthographicSize * aspect) + up * (ny * orthographicSize);
+            var o = t.position + right * (nx * orthographicSize * widthOverHeight) + up * (ny * orthographicSize);
             return new Ray(o + fwd * nearClipPlane, fwd);
         }
         float tan = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
-        var dir = fwd + right * (nx * tan * aspect) + up * (ny * tan);
+        var dir = fwd + right * (nx * tan * widthOverHeight) + up * (ny * tan);
         return new Ray(t.position, dir);
     }
 
@@ -58,12 +58,12 @@ public sealed class Camera : Component
         float x = System.Numerics.Vector3.Dot(d, t.right), y = System.Numerics.Vector3.Dot(d, t.up);
         float w = targetTexture?.width ?? ReferenceWidth, h = targetTexture?.height ?? ReferenceHeight;
         float nx, ny;
-        if (orthographic) { nx = x / (orthographicSize * aspect); ny = y / orthographicSize; }
+        if (orthographic) { nx = x / (orthographicSize * widthOverHeight); ny = y / orthographicSize; }
         else
         {
             float tan = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
             float zz = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
-            nx = x / (zz * tan * aspect); ny = y / (zz * tan);
+            nx = x / (zz * tan * widthOverHeight); ny = y / (zz * tan);
         }
         return new System.Numerics.Vector3((nx + 1f) * 0.5f * w, (1f - ny) * 0.5f * h, z);
     }

@@ -41,12 +41,16 @@ public class ExplosiveObject : Component, IDamageable
 
     protected override void Start()
     {
-        var cam = Camera.main;
-        var playerObj = cam?.GetComponent<CameraController>()?.playerObj;
-        WeaponEffectsComponent = playerObj?.GetComponent<FPSPlayer>()?.WeaponEffectsComponent;
+        WeaponEffectsComponent = FindWeaponEffects();
         myTransform = transform;
         initialHitPoints = hitPoints;
         aSource = GetComponent<AudioSource>();
+    }
+
+    private static WeaponEffects? FindWeaponEffects()
+    {
+        var playerObj = Camera.main?.GetComponent<CameraController>()?.playerObj;
+        return playerObj?.GetComponent<FPSPlayer>()?.WeaponEffectsComponent;
     }
 
     public void ApplyDamage(float damage)
@@ -71,6 +75,8 @@ public class ExplosiveObject : Component, IDamageable
             StartCoroutine(FlashOff());
             part.transform.position = pos + Vec.Up;
         }
+        // A barrel that started before the player found no effects yet: look again now.
+        WeaponEffectsComponent ??= FindWeaponEffects();
         WeaponEffectsComponent?.ExplosionEffect(pos);
         if (GetComponent<MeshRenderer>() is { } mr) mr.enabled = false;
         if (aSource is not null)

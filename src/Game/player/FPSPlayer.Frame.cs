@@ -29,9 +29,9 @@ public partial class FPSPlayer
     public bool crosshairVisibleState = true;
     public bool crosshairTextureState;
     public bool useSwapReticle = true;
-    public string pickupReticle = "pickup";
-    public string swapReticle = "swap";
-    public string noPickupReticle = "nopickup";
+    public string pickupReticle = "plus";
+    public string swapReticle = "retry";
+    public string noPickupReticle = "lock";
     [NotCopied] public string? pickupTex;
     public int rayMask = ~((1 << 11) | (1 << 2) | (1 << 8));
     public float reachDistance = 2.1f;
@@ -64,8 +64,10 @@ public partial class FPSPlayer
         var w = WeaponBehaviorComponent;
         float now = Now;
 
-        // 1. Menu.
-        if (input.menuPress)
+        // 1. Menu. (A dead player's lose panel holds the game stopped: neither the menu nor the
+        // pause toggle may set the clock going again under it.)
+        bool alive = hitPoints >= 1f;
+        if (input.menuPress && alive)
         {
             if (menuDisplayed) { MainMenuComponent?.display(false); paused = false; menuDisplayed = false; }
             else { MainMenuComponent?.display(true); menuDisplayed = true; }
@@ -78,7 +80,7 @@ public partial class FPSPlayer
         }
 
         // 2. Pause.
-        if (input.pausePress && !menuDisplayed)
+        if (input.pausePress && !menuDisplayed && alive)
         {
             if (Time.timeScale > 0f) { paused = true; pauseTime = Time.timeScale; Time.timeScale = 0f; }
             else { Time.timeScale = pauseTime; paused = false; }

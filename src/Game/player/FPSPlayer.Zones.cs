@@ -145,7 +145,7 @@ public partial class FPSPlayer
     private IEnumerator youwon()
     {
         yield return new WaitForSeconds(3f);
-        youwonpanel?.SetActive(true);
+        ShowWinPanel();
     }
 
     private IEnumerator youwon1()
@@ -153,7 +153,7 @@ public partial class FPSPlayer
         yield return new WaitForSeconds(5.5f);
         blood?.SetActive(false);
         yield return new WaitForSeconds(9.5f);
-        youwonpanel?.SetActive(true);
+        ShowWinPanel();
     }
 
     private IEnumerator youwon2()
@@ -161,7 +161,14 @@ public partial class FPSPlayer
         yield return new WaitForSeconds(4f);
         Map?.SetActive(false);
         yield return new WaitForSeconds(3f);
-        youwonpanel?.SetActive(true);
+        ShowWinPanel();
+    }
+
+    private void ShowWinPanel()
+    {
+        if (youwonpanel is null) return;
+        youwonpanel.SetActive(true);
+        FreePointer();
     }
 
     private IEnumerator Cameraoff()

@@ -86,7 +86,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
     public bool zoomed;
     public bool crosshairEnabled = true;
     public string aimingReticle = "crosshair";
-    public string hitmarkerReticle = "hitmarker";
+    public string hitmarkerReticle = "close";
     public Color pickupReticleColor = new(1, 1, 1, 1);
     public Color reticleColor = new(1, 0, 0, 1);
     public Color hitmarkerColor = new(1, 1, 1, 1);
@@ -372,6 +372,14 @@ public partial class FPSPlayer : Component, IShooterPlayer
         yield return new WaitForSeconds(1.5f);
         youLosePanel?.SetActive(true);
         Time.timeScale = 0f;
+        FreePointer();
+    }
+
+    /// <summary>An end panel is up: the pointer is freed so its buttons can be clicked.</summary>
+    private void FreePointer()
+    {
+        Input.lockState = CursorLockMode.None;
+        Input.cursorVisible = true;
     }
 
     /// <summary>Back to full health (bound in the scene; the text colour stays until the next change).</summary>

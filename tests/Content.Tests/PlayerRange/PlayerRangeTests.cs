@@ -84,6 +84,7 @@ public class PlayerRangeTests
             Assert.NotNull(b.GetComponent<Collider>());
             Assert.Equal("explosion", b.GetComponent<AudioSource>()!.clip!.name);
             Assert.Same(flash, b.GetComponent<ExplosiveObject>()!.part);
+            Assert.Same(p.WeaponEffectsComponent, b.GetComponent<ExplosiveObject>()!.WeaponEffectsComponent);
         });
 
         Assert.All(new[] { "First Aid", "Food", "Drink", "Ammo Crate", "Katana Pickup" }, n => Assert.Equal("Usable", r.Get(n).tag));
@@ -119,8 +120,10 @@ public class PlayerRangeTests
         Assert.Null(r.Host.Find("Barrel Patrol 1"));
     }
 
-    [Fact]
-    public void A_barrel_going_off_beside_the_player_kills_him_and_the_lose_panel_restarts_the_range()
+    [Theory]
+    [InlineData("Restart", Content.PlayerRange.SceneName)]
+    [InlineData("Main Menu", SceneTable.FirstScene)]
+    public void A_barrel_going_off_beside_the_player_kills_him_and_the_lose_panel_leads_on(string button, string nextScene)
     {
         using var r = new Range();
         var player = r.Player;
@@ -141,10 +144,11 @@ public class PlayerRangeTests
         Assert.Equal("You were caught", lose.transform.FindDeep("Title")!.GetComponent<Text>()!.text);
         Assert.Equal(CursorLockMode.None, r.World.Input.lockState);
 
-        r.Host.Click(lose.transform.FindDeep("Restart")!.gameObject);
+        r.Host.Click(lose.transform.FindDeep(button)!.gameObject);
         r.Host.Step(3);
-        Assert.Equal(Content.PlayerRange.SceneName, r.Host.ActiveScene);
+        Assert.Equal(nextScene, r.Host.ActiveScene);
         Assert.Equal(1f, r.World.Time.timeScale);
+        if (nextScene != Content.PlayerRange.SceneName) return;
         Assert.Equal(100f, r.Player.hitPoints);
         Assert.False(r.World.AllObjects.Single(o => o.name == "You Lose" && !o.IsTemplate && o.IsAlive).activeSelf);
     }

@@ -165,6 +165,52 @@ public class NavigationGraphTests
         Assert.Equal(2, host.World.Application.OpenedAddresses.Count);
     }
 
+    [Theory]
+    [InlineData("RateUsPanel", null)]
+    [InlineData("Settings Panel", "Settings")]
+    public void The_back_key_shows_the_exit_dialog_over_any_other_pop_up(string popUp, string? opener)
+    {
+        using var host = FrontEndScenesTests.Host("MainMenuScene", p => p.SetInt("Rate1", 1));
+        if (opener is not null) { host.Click("Later"); host.Click(opener); }
+        Assert.NotNull(host.Find(popUp));
+        host.HoldKey(KeyCode.Escape, 1);
+        host.Click("No"); // the exit dialog's STAY answers, not the pop-up under it
+        Assert.Null(host.Find("ExitPanel"));
+        Assert.NotNull(host.Find(popUp));
+    }
+
+    [Fact]
+    public void The_sound_switch_stays_off_on_the_menu_and_shows_the_sound_as_it_is_on_every_return()
+    {
+        using var host = FrontEndScenesTests.Host("MainMenuScene");
+        var audio = AudioSystem.Of(host.World);
+        host.Click("Sound On");
+        host.Step(10);
+        Assert.True(audio.pause); // nothing on the menu turns the sound back on by itself
+        Assert.NotNull(host.Find("Sound Off"));
+
+        host.Click("Stages");
+        host.Step();
+        host.Click("Back");
+        host.Step();
+        Assert.Equal("MainMenuScene", host.ActiveScene);
+        Assert.True(audio.pause);
+        Assert.Null(host.Find("Sound On"));
+        host.Click("Sound Off");
+        Assert.False(audio.pause);
+        Assert.NotNull(host.Find("Sound On"));
+
+        // The mode screen turns the sound on each frame; back on the menu the switch says so.
+        host.Click("Sound On");
+        host.Click("Prison Mode");
+        host.Step();
+        Assert.False(audio.pause);
+        host.Click("Back");
+        host.Step();
+        Assert.NotNull(host.Find("Sound On"));
+        Assert.Null(host.Find("Sound Off"));
+    }
+
     [Fact]
     public void The_ride_menu_changes_the_surroundings()
     {

@@ -128,7 +128,15 @@ public class CharacterControllerTests
         w.wish = new Vector3(0, 0, 3);
         f.Host.Step(90, Dt);
         Assert.True(w.transform.position.Z < 2.2f, "standing, the beam stops it");
+        Assert.True(w.cc.HasRoomFor(1.8f), "in the open it may stand");
         w.cc.height = 1.0f; w.cc.center = new Vector3(0, 0.5f, 0);
+        w.wish = Vector3.Zero;
+        w.transform.position = new Vector3(0, 0, 3);   // under the beam
+        f.Host.Step(5, Dt);
+        Assert.False(w.cc.HasRoomFor(1.8f), "under the beam it must stay low");
+        Assert.True(w.cc.HasRoomFor(1.1f));
+        w.transform.position = new Vector3(0, 0, 1.5f);
+        w.wish = new Vector3(0, 0, 3);
         f.Host.Step(90, Dt);
         Assert.True(w.transform.position.Z > 4f, $"crouched, it passes at {w.transform.position}");
     }
@@ -175,5 +183,40 @@ public class CharacterControllerTests
         Assert.True(cc.isGrounded);
         Assert.InRange(go.transform.position.Y, 0f, 0.05f);
         Assert.Equal(1f, cc.velocity.X, 1);
+    }
+
+    public static TheoryData<string> OfficerBodies => new() { "plain collider", "kinematic body", "dynamic body" };
+
+    [Theory]
+    [MemberData(nameof(OfficerBodies))]
+    public void Walking_into_an_officer_begins_a_collision_on_both_sides_and_walking_off_ends_it(string body)
+    {
+        var (f, w) = Scene(new Vector3(0, 0, 0));
+        using var _ = f;
+        var prisonerLog = w.gameObject.AddComponent<EventLog>();
+        var officer = f.World.CreateObject("Officer");
+        officer.tag = "Cop";
+        officer.transform.position = new Vector3(0, 0, 3);
+        officer.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0, 0.9f, 0); c.radius = 0.4f; c.height = 1.8f; });
+        if (body != "plain collider")
+            officer.AddComponent<Rigidbody>(r => { r.mass = 80f; r.isKinematic = body == "kinematic body"; r.constraints = RigidbodyConstraints.FreezeRotation; });
+        var officerLog = officer.AddComponent<EventLog>();
+        var wall = f.Box("Wall", new Vector3(3, 1, 0), new Vector3(1, 2, 6));
+        f.Host.Step(20, Dt);
+        w.wish = new Vector3(3, 0, 0);
+        f.Host.Step(40, Dt);   // against a wall nobody listens at
+        Assert.Empty(prisonerLog.Lines);
+        w.transform.position = Vector3.Zero;
+        f.Host.Step(2, Dt);
+        w.wish = new Vector3(0, 0, 2);
+        f.Host.Step(90, Dt);
+        Assert.Equal(1, prisonerLog.Count("begin Officer"));
+        Assert.Equal(1, officerLog.Count("begin Player"));
+        Assert.Equal(0, prisonerLog.Count("end Officer"));
+        w.wish = new Vector3(0, 0, -3);
+        f.Host.Step(60, Dt);
+        Assert.Equal(1, prisonerLog.Count("end Officer"));
+        Assert.Equal(1, officerLog.Count("end Player"));
+        Assert.Equal(1, prisonerLog.Count("begin Officer"));
     }
 }

@@ -28,8 +28,11 @@ public class LayerTests
         Assert.InRange(crate.transform.position.Y, 0.4f, 0.6f);
     }
 
-    [Fact]
-    public void Switching_a_pair_off_while_touching_drops_the_contact_and_reports_its_end()
+    [Theory]
+    [InlineData("matrix")]
+    [InlineData("crate layer")]
+    [InlineData("ground layer")]
+    public void Switching_a_pair_off_while_touching_drops_the_contact_and_reports_its_end(string how)
     {
         using var f = new PhysicsFixture();
         var ground = f.Ground(); ground.layer = 9;
@@ -37,7 +40,13 @@ public class LayerTests
         var log = crate.AddComponent<EventLog>();
         f.Steps(30);
         Assert.Equal(1, log.Count("begin Ground"));
-        f.Physics.IgnoreLayerCollision(8, 9);
+        if (how == "matrix") f.Physics.IgnoreLayerCollision(8, 9);
+        else
+        {
+            f.Physics.IgnoreLayerCollision(9, 10);
+            f.Physics.IgnoreLayerCollision(8, 11);
+            if (how == "crate layer") crate.layer = 10; else ground.layer = 11;
+        }
         f.Steps(30);
         Assert.Equal(1, log.Count("end Ground"));
         Assert.True(crate.transform.position.Y < 0f);
@@ -64,5 +73,26 @@ public class LayerTests
         using var f = new PhysicsFixture();
         var ex = Assert.Throws<ArgumentOutOfRangeException>(() => f.Physics.IgnoreLayerCollision(3, 32));
         Assert.Contains("0-31", ex.Message);
+    }
+
+    [Fact]
+    public void Two_colliders_can_be_kept_from_colliding_without_touching_other_contacts()
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Ground();
+        var shelf = f.Box("Shelf", new Vector3(0, 1, 0), new Vector3(3, 0.2f, 3));
+        var crate = f.Box("Crate", new Vector3(0, 1.6f, 0), Vector3.One, mass: 5f);
+        var log = crate.AddComponent<EventLog>();
+        var other = f.Box("Other", new Vector3(5, 0.5f, 0), Vector3.One, mass: 5f);
+        var otherLog = other.AddComponent<EventLog>();
+        f.Steps(30);
+        Assert.InRange(crate.transform.position.Y, 1.55f, 1.65f);
+        f.Physics.IgnoreCollision(shelf.GetComponent<Collider>()!, crate.GetComponent<Collider>()!);
+        Assert.True(f.Physics.GetIgnoreCollision(crate.GetComponent<Collider>()!, shelf.GetComponent<Collider>()!));
+        f.Steps(60);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);   // through the shelf onto the ground
+        Assert.Equal(1, log.Count("end Shelf"));
+        Assert.Equal(1, log.Count("begin Ground"));
+        Assert.Equal(new[] { "begin Ground" }, otherLog.Lines);
     }
 }

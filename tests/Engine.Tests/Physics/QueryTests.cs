@@ -33,7 +33,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void A_ray_respects_its_length_and_the_global_trigger_switch()
+    public void A_ray_keeps_to_its_length_and_follows_the_global_trigger_switch()
     {
         using var f = Corridor();
         Assert.False(f.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 2f));

@@ -196,4 +196,23 @@ public class TriggerTests
         Assert.Equal(2, log.Count("enter Fist"));
         Assert.True(hit.hits >= 2);
     }
+
+    [Fact]
+    public void A_strike_object_switched_on_over_a_standing_body_reports_it()
+    {
+        using var f = new PhysicsFixture();
+        var officer = f.World.CreateObject("Officer");
+        officer.transform.position = new Vector3(0, 0, 1);
+        officer.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0, 1, 0); c.radius = 0.4f; c.height = 1.8f; });
+        var officerLog = officer.AddComponent<EventLog>();
+        var fist = f.Sphere("Fist", new Vector3(0, 1.2f, 0.7f), 0.2f, trigger: true);
+        fist.SetActive(false);
+        f.Steps(5);
+        fist.SetActive(true);   // the blow can land: the fist is switched on where it is
+        f.Steps(1);
+        Assert.Equal(new[] { "enter Fist" }, officerLog.Lines);
+        fist.SetActive(false);
+        f.Steps(1);
+        Assert.Equal("exit Fist", officerLog.Lines[^1]);
+    }
 }

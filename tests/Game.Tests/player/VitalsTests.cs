@@ -172,3 +172,26 @@ public class VitalsTests
         Assert.Equal(new Color(1, 0, 0, 1), f.Player.healthGuiText!.materialColor);
     }
 }
+
+[Collection("class-wide instances")]
+public class LosePanelTests
+{
+    [Fact]
+    public void Under_the_lose_panel_the_pause_and_menu_keys_leave_time_stopped_and_the_pointer_is_free()
+    {
+        using var f = new PlayerFixture();
+        f.Host.TapKey(KeyCode.P);   // paused once while alive: the pause toggle has a time to restore
+        f.Step();
+        f.Host.TapKey(KeyCode.P);
+        Assert.Equal(1f, f.Host.Time.timeScale);
+        f.Player.ApplyDamage(500f, null, false);
+        f.Host.StepSeconds(2f);
+        Assert.True(f.LosePanel.activeSelf);
+        Assert.Equal(CursorLockMode.None, f.Host.Input.lockState);
+        f.Host.TapKey(KeyCode.P);
+        f.Step();
+        f.Host.TapKey(KeyCode.Tab);
+        Assert.Equal(0f, f.Host.Time.timeScale);
+        Assert.False(f.Player.menuDisplayed);
+    }
+}
