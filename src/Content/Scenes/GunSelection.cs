@@ -80,8 +80,14 @@ internal static class GunSelection
         var carousel = BuildCarousel(world, ui, shop, feedback);
 
         // ---- left: lists; right: previews ----
-        BuildGuns(ui, prefs, shop, tabs);
-        BuildKnives(ui, prefs, shop, tabs);
+        var tags = new List<OwnedTag>();
+        BuildGuns(ui, prefs, shop, tabs, tags);
+        BuildKnives(ui, prefs, shop, tabs, tags);
+        // A purchase on this visit marks the weapon's list rows as owned at once.
+        foreach (var (button, key) in new[] { (shop.btn_M1911, "M1911"), (shop.btn_AK47, "AK47"), (shop.btn_MP5, "M4"),
+                     (shop.btn_Sniper, "Sniper"), (shop.btn_katana, "Katana"), (shop.btn_shotgun, "Shotgun") })
+            foreach (var tag in tags)
+                if (tag.boughtKey == key) button.GetComponent<Button>()!.onClick.Bind(tag, nameof(OwnedTag.Refresh));
         BuildGrenades(ui, tabs);
         BuildCoins(ui, manager, balance, tabs);
 
@@ -298,7 +304,18 @@ internal static class GunSelection
         nameof(buttonAgainstgunImageShow.ShotGun_Gun), nameof(buttonAgainstgunImageShow.M249_Gun),
     };
 
-    private static void BuildGuns(Transform ui, PlayerPrefs prefs, buy_M1911_FORM_GAME_COINS shop, GunsHomeBtnScript tabs)
+    /// <summary>The bought key behind each gun card: the M4 comes with the MP5, the P90 and M249 with the sniper rifle.</summary>
+    private static string? BoughtKeyOf(string field) => field switch
+    {
+        "m1911_image" => "M1911",
+        "ak47_image" => "AK47",
+        "sniper_image" or "p90_image" or "m249_image" => "Sniper",
+        "mp5_image" or "m4_image" => "M4",
+        "shotgun_image" => "Shotgun",
+        _ => null,
+    };
+
+    private static void BuildGuns(Transform ui, PlayerPrefs prefs, buy_M1911_FORM_GAME_COINS shop, GunsHomeBtnScript tabs, List<OwnedTag> tags)
     {
         var list = ListPanel(ui, "GunsScrollPanel", "GUNS");
         var panel = PreviewPanel(ui, "GunsPanel");
@@ -312,6 +329,7 @@ internal static class GunSelection
             var c = GunCards[i];
             var row = Row(list.transform, c.Name, c.Price, i);
             row.onClick.Bind(preview, GunCalls[i]);
+            if (BoughtKeyOf(c.Field) is { } key) tags.Add(Tag(row, key));
             var card = PreviewCard(panel.transform, c);
             card.SetActive(i == 0);
             typeof(buttonAgainstgunImageShow).GetField(c.Field)!.SetValue(preview, card);
@@ -329,7 +347,7 @@ internal static class GunSelection
         }
     }
 
-    private static void BuildKnives(Transform ui, PlayerPrefs prefs, buy_M1911_FORM_GAME_COINS shop, GunsHomeBtnScript tabs)
+    private static void BuildKnives(Transform ui, PlayerPrefs prefs, buy_M1911_FORM_GAME_COINS shop, GunsHomeBtnScript tabs, List<OwnedTag> tags)
     {
         var list = ListPanel(ui, "KnivesScrollPanel", "BLADES");
         var panel = PreviewPanel(ui, "KnivesPanel");
@@ -342,6 +360,7 @@ internal static class GunSelection
         var katanaRow = Row(list.transform, "KATANA", "2,000,000", 1);
         katanaRow.onClick.Bind(preview, nameof(buttonAgainstKnifeImageShow.Katanas));
         shop.katanalock = RowLock(katanaRow, !Owned(prefs, "Katana"));
+        tags.Add(Tag(katanaRow, "Katana"));
 
         preview.knife = PreviewCard(panel.transform, new Card("knife", "COMBAT KNIFE", "Blade · silent takedowns", "FREE", 0.55f, 0.7f, 0.05f, Silhouette.Knife, Color.Hex("#C9D1DC")));
         preview.Katana = PreviewCard(panel.transform, new Card("Katana", "KATANA", "Blade · legendary", "2,000,000", 1.0f, 0.55f, 0.12f, Silhouette.Katana, Color.Hex("#E1E6EE")));
@@ -440,6 +459,16 @@ internal static class GunSelection
         UiKit.Label(b.transform, "Name", name, 16, 0, 200, 44, 22f, P.Text, TextAnchor.MiddleLeft, bold: true);
         UiKit.Label(b.transform, "Price", price, 150, 0, 186, 44, 20f, price == "FREE" ? P.Secondary : price == "BONUS" ? P.Title : P.Coin, TextAnchor.MiddleRight, bold: true);
         return b;
+    }
+
+    /// <summary>Lets a row's price read "OWNED" once the weapon is bought.</summary>
+    private static OwnedTag Tag(Button row, string boughtKey)
+    {
+        var tag = row.gameObject.AddComponent<OwnedTag>();
+        tag.label = row.transform.Find("Price")!.gameObject.GetComponent<Text>()!;
+        tag.boughtKey = boughtKey;
+        tag.ownedColor = P.Secondary;
+        return tag;
     }
 
     /// <summary>A padlock badge over a row; it leaves the row clickable so that a locked weapon can still be previewed.</summary>

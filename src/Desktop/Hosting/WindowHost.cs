@@ -43,7 +43,9 @@ internal static class WindowHost
         var screenshots = Path.Combine(session.DataDir, "screenshots");
         var shots = new ScreenshotKeeper(screenshots, log);
 
-        var renderer = new SceneRenderer(log);
+        // Sun shadows on a graphics card; software rendering (virtual displays) cannot afford them at 60 frames a second.
+        var shadowEnv = Environment.GetEnvironmentVariable("CELLBLOCK_SHADOWS");
+        var renderer = new SceneRenderer(log, shadowEnv == "1" || (shadowEnv != "0" && DisplayProbe.HasDirectRendering));
         var ui = new UIRenderer(log);
         var input = new InputBackend();
         var audio = new AudioBackend(log);
@@ -62,10 +64,11 @@ internal static class WindowHost
         var lastScene = world.Scenes.ActiveScene;
         long frame = 0;
         long last = Stopwatch.GetTimestamp();
-        bool closed = false, shotTaken = false, handCursor = false;
+        bool closed = false, shotTaken = false, shotSaved = false, handCursor = false;
         void Draw(int sw, int sh, in UIScaler sc, bool capture)
         {
             renderer.Gather(world);
+            renderer.RenderShadows();
             renderer.RenderTargets();
             BeginDrawing();
             renderer.RenderMain(sw, sh);
@@ -75,7 +78,7 @@ internal static class WindowHost
                 handCursor = ui.OverButton;
                 SetMouseCursor(handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
             }
-            if (capture && o.ScreenshotPath is not null) { shots.SaveScreen(o.ScreenshotPath); shotTaken = true; }
+            if (capture && o.ScreenshotPath is not null) { shotSaved = shots.SaveScreen(o.ScreenshotPath); shotTaken = true; }
             shots.BeforeEndDrawing();
             EndDrawing();
         }
@@ -139,6 +142,12 @@ internal static class WindowHost
             CloseWindow();
         }
         if (stats is not null) Console.WriteLine(stats.Line(scene, HeadlessRunner.PeakMb()));
+        // A picture asked for and not saved fails the run, so scripts notice.
+        if (o.ScreenshotPath is not null && !shotSaved)
+        {
+            Console.Error.WriteLine($"cellblock: the screenshot {o.ScreenshotPath} was not saved");
+            return 1;
+        }
         return 0;
     }
 }

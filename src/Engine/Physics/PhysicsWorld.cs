@@ -526,7 +526,7 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             Jitter.Step(dt, MultiThreaded);
             long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             PostStep();
-            DetectControllerTouches();
+            DetectMoverTouches();
             long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             DetectTriggers();
             long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -538,7 +538,7 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         PreStep(dt);
         Jitter.Step(dt, MultiThreaded);
         PostStep();
-        DetectControllerTouches();
+        DetectMoverTouches();
         DetectTriggers();
         DispatchEvents();
     }
@@ -983,53 +983,88 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     }
 
     /// <summary>
-    /// A character controller moves itself, so Jitter sees no contact between it and the moving bodies it
-    /// walks into (officers, other characters, kinematic bodies): its capsule, a little widened, is tested
-    /// against them after each step and touching counts as a collision. Resting level geometry counts only
-    /// when a component of its object listens to collisions.
+    /// Bodies moved by their transforms (character controllers, moved colliders, kinematic Rigidbodies) get
+    /// no contacts from Jitter with each other or with resting geometry, so after each step their shapes
+    /// are tested against the bodies around them and touching counts as a collision: a character's capsule
+    /// a little widened (it stops just short of what it walks into), the others as they are. Resting level
+    /// geometry counts only when a component of its object listens to collisions (a door blocker, a standing
+    /// officer), and a body does not touch its own children or parents.
     /// </summary>
-    private void DetectControllerTouches()
+    private void DetectMoverTouches()
     {
         int step = _stepCount;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.Kind != BodyKind.Controller || b.Collider is not CharacterController cc || !cc.isActiveAndEnabled) continue;
-            cc.CapsuleInWorld(out var centre, out float r, out float half);
-            float margin = MathF.Max(cc.skinWidth, 0.001f) * 2f + 0.02f;
-            var ext = new Vector3(r + margin, r + margin + half, r + margin);
-            _candidates.Clear();
-            var box = new JBoundingBox(centre - ext, centre + ext);
-            Jitter.DynamicTree.Query(_candidates, box);
-            if (_candidates.Count <= 1) continue;
-            var cap = SupportPrimitives.CreateCapsule(r + margin, half);
-            JQuaternion id = JQuaternion.Identity; JVector c = centre;
-            for (int k = 0; k < _candidates.Count; k++)
+            if (b.Removed) continue;
+            if (b.Kind == BodyKind.Controller)
             {
-                if (_candidates[k] is not RigidBodyShape sh || sh.RigidBody.Tag is not PhysicsBody ob || ReferenceEquals(ob, b)) continue;
-                if (ob.Kind == BodyKind.Trigger || ob.Removed || !ob.Collides) continue;
-                if (!LayersCollide(b.Layer, ob.Layer) || ob.Transform.IsChildOf(cc.transform)) continue;
-                var oc = ColliderOf(sh);
-                if (oc is null || !oc.isActiveAndEnabled || Ignored(cc, oc)) continue;
-                // Resting geometry counts only when its object wants to hear of collisions (a standing officer, not a wall).
-                if (ob.Kind == BodyKind.Static && !Listens(ReceiverOf(oc), Listen.CollisionEnter | Listen.CollisionStay | Listen.CollisionExit)) continue;
-                JQuaternion q = sh.RigidBody.Orientation; JVector pos = sh.RigidBody.Position;
-                if (!NarrowPhase.Overlap(cap, sh, id, q, c, pos)) continue;
-                var pair = PairOf(cc, oc);
-                pair.TouchStep = step;
-                if (pair.Active || pair.EnterPending) continue;
-                pair.EnterPending = true;
-                var away = centre - (Vector3)pos; away.Y = 0f;
-                var n = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitY;
-                var point = centre - n * r;
-                var rel = (Vector3)ob.Jitter.Velocity - cc.velocity;
-                bool ccIsA = ReferenceEquals(pair.A, cc);
-                // Each side sees the normal pointing from the other collider towards itself.
-                pair.ForA.Set(point, ccIsA ? n : -n, ccIsA ? rel : -rel);
-                pair.ForB.Set(point, ccIsA ? -n : n, ccIsA ? -rel : rel);
+                if (b.Collider is not CharacterController cc || !cc.isActiveAndEnabled) continue;
+                cc.CapsuleInWorld(out var centre, out float r, out float half);
+                float margin = MathF.Max(cc.skinWidth, 0.001f) * 2f + 0.02f;
+                var ext = new Vector3(r + margin, r + margin + half, r + margin);
+                var cap = SupportPrimitives.CreateCapsule(r + margin, half);
+                TouchAround(b, cc, new JBoundingBox(centre - ext, centre + ext), ref cap, JQuaternion.Identity, centre, step);
+            }
+            else if (b.Kind == BodyKind.Moved || b.Kind == BodyKind.Rigid && b.Rigidbody!.isKinematic)
+            {
+                for (int ci = 0; ci < b.Colliders.Count; ci++)
+                {
+                    var c = b.Colliders[ci];
+                    if (!c.isActiveAndEnabled) continue;
+                    for (int si = 0; si < c.Shapes.Count; si++)
+                    {
+                        var own = c.Shapes[si];
+                        TouchAround(b, c, own.WorldBoundingBox, ref own, b.Jitter.Orientation, b.Jitter.Position, step);
+                    }
+                }
             }
         }
     }
+
+    private void TouchAround<T>(PhysicsBody b, Collider mine, JBoundingBox box, ref T shape, JQuaternion orientation, JVector position, int step)
+        where T : ISupportMappable
+    {
+        _candidates.Clear();
+        Jitter.DynamicTree.Query(_candidates, box);
+        if (_candidates.Count <= 1) return;
+        bool iListen = false, checkedListen = false;
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            if (_candidates[k] is not RigidBodyShape sh || sh.RigidBody.Tag is not PhysicsBody ob || ReferenceEquals(ob, b)) continue;
+            if (ob.Kind == BodyKind.Trigger || ob.Removed || !ob.Collides) continue;
+            // Jitter already reports a moving body against a dynamic one.
+            if (ob.Kind == BodyKind.Rigid && !ob.Rigidbody!.isKinematic && b.Kind != BodyKind.Controller) continue;
+            if (!LayersCollide(b.Layer, ob.Layer)) continue;
+            if (ob.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(ob.Transform)) continue;
+            var oc = ColliderOf(sh);
+            if (oc is null || !oc.isActiveAndEnabled || Ignored(mine, oc)) continue;
+            if (ob.Kind == BodyKind.Static && !Listens(ReceiverOf(oc), AnyCollision)) continue;
+            if (ob.Kind != BodyKind.Static)
+            {
+                // Two movers: somebody must want to hear of it.
+                if (!checkedListen) { iListen = Listens(ReceiverOf(mine), AnyCollision); checkedListen = true; }
+                if (!iListen && !Listens(ReceiverOf(oc), AnyCollision)) continue;
+            }
+            JQuaternion q = sh.RigidBody.Orientation; JVector pos = sh.RigidBody.Position;
+            if (!NarrowPhase.Overlap(shape, sh, orientation, q, position, pos)) continue;
+            var pair = PairOf(mine, oc);
+            pair.TouchStep = step;
+            if (pair.Active || pair.EnterPending) continue;
+            pair.EnterPending = true;
+            Vector3 centre = position;
+            var away = centre - (Vector3)pos; away.Y = 0f;
+            var n = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitY;
+            var point = (centre + (Vector3)pos) * 0.5f;
+            var rel = (Vector3)ob.Jitter.Velocity - (Vector3)b.Jitter.Velocity;
+            bool mineIsA = ReferenceEquals(pair.A, mine);
+            // Each side sees the normal pointing from the other collider towards itself.
+            pair.ForA.Set(point, mineIsA ? n : -n, mineIsA ? rel : -rel);
+            pair.ForB.Set(point, mineIsA ? -n : n, mineIsA ? -rel : rel);
+        }
+    }
+
+    private const Listen AnyCollision = Listen.CollisionEnter | Listen.CollisionStay | Listen.CollisionExit;
 
     private void OnEndCollide(PhysicsBody self, Arbiter arb)
     {

@@ -71,11 +71,7 @@ public sealed class HouseAdCard : Component
         int left = Math.Max(0, (int)MathF.Ceiling(lifetime - Elapsed - 1e-4f));
         if (left == _shownSeconds) return;
         _shownSeconds = left;
-        countdown.text = kind switch
-        {
-            HouseAdKind.Rewarded => $"Reward in {left}",
-            HouseAdKind.Video => $"Ends in {left}",
-            _ => $"Closes in {left}",
-        };
+        // A rewarded card promises nothing: whatever it stands in for was handed out when it opened.
+        countdown.text = kind == HouseAdKind.Video ? $"Ends in {left}" : $"Closes in {left}";
     }
 }

@@ -24,6 +24,8 @@ public class GunSelectionSceneTests
 
     private static GameObject Shown(HeadlessHost h, string name) => h.Find(name) ?? throw new Xunit.Sdk.XunitException($"'{name}' is not shown");
 
+    private static string RowPrice(HeadlessHost h, string row) => Shown(h, row + " Row").transform.Find("Price")!.gameObject.GetComponent<Text>()!.text;
+
     private static int ShownEntry(HeadlessHost h)
     {
         var r = h.World.AllObjects.First(o => o.GetComponent<rightarrow>() is not null).GetComponent<rightarrow>()!;
@@ -69,6 +71,8 @@ public class GunSelectionSceneTests
         host.Click("GUNS Tab");
         Assert.Null(host.Find("AK47 Row Lock"));
         Assert.NotNull(host.Find("SNIPER RIFLE Row Lock"));
+        Assert.Equal("OWNED", RowPrice(host, "AK47"));
+        Assert.Equal("7,000", RowPrice(host, "SNIPER RIFLE"));
 
         host.Click("Right Arrow");
         host.Click("Left Arrow");
@@ -85,6 +89,7 @@ public class GunSelectionSceneTests
         host.Click("bus2Btn");
         Assert.NotNull(host.Find("Not Enough Coins"));
         Assert.Equal(100, host.Prefs.GetInt("test"));
+        Assert.Equal("10,000", RowPrice(host, "M1911"));
         host.StepSeconds(1.6f);
         Assert.Null(host.Find("Not Enough Coins"));
     }
@@ -97,6 +102,7 @@ public class GunSelectionSceneTests
         Assert.Null(host.Find("SNIPER RIFLE Row Lock"));
         Assert.Null(host.Find("M249 Row Lock"));
         Assert.NotNull(host.Find("AK47 Row Lock"));
+        Assert.Equal(("OWNED", "OWNED", "OWNED", "2,000"), (RowPrice(host, "SNIPER RIFLE"), RowPrice(host, "P90"), RowPrice(host, "M249"), RowPrice(host, "AK47")));
         for (int i = 0; i < 6; i++) host.Click("Right Arrow");
         Assert.Equal(7, ShownEntry(host));
         Assert.NotNull(host.Find("equipped"));
@@ -115,6 +121,38 @@ public class GunSelectionSceneTests
         host.Click("WATCH");
         Assert.Equal(110, host.Prefs.GetInt("test"));
         Assert.Equal(1, ads.Log.Count(AdRequest.Mediated, "ShowIncentivized"));
+    }
+
+    [Fact]
+    public void With_the_desktop_house_ads_the_menu_readies_one_rewarded_card_that_pays_100_when_it_opens()
+    {
+        GunSelectionManager._instnace = null;
+        using var host = new HeadlessHost(rethrow: true);
+        SceneTable.RegisterAll(host.Scenes);
+        var house = AdServices.UseHouseAds(host.World);
+        host.Prefs.SetInt("test", 40);
+        host.Load(SceneTable.FirstScene);
+        host.Step(2);
+        host.Click("Play");
+        host.Step(2);
+        Assert.Equal("gunSelection", host.ActiveScene);
+        // Leaving the menu may have shown an interstitial: let it run out first.
+        host.StepUntil(() => !house.IsShowing, 400);
+
+        host.Click("COINS Tab");
+        host.Click("WATCH");
+        Assert.Equal(140, host.Prefs.GetInt("test"));
+        Assert.True(house.IsShowing);
+        Assert.Equal(HouseAdKind.Rewarded, house.CurrentCard!.kind);
+        host.Step();
+        Assert.Equal("140", Shown(host, "Balance").GetComponent<Text>()!.text);
+
+        host.Click(HouseAdService.CloseButtonName); // closed early: paid all the same
+        Assert.False(house.IsShowing);
+        Assert.Equal(140, host.Prefs.GetInt("test"));
+        host.Click("WATCH"); // nothing fetched since the menu: no card, no coins
+        Assert.False(house.IsShowing);
+        Assert.Equal(140, host.Prefs.GetInt("test"));
     }
 
     [Theory]

@@ -144,4 +144,22 @@ public class ForceTests
         Assert.True(f.Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var hit, 10f));
         Assert.Same(crate, hit.collider.gameObject);
     }
+
+    [Fact]
+    public void A_collider_moved_by_its_transform_begins_and_ends_collisions_with_a_listening_door_blocker()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var blocker = f.Box("Blocker", new Vector3(0, 1, 3), new Vector3(2, 2, 0.3f));
+        var blockerLog = blocker.AddComponent<EventLog>();
+        f.Box("Wall", new Vector3(3, 1, 0), new Vector3(0.3f, 2, 2));   // nobody listens here
+        var officer = f.World.CreateObject("Officer");
+        officer.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0, 0.9f, 0); c.radius = 0.4f; c.height = 1.8f; });
+        f.Steps(2);
+        for (int i = 0; i < 40; i++) { officer.transform.position += new Vector3(0, 0, 0.07f); f.Steps(1); }   // walks into the blocker
+        Assert.Equal(new[] { "begin Officer" }, blockerLog.Lines);
+        officer.transform.position = new Vector3(2.5f, 0, 0);   // steps back, against the wall
+        f.Steps(2);
+        Assert.Equal(new[] { "begin Officer", "end Officer" }, blockerLog.Lines);
+    }
 }

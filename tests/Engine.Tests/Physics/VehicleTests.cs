@@ -113,8 +113,7 @@ public class VehicleTests
         f.Host.Step(60, Dt);
         Assert.True(Vector3.Distance(lying, car.transform.position) < 0.5f, "no drive on its roof");
 
-        car.transform.eulerAngles = Vector3.Zero;
-        car.transform.position += new Vector3(0, 1f, 0);
+        car.transform.eulerAngles = Vector3.Zero;   // the reset button: rotation only, position left alone
         f.Host.Step(60, Dt);
         Assert.False(car.isTippedOver);
         Assert.Equal(4, car.groundedWheels);

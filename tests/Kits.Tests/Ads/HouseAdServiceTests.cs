@@ -138,6 +138,9 @@ public class HouseAdServiceTests : IDisposable
 
         _ads.FetchIncentivized();
         _ads.ShowIncentivized(o => outcomes.Add(o));
+        _host.Step();
+        // The game pays when the ad opens, so the card counts down to its close, not to a reward.
+        Assert.Equal("Closes in 5", Card!.transform.FindDeep("HouseAdCountdown")!.gameObject.GetComponent<Text>()!.text);
         _host.StepSeconds(5.1f);
         Assert.Equal(new[] { AdOutcome.Completed, AdOutcome.Completed }, outcomes);
 
