@@ -106,3 +106,43 @@ public class DeadZoneAimingTests
         Assert.False(r.Player.raycastCrosshair);
     }
 }
+
+public class ThirdPersonTests
+{
+    [Fact]
+    public void The_view_key_shows_the_players_body_holding_the_weapon_and_hides_the_first_person_weapon()
+    {
+        using var r = new RangeHost((w, _) =>
+        {
+            // A wall 1.5 m behind the player: the camera must stay in front of it.
+            var wall = w.CreateObject("Wall");
+            wall.transform.position = new Vector3(0f, 1.5f, -1.6f);
+            wall.AddComponent<BoxCollider>().size = new Vector3(6f, 3f, 0.2f);
+        });
+        var gun = r.Equip(ShooterRig.AK47);
+        var body = r.Rig.playerBody;
+        var fpRenderers = r.Rig.weaponsObj.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.False(body.body!.activeSelf);
+        Assert.All(fpRenderers, m => Assert.True(m.enabled));
+
+        r.Press(KeyCode.F5);
+        r.Host.Step();
+        Assert.True(r.Rig.cameraController.thirdPerson);
+        Assert.True(body.Shown && body.body.activeSelf);
+        Assert.All(fpRenderers, m => Assert.False(m.enabled));
+        var held = body.body.transform.FindDeep("Held Weapon");
+        Assert.NotNull(held);
+        Assert.True(r.Rig.cameraObj.transform.position.Z > -1.5f, "the camera stays on this side of the wall behind");
+        Assert.All(body.body.GetComponentsInChildren<Transform>(), t => Assert.Equal(ShooterLayers.Player, t.gameObject.layer));
+
+        // Shots still go out, past the player's own body.
+        gun.shotSpread = 0f;
+        r.Press(KeyCode.Mouse0);
+        Assert.Equal(1, gun.shotsFired);
+
+        r.Press(KeyCode.F5);
+        r.Host.Step();
+        Assert.False(body.body.activeSelf);
+        Assert.All(fpRenderers, m => Assert.True(m.enabled));
+    }
+}
