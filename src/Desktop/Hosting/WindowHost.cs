@@ -43,7 +43,9 @@ internal static class WindowHost
         var screenshots = Path.Combine(session.DataDir, "screenshots");
         var shots = new ScreenshotKeeper(screenshots, log);
 
-        var renderer = new SceneRenderer(log);
+        // Sun shadows on a graphics card; software rendering (virtual displays) cannot afford them at 60 frames a second.
+        var shadowEnv = Environment.GetEnvironmentVariable("CELLBLOCK_SHADOWS");
+        var renderer = new SceneRenderer(log, shadowEnv == "1" || (shadowEnv != "0" && DisplayProbe.HasDirectRendering));
         var ui = new UIRenderer(log);
         var input = new InputBackend();
         var audio = new AudioBackend(log);
@@ -66,6 +68,7 @@ internal static class WindowHost
         void Draw(int sw, int sh, in UIScaler sc, bool capture)
         {
             renderer.Gather(world);
+            renderer.RenderShadows();
             renderer.RenderTargets();
             BeginDrawing();
             renderer.RenderMain(sw, sh);

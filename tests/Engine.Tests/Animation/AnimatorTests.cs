@@ -142,6 +142,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_state_that_played_once_to_its_end_starts_again_when_played()
+    {
+        // The brute's repeated "Attack", a second punch: a played-out state without a way out replays.
+        var c = new AnimatorController("Arm");
+        c.AddState("Rest", Hold("RestClip", 0f));
+        c.AddState("Raise", new AnimationClip("RaiseOnce", 1f).Add(Raise.curves[0]).AddEvent(0.5f, "FootOn"));
+        var r = Make(c, go => go.AddComponent<Striker>());
+        using var host = r.Host;
+        var a = r.Anim;
+        host.Step();
+        a.Play("Raise");
+        host.StepSeconds(1.3f);
+        Assert.Equal(90f, r.ArmAngle, 1);             // holds its end pose
+        a.Play("Raise");
+        host.Step();
+        Assert.InRange(r.ArmAngle, 0f, 5f);
+        Assert.InRange(a.normalizedTime, 0f, 0.05f);
+        host.StepSeconds(0.6f);
+        Assert.Equal(2, r.Body.GetComponent<Striker>()!.Calls.Count);   // its event fires on each play
+        a.Play("Raise");                               // short of its end: goes on
+        host.Step();
+        Assert.True(a.normalizedTime > 0.6f);
+    }
+
+    [Fact]
     public void A_cycle_offset_starts_the_default_state_part_way_through()
     {
         var c = new AnimatorController("Arm");

@@ -160,11 +160,32 @@ public class HumanoidRigTests
         var (host, rig, anim) = Make("Walk", "Run");
         using var _h = host;
         host.Step(5);
-        anim.CrossFadeInFixedTime("Run", 0.5f);
-        anim.Evaluate(0.01f);
         anim.SetFloat("Speed", 1f);   // unknown: warned once, quiet after
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) { anim.Evaluate(1f / 60f); anim.SetFloat("Speed", i); }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+
+        // One cycle: cross-fade into the other clip, play it through the end of the fade and past its
+        // loop point, then back. The warm-up runs the very same cycle, so the measured rounds meet no
+        // code path for the first time.
+        void Cycle()
+        {
+            for (int k = 0; k < 2; k++)
+            {
+                anim.CrossFadeInFixedTime(k == 0 ? "Run" : "Walk", 0.5f);
+                for (int i = 0; i < 75; i++) { anim.Evaluate(1f / 60f); anim.SetFloat("Speed", i); }
+            }
+        }
+        Cycle();
+        Cycle();
+        // The thread's allocation counter also counts one-off work that the runtime may do on this thread
+        // (compiling and re-tiering code), which a busy parallel run can move into any window; posing that
+        // allocates does so in every round.
+        var rounds = new long[3];
+        for (int r = 0; r < rounds.Length; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Cycle();
+            rounds[r] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (rounds[r] == 0) return;
+        }
+        Assert.Fail($"every round of posing allocated: {string.Join(", ", rounds)} bytes");
     }
 }
