@@ -26,12 +26,18 @@ public sealed class MeshCollider : Collider
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
     {
         var mesh = Mesh;
+        if (mesh is null && GetComponent<MeshRenderer>()?.mesh is { Kind: not MeshKind.Custom } primitive)
+        {
+            into.Add(PrimitiveShape(primitive, scale));
+            return;
+        }
         if (mesh is null || mesh.Vertices.Length < 4 || mesh.Triangles.Length < 3)
         {
             Debug.LogWarning($"MeshCollider on '{gameObject.name}' has no usable mesh; it takes no part in physics");
             return;
         }
-        bool hull = convex || attachedRigidbody is { isKinematic: false };
+        // Triangle soups only for level geometry: on any Rigidbody the hull stands in.
+        bool hull = convex || attachedRigidbody is not null;
         if (hull)
         {
             var pts = new JVector[mesh.Vertices.Length];
@@ -54,6 +60,37 @@ public sealed class MeshCollider : Collider
     }
 
     [NotCopied] private bool _builtTwoSided;
+
+    /// <summary>The shape of a built-in renderer mesh (unit sized, centred), scaled like the object.</summary>
+    private static RigidBodyShape PrimitiveShape(MeshDescriptor d, Vector3 scale)
+    {
+        var a = Vector3.Abs(scale);
+        a = Vector3.Max(a, new Vector3(1e-3f));
+        switch (d.Kind)
+        {
+            case MeshKind.Box: return new BoxShape(a.X, a.Y, a.Z);
+            case MeshKind.Plane: return new BoxShape(a.X, 0.01f, a.Z);
+            case MeshKind.Sphere:
+                return a.X == a.Y && a.Y == a.Z ? new SphereShape(0.5f * a.X) : Scaled(new SphereShape(0.5f), a);
+            case MeshKind.Cylinder:
+                return a.X == a.Z ? new CylinderShape(a.Y, 0.5f * a.X) : Scaled(new CylinderShape(1f, 0.5f), a);
+            case MeshKind.Capsule:
+                return Scaled(new CapsuleShape(0.25f, 0.5f), a);
+            default:
+            {
+                // A cone: Jitter's own is centred on its centre of mass, the renderer's on its middle.
+                var pts = new List<JVector>(17) { new(0f, 0.5f * a.Y, 0f) };
+                for (int i = 0; i < 16; i++)
+                {
+                    float t = i * MathF.PI / 8f;
+                    pts.Add(new JVector(MathF.Cos(t) * 0.5f * a.X, -0.5f * a.Y, MathF.Sin(t) * 0.5f * a.Z));
+                }
+                return new PointCloudShape(pts);
+            }
+        }
+    }
+
+    private static RigidBodyShape Scaled(RigidBodyShape s, Vector3 a) => a == Vector3.One ? s : new TransformedShape(s, JVector.Zero, JMatrix.CreateScale(a.X, a.Y, a.Z));
 
     internal override bool ShapeChanged => !ReferenceEquals(Mesh, _builtMesh) || convex != _builtConvex || twoSided != _builtTwoSided;
     internal override void MarkShapeBuilt() { _builtMesh = Mesh; _builtConvex = convex; _builtTwoSided = twoSided; }

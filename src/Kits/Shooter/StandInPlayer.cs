@@ -57,6 +57,7 @@ public sealed class StandInPlayer : Component, IShooterPlayer
     [NotCopied] private float _zoomStart = -2f, _zoomEnd;
     [NotCopied] private bool _zoomStartState, _zoomEndState;
     [NotCopied] private float _menuTime = 1f, _pauseTime = 1f;
+    [NotCopied] private LevelLoadFade? _pain;
 
     public float HitPoints => hitPoints;
     public float HungerPoints => hungerPoints;
@@ -101,8 +102,21 @@ public sealed class StandInPlayer : Component, IShooterPlayer
         }
         hitPoints -= damage;
         ShowHealth();
-        if (painFadeObj is not null) Instantiate(painFadeObj);
+        PainFlash();
         if (hitPoints < 1f) Die();
+    }
+
+    /// <summary>The red flash of a hurt: one copy of the template, kept and started again on every hit.</summary>
+    private void PainFlash()
+    {
+        if (painFadeObj is null) return;
+        if (_pain is null || !Alive(_pain))
+        {
+            _pain = Instantiate(painFadeObj).GetComponent<LevelLoadFade>();
+            if (_pain is not null) _pain.destroyWhenClear = false;
+            return;
+        }
+        _pain.Restart();
     }
 
     public void HealPlayer(float healAmt, bool isHungryThirsty)

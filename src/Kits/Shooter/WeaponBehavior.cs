@@ -286,7 +286,7 @@ public sealed class WeaponBehavior : Component
             };
             target.ApplyDamage(info);
         }
-        else col.gameObject.SendMessageUpwards("ApplyDamage", amount, SendMessageOptions.DontRequireReceiver);
+        else KitMessages.SendDamageUpwards(col.gameObject, amount);
         KitPhysics.Push(col, dir * force, hit.point);
         inv.effects?.ImpactEffects(new ImpactInfo(col, hit.point, hit.normal, true), melee);
         return target is not null;

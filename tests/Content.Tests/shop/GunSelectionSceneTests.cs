@@ -123,6 +123,38 @@ public class GunSelectionSceneTests
         Assert.Equal(1, ads.Log.Count(AdRequest.Mediated, "ShowIncentivized"));
     }
 
+    [Fact]
+    public void With_the_desktop_house_ads_the_menu_readies_one_rewarded_card_that_pays_100_when_it_opens()
+    {
+        GunSelectionManager._instnace = null;
+        using var host = new HeadlessHost(rethrow: true);
+        SceneTable.RegisterAll(host.Scenes);
+        var house = AdServices.UseHouseAds(host.World);
+        host.Prefs.SetInt("test", 40);
+        host.Load(SceneTable.FirstScene);
+        host.Step(2);
+        host.Click("Play");
+        host.Step(2);
+        Assert.Equal("gunSelection", host.ActiveScene);
+        // Leaving the menu may have shown an interstitial: let it run out first.
+        host.StepUntil(() => !house.IsShowing, 400);
+
+        host.Click("COINS Tab");
+        host.Click("WATCH");
+        Assert.Equal(140, host.Prefs.GetInt("test"));
+        Assert.True(house.IsShowing);
+        Assert.Equal(HouseAdKind.Rewarded, house.CurrentCard!.kind);
+        host.Step();
+        Assert.Equal("140", Shown(host, "Balance").GetComponent<Text>()!.text);
+
+        host.Click(HouseAdService.CloseButtonName); // closed early: paid all the same
+        Assert.False(house.IsShowing);
+        Assert.Equal(140, host.Prefs.GetInt("test"));
+        host.Click("WATCH"); // nothing fetched since the menu: no card, no coins
+        Assert.False(house.IsShowing);
+        Assert.Equal(140, host.Prefs.GetInt("test"));
+    }
+
     [Theory]
     [InlineData("Home", "MainMenuScene")]
     [InlineData("Level Mode", "Level_Selection")]

@@ -30,6 +30,26 @@ public class ColliderSetupTests
         Assert.False(f.Physics.Raycast(new Vector3(0, 5, -3), -Vector3.UnitY, out _, 10f));
     }
 
+    [Theory]
+    [InlineData(MeshKind.Box, 1.5f)]
+    [InlineData(MeshKind.Sphere, 1.5f)]
+    [InlineData(MeshKind.Cylinder, 1.5f)]
+    [InlineData(MeshKind.Cone, 1.5f)]
+    [InlineData(MeshKind.Capsule, 1.5f)]
+    public void A_mesh_collider_on_a_built_in_mesh_takes_its_shape_and_scale(MeshKind kind, float top)
+    {
+        using var f = new PhysicsFixture();
+        var go = f.World.CreateObject("Barrel");
+        go.transform.localScale = new Vector3(2, 3, 2);
+        go.AddComponent<MeshRenderer>(r => r.mesh = new MeshDescriptor(kind));
+        go.AddComponent<MeshCollider>(m => m.convex = true);
+        Assert.True(f.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(top, hit.point.Y, 2);
+        Assert.True(f.Physics.Raycast(new Vector3(0, -5, 0), Vector3.UnitY, out hit, 10f));
+        Assert.Equal(-top, hit.point.Y, 2);
+        Assert.False(f.Physics.Raycast(new Vector3(1.2f, 5, 0), -Vector3.UnitY, out _, 10f));
+    }
+
     [Fact]
     public void A_mesh_collider_without_a_mesh_is_logged_and_left_out()
     {
@@ -135,5 +155,28 @@ public class ColliderSetupTests
         Assert.Equal(20f, b.GetComponent<Rigidbody>()!.mass);
         Assert.Equal(0.5f, b.GetComponent<Rigidbody>()!.drag);
         Assert.NotSame(a.GetComponent<Collider>()!.attachedRigidbody, b.GetComponent<Collider>()!.attachedRigidbody);
+    }
+
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("trigger")]
+    [InlineData("moved")]
+    public void A_sleeping_crate_falls_when_its_support_goes(string how)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var shelf = f.Box("Shelf", new Vector3(0, 2, 0), new Vector3(3, 0.2f, 3));
+        var crate = f.Box("Crate", new Vector3(0, 2.6f, 0), Vector3.One, mass: 5f);
+        f.Steps(200);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping());
+        var col = shelf.GetComponent<BoxCollider>()!;
+        switch (how)
+        {
+            case "disabled": col.enabled = false; break;
+            case "trigger": col.isTrigger = true; break;
+            default: shelf.transform.position = new Vector3(10, 2, 0); break;
+        }
+        f.Steps(100);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
     }
 }

@@ -113,8 +113,7 @@ public class VehicleTests
         f.Host.Step(60, Dt);
         Assert.True(Vector3.Distance(lying, car.transform.position) < 0.5f, "no drive on its roof");
 
-        car.transform.eulerAngles = Vector3.Zero;
-        car.transform.position += new Vector3(0, 1f, 0);
+        car.transform.eulerAngles = Vector3.Zero;   // the reset button: rotation only, position left alone
         f.Host.Step(60, Dt);
         Assert.False(car.isTippedOver);
         Assert.Equal(4, car.groundedWheels);
@@ -140,6 +139,24 @@ public class VehicleTests
         f.Host.Step(90, Dt);
         Assert.False(car.isTippedOver);
         Assert.True(Quat.ToEuler(car.transform.rotation).Z is < 5f or > 355f);
+    }
+
+    [Fact]
+    public void Anti_roll_bars_keep_the_car_flatter_in_a_hard_turn()
+    {
+        float Lean(float antiRoll)
+        {
+            var (f, car, d) = Scene();
+            using var _ = f;
+            car.antiRoll = antiRoll;
+            d.throttle = 0.7f;
+            f.Host.Step(120, Dt);
+            d.steer = 0.6f;
+            float worst = 1f;
+            for (int i = 0; i < 60; i++) { f.Host.Step(1, Dt); worst = MathF.Min(worst, car.transform.up.Y); }
+            return worst;
+        }
+        Assert.True(Lean(60000f) > Lean(0f), "the bars lessen the lean");
     }
 
     [Fact]
