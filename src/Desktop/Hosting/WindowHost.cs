@@ -22,6 +22,8 @@ internal static class WindowHost
         var settings = world.Settings;
         bool bench = o.Bench;
 
+        // raylib keeps the working directory of start-up for its own F12 picture: make it the screenshots folder first.
+        var shots = new ScreenshotKeeper(Path.Combine(session.DataDir, "screenshots"), log);
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;
@@ -39,9 +41,6 @@ internal static class WindowHost
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(640, 360);
         SetTargetFPS(bench ? 0 : 60);
-
-        var screenshots = Path.Combine(session.DataDir, "screenshots");
-        var shots = new ScreenshotKeeper(screenshots, log);
 
         // Sun shadows on a graphics card; software rendering (virtual displays) cannot afford them at 60 frames a second.
         var shadowEnv = Environment.GetEnvironmentVariable("CELLBLOCK_SHADOWS");

@@ -79,7 +79,7 @@ internal sealed class LitShader : IDisposable
             vec4 lp = lightVP * vec4(fragPos, 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
+            float bias = max(0.0015 * (1.0 - dot(n, -sunDir)), 0.0004);
             vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)

@@ -114,7 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var upE = MathF.Abs(sunE.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var fwd = ct.forward;
         var centreE = ct.position + new Vector3(fwd.X, 0f, fwd.Z) * (ShadowReach * 0.6f);
-        const float distance = 120f;
+        const float distance = 80f;
         var lightView = new CameraView(centreE - sunE * distance, Quat.LookRotation(sunE, upE), 60f, 1f, distance * 2f, 1f, true, ShadowReach);
         var lightCam = ShadowMap.LightCamera(CameraView.Mirror(centreE), CameraView.Mirror(sunE), CameraView.Mirror(upE), ShadowReach, distance);
 

@@ -213,7 +213,7 @@ public static class SoundBank
             float v = Synth.Square(400f * t) * 0.5f + Synth.Square(504f * t) * 0.5f + Synth.Saw(800f * t) * 0.15f;
             b[i] = lp.Process(v, 2400f) * Synth.Ar(t, 0.78f, 0.02f, 0.08f);
         }
-        return Synth.Fade(Synth.Normalize(b, 0.8f));
+        return Synth.Fade(Synth.Normalize(b, 0.6f));
     }
 
     private static float[] Click()

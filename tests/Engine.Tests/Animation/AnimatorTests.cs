@@ -354,6 +354,77 @@ public class AnimatorTests
         Assert.Equal(20f, Quat.ToEuler(a.transform.Find("Arm")!.localRotation).X, 2);
     }
 
+    /// <summary>A fade panel as the ride and intro sequences use it: a black image whose controller fades it in
+    /// to black and out again, by state name ("fadeIn", "fadeOut") or by the bool "FadeIn".</summary>
+    private static (HeadlessHost host, Image panel, Animator anim) FadePanel(bool byBool)
+    {
+        Image panel = null!;
+        Animator anim = null!;
+        var c = new AnimatorController("Fade");
+        c.AddBool("FadeIn");
+        c.AddState("Clear", new AnimationClip("Clear", 0.5f, loop: true).Add(FloatCurve.ImageAlpha("", KeyInterpolation.Step, new Keyframe<float>(0f, 0f))));
+        var fadeIn = c.AddState("fadeIn", new AnimationClip("ToBlack", 1.5f) { wrapMode = WrapMode.ClampForever }
+            .Add(FloatCurve.ImageAlpha("", KeyInterpolation.Linear, new Keyframe<float>(0f, 0f), new Keyframe<float>(1.5f, 1f))));
+        var fadeOut = c.AddState("fadeOut", new AnimationClip("FromBlack", 1f) { wrapMode = WrapMode.ClampForever }
+            .Add(FloatCurve.ImageAlpha("", KeyInterpolation.Linear, new Keyframe<float>(0f, 1f), new Keyframe<float>(1f, 0f)))
+            .Add(FloatCurve.Active("Spinner", new Keyframe<float>(0f, 1f), new Keyframe<float>(0.5f, 0f))));
+        if (byBool)
+        {
+            c.FindState("Clear")!.AddTransition("fadeIn").If("FadeIn").Duration(0f);
+            fadeIn.AddTransition("fadeOut").IfNot("FadeIn").Duration(0f);
+            fadeOut.AddTransition("fadeIn").If("FadeIn").Duration(0f);
+        }
+        var host = TestHosts.With((w, s) =>
+        {
+            var go = w.CreateObject("Panel");
+            panel = go.AddComponent<Image>();
+            panel.color = new Color(0f, 0f, 0f, 0f);
+            w.CreateObject("Spinner").transform.SetParent(go.transform, false);
+            anim = go.AddComponent<Animator>();
+            anim.runtimeAnimatorController = c;
+        });
+        return (host, panel, anim);
+    }
+
+    [Fact]
+    public void A_fade_panel_fades_to_black_and_back_by_state_name()
+    {
+        var (host, panel, anim) = FadePanel(byBool: false);
+        using var _h = host;
+        var spinner = panel.transform.Find("Spinner")!.gameObject;
+        host.Step();
+        Assert.Equal(0f, panel.color.a);
+
+        anim.Play("fadeIn");
+        host.StepSeconds(0.75f);
+        Assert.InRange(panel.color.a, 0.45f, 0.55f);
+        host.StepSeconds(1.5f);
+        Assert.Equal(1f, panel.color.a);          // black, and it stays black
+        anim.Play("fadeOut");
+        host.Step();
+        Assert.True(spinner.activeSelf);
+        host.StepSeconds(1.1f);
+        Assert.Equal(0f, panel.color.a);
+        Assert.False(spinner.activeSelf);         // an object switched by the clip's active curve
+    }
+
+    [Fact]
+    public void An_intro_fade_follows_its_bool()
+    {
+        var (host, panel, anim) = FadePanel(byBool: true);
+        using var _h = host;
+        host.StepSeconds(0.5f);
+        Assert.True(anim.IsInState("Clear"));
+        anim.SetBool("FadeIn", true);
+        host.StepSeconds(1.6f);
+        Assert.True(anim.IsInState("fadeIn"));
+        Assert.Equal(1f, panel.color.a);
+        anim.SetBool("FadeIn", false);
+        host.StepSeconds(1.1f);
+        Assert.True(anim.IsInState("fadeOut"));
+        Assert.Equal(0f, panel.color.a);
+    }
+
     [Fact]
     public void Broken_controllers_are_reported_when_an_animator_takes_them()
     {

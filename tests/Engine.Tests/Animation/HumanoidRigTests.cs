@@ -118,6 +118,25 @@ public class HumanoidRigTests
         }
     }
 
+    [Theory]
+    [InlineData("Punch", HumanBone.HandR, 0.55f)]
+    [InlineData("PunchCop", HumanBone.HandL, 0.35f)]
+    [InlineData("Kick", HumanBone.FootR, 0.6f)]
+    [InlineData("Rod", HumanBone.HandR, 0.55f)]
+    [InlineData("RodGaurd", HumanBone.HandR, 0.35f)]
+    public void At_the_strike_time_the_striking_limb_is_out_in_front(string clip, HumanBone limb, float minForward)
+    {
+        var (host, rig, anim) = Make(clip);
+        using var _h = host;
+        anim.speed = 0f;
+        anim.Play(clip, 0, HumanoidClips.StrikeTime(clip)!.Value);
+        anim.Evaluate(0f);
+        var at = rig[limb].position;   // the character stands at the origin facing +Z
+        Assert.True(at.Z >= minForward, $"{clip}: {limb} only {at.Z:0.00} m in front");
+        Assert.InRange(at.X, -0.3f, 0.3f);
+        Assert.Null(HumanoidClips.StrikeTime("Walk"));
+    }
+
     [Fact]
     public void A_disabled_animator_freezes_the_body_in_its_last_pose()
     {
