@@ -176,6 +176,16 @@ public sealed class GameWorld : IDisposable
         }
     }
 
+    /// <summary>As <see cref="Safe(Component, string, Action{Component})"/>, with a state so that the action needs no closure.</summary>
+    internal void Safe<TState>(Component c, string callback, TState state, Action<Component, TState> action)
+    {
+        try { action(c, state); }
+        catch (Exception ex)
+        {
+            ReportException(c, callback, ex);
+        }
+    }
+
     internal void ReportException(Component c, string callback, Exception ex)
     {
         while (ex is TargetInvocationException { InnerException: { } inner }) ex = inner;
