@@ -10,7 +10,10 @@ namespace Cellblock.Content;
 /// <summary>
 /// "MainMenuScene" (also "mainmenu"): the title screen over a slow fly-by of the prison at dusk. The
 /// mode buttons down the left, the coin badge and the sound, horn and settings switches top right, store
-/// links and quit along the bottom; the rate prompt, the exit dialog and the settings panel pop up over it.
+/// links and quit along the bottom; the rate prompt, the settings panel and the exit dialog pop up over it.
+/// The back key's exit dialog here is <see cref="MainMenuManager"/>'s; the exit-dialog opener
+/// <see cref="quitdialogueopen"/> sits on the mode screen instead, because its each-frame un-pause of all
+/// audio would undo the sound switch of this screen.
 /// </summary>
 internal static class MainMenuScene
 {

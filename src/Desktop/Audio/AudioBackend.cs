@@ -94,7 +94,7 @@ internal sealed unsafe class AudioBackend : IDisposable
             nv.Volume = nv.Pitch = nv.Pan = float.NaN;
         }
         nv.SeenFrame = _frame;
-        float pan01 = Math.Clamp(0.5f - pan * 0.5f, 0f, 1f);    // raylib 5.5 reads 1 as fully left
+        float pan01 = Math.Clamp(0.5f - pan * 0.5f, 0f, 1f);    // raylib 5.5 plays pan 1 fully left, 0 fully right (measured)
         if (nv.IsMusic)
         {
             if (gain != nv.Volume) SetMusicVolume(nv.Music, gain);

@@ -22,6 +22,8 @@ internal static class WindowHost
         var settings = world.Settings;
         bool bench = o.Bench;
 
+        // raylib keeps the working directory of start-up for its own F12 picture: make it the screenshots folder first.
+        var shots = new ScreenshotKeeper(Path.Combine(session.DataDir, "screenshots"), log);
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;
@@ -40,10 +42,9 @@ internal static class WindowHost
         SetWindowMinSize(640, 360);
         SetTargetFPS(bench ? 0 : 60);
 
-        var screenshots = Path.Combine(session.DataDir, "screenshots");
-        var shots = new ScreenshotKeeper(screenshots, log);
-
-        var renderer = new SceneRenderer(log);
+        // Sun shadows on a graphics card; software rendering (virtual displays) cannot afford them at 60 frames a second.
+        var shadowEnv = Environment.GetEnvironmentVariable("CELLBLOCK_SHADOWS");
+        var renderer = new SceneRenderer(log, shadowEnv == "1" || (shadowEnv != "0" && DisplayProbe.HasDirectRendering));
         var ui = new UIRenderer(log);
         var input = new InputBackend();
         var audio = new AudioBackend(log);
@@ -66,6 +67,7 @@ internal static class WindowHost
         void Draw(int sw, int sh, in UIScaler sc, bool capture)
         {
             renderer.Gather(world);
+            renderer.RenderShadows();
             renderer.RenderTargets();
             BeginDrawing();
             renderer.RenderMain(sw, sh);

@@ -70,7 +70,23 @@ internal sealed class LitShader : IDisposable
         uniform int pointCount;
         uniform vec4 pointPosRange[4];
         uniform vec3 pointColor[4];
+        uniform int shadowOn;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
         out vec4 finalColor;
+        float sunShadow(vec3 n)
+        {
+            vec4 lp = lightVP * vec4(fragPos, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.0015 * (1.0 - dot(n, -sunDir)), 0.0004);
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
         void main()
         {
             vec3 base = colDiffuse.rgb * fragColor.rgb;
@@ -79,6 +95,7 @@ internal sealed class LitShader : IDisposable
             {
                 vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
                 float diff = max(dot(n, -sunDir), 0.0);
+                if (shadowOn == 1 && diff > 0.0) diff *= sunShadow(n);
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * diff;
                 for (int i = 0; i < pointCount; i++)
                 {
@@ -104,6 +121,7 @@ internal sealed class LitShader : IDisposable
     {
         public readonly Shader Shader;
         public readonly int Emissive, Unlit, SunDir, SunColor, AmbSky, AmbGround, ViewPos, FogColor, FogRange, FogOn, PointCount, PointPos, PointColor;
+        public readonly int ShadowOn, LightVP, ShadowMap;
 
         public Program(Shader s)
         {
@@ -121,6 +139,9 @@ internal sealed class LitShader : IDisposable
             PointCount = GetShaderLocation(s, "pointCount");
             PointPos = GetShaderLocation(s, "pointPosRange");
             PointColor = GetShaderLocation(s, "pointColor");
+            ShadowOn = GetShaderLocation(s, "shadowOn");
+            LightVP = GetShaderLocation(s, "lightVP");
+            ShadowMap = GetShaderLocation(s, "shadowMap");
         }
     }
 
@@ -169,6 +190,24 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(sh, p.FogOn, fog ? 1 : 0, ShaderUniformDataType.Int);
         SetShaderValue(sh, p.FogColor, fogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(sh, p.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The texture slot the shadow map is bound to while shadowed views draw.</summary>
+    public const int ShadowSlot = 10;
+
+    /// <summary>Turns sun shadows on (with the light's view-projection) or off for the next views.</summary>
+    public void SetShadow(bool on, Matrix4x4 lightViewProjection)
+    {
+        SetShadow(_single, on, lightViewProjection);
+        if (InstancedValid) SetShadow(_instanced, on, lightViewProjection);
+    }
+
+    private static void SetShadow(in Program p, bool on, Matrix4x4 lightViewProjection)
+    {
+        SetShaderValue(p.Shader, p.ShadowOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        if (!on) return;
+        SetShaderValueMatrix(p.Shader, p.LightVP, lightViewProjection);
+        SetShaderValue(p.Shader, p.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
     }
 
     public unsafe void SetPointLights(Vector4* posRange, Vector3* colors, int count)

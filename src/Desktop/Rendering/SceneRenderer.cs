@@ -72,7 +72,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public List<OverlayImage> Overlays { get; } = new(16);
     public List<OverlayText> OverlayTexts { get; } = new(16);
 
-    public SceneRenderer(DebugLog log)
+    /// <summary>Half the width of the square of ground around the view that the sun's shadows cover, in metres.</summary>
+    private const float ShadowReach = 35f;
+    private ShadowMap? _shadow;
+    private bool _shadowReady;
+    private Matrix4x4 _lightVP;
+
+    public bool ShadowsOn => _shadow is not null;
+
+    public SceneRenderer(DebugLog log, bool shadows = false)
     {
         _log = log;
         _lit = new LitShader();
@@ -83,6 +91,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instMaterial = LoadMaterialDefault();
         if (_instancing) _instMaterial.Shader = _lit.InstancedShader;
         _meshes = new MeshCache(log);
+        if (shadows && _lit.Valid)
+        {
+            _shadow = new ShadowMap();
+            if (!_shadow.Valid)
+            {
+                _log.LogWarning("Sun shadows are off: the shadow map could not be made on this graphics driver");
+                _shadow.Dispose();
+                _shadow = null;
+            }
+        }
+    }
+
+    /// <summary>Draws the sun's depth map around the main camera's view. Call before BeginDrawing.</summary>
+    public void RenderShadows()
+    {
+        _shadowReady = false;
+        var cam = MainCamera;
+        if (_shadow is null || _sun is null || cam is null) return;
+        var ct = cam.transform;
+        var sunE = Vector3.Normalize(_sun.transform.forward);
+        var upE = MathF.Abs(sunE.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var fwd = ct.forward;
+        var centreE = ct.position + new Vector3(fwd.X, 0f, fwd.Z) * (ShadowReach * 0.6f);
+        const float distance = 80f;
+        var lightView = new CameraView(centreE - sunE * distance, Quat.LookRotation(sunE, upE), 60f, 1f, distance * 2f, 1f, true, ShadowReach);
+        var lightCam = ShadowMap.LightCamera(CameraView.Mirror(centreE), CameraView.Mirror(sunE), CameraView.Mirror(upE), ShadowReach, distance);
+
+        BeginTextureMode(_shadow.Target);
+        ClearBackground(Raylib_cs.Color.White);
+        Rlgl.SetClipPlanes(1f, distance * 2f);
+        BeginMode3D(lightCam);
+        _lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            var mr = it.Renderer;
+            if (!mr.castShadows || mr.material.transparent || mr.material.unlit) continue;
+            if (!lightView.MaySee(it.Centre, it.Radius, out _)) continue;
+            if (_instancing) { AddInstance(in it, Color.white); continue; }
+            if (it.Mesh.TwoSided) Rlgl.DisableBackfaceCulling();
+            DrawMesh(it.Mesh.Mesh, _shadow.Material, it.GlModel);
+            if (it.Mesh.TwoSided) Rlgl.EnableBackfaceCulling();
+        }
+        DrawBuckets(_shadow.InstancedMaterial);
+        EndMode3D();
+        EndTextureMode();
+        _shadowReady = true;
     }
 
     /// <summary>Finds this frame's cameras, lights, look settings, mesh renderers and overlays.</summary>
@@ -160,7 +215,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _targets[cam] = rt;
             }
             BeginTextureMode(rt);
-            DrawView(cam, w, h, out _, 1f);
+            DrawView(cam, w, h, out _, 1f, false);
             EndTextureMode();
         }
     }
@@ -195,11 +250,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // above and below, a wider one more at the sides. So the pointer's reference coordinates, the
         // engine's screen rays and its world-to-screen points all agree with the picture.
         float boxHeight = Canvas.ReferenceHeight * new UIScaler(width, height).Scale;
-        DrawView(cam, width, height, out int drawn, height / MathF.Max(1f, boxHeight));
+        DrawView(cam, width, height, out int drawn, height / MathF.Max(1f, boxHeight), true);
         LastDrawCount = drawn;
     }
 
-    private void DrawView(Camera cam, int width, int height, out int drawn, float verticalStretch)
+    private void DrawView(Camera cam, int width, int height, out int drawn, float verticalStretch, bool shadowed)
     {
         drawn = 0;
         var s = _settings;
@@ -247,6 +302,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         fixed (Vector4* pp = _pointPos) fixed (Vector3* pcol = _pointCol) _lit.SetPointLights(pp, pcol, pc);
 
+        bool shadows = shadowed && _shadowReady && _shadow is not null;
+        _lit.SetShadow(shadows, _lightVP);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+            Rlgl.EnableTexture(_shadow!.Target.Depth.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(cam3);
         _transparent.Clear();
@@ -266,7 +330,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Draw(in it);
         }
-        DrawBuckets();
+        DrawBuckets(_instMaterial);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(FarFirst);
@@ -275,6 +339,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         EndMode3D();
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
     }
 
     /// <summary>
@@ -313,13 +383,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         b.Transforms[b.Count++] = m;
     }
 
-    private void DrawBuckets()
+    private void DrawBuckets(RlMaterial material)
     {
         for (int i = 0; i < _usedBuckets.Count; i++)
         {
             var b = _usedBuckets[i];
             if (b.Mesh.TwoSided) Rlgl.DisableBackfaceCulling();
-            DrawMeshInstanced(b.Mesh.Mesh, _instMaterial, b.Transforms, b.Count);
+            DrawMeshInstanced(b.Mesh.Mesh, material, b.Transforms, b.Count);
             if (b.Mesh.TwoSided) Rlgl.EnableBackfaceCulling();
             b.Count = 0;
         }
@@ -342,6 +412,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var rt in _targets.Values) UnloadRenderTexture(rt);
         _targets.Clear();
         _meshes.Dispose();
+        _shadow?.Dispose();
         _lit.Dispose();
         // The materials' own maps are freed without unloading the shared shaders.
         MemFree(_material.Maps);

@@ -64,7 +64,8 @@ public sealed class Animation : Component
         return Play(clip.name);
     }
 
-    /// <summary>Plays the named clip from its start; every other clip stops.</summary>
+    /// <summary>Plays the named clip without blending; every other clip stops. A clip that is playing
+    /// already goes on where it is (a zombie hit twice keeps falling), any other starts from its beginning.</summary>
     public bool Play(string name)
     {
         var s = FindOrWarn(name);
@@ -75,7 +76,9 @@ public sealed class Animation : Component
             if (ReferenceEquals(o, s)) continue;
             o.enabled = false; o.weight = 0f;
         }
-        s.enabled = true; s.time = 0f; s.weight = 1f; s.TargetWeight = 1f; s.FadeRate = 0f; s.StopWhenFaded = false; s.LastTime = 0f;
+        bool goesOn = s.enabled && !s.StopWhenFaded;
+        if (!goesOn) { s.time = 0f; s.LastTime = 0f; }
+        s.enabled = true; s.weight = 1f; s.TargetWeight = 1f; s.FadeRate = 0f; s.StopWhenFaded = false;
         return true;
     }
 

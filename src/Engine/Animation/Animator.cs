@@ -192,13 +192,22 @@ public sealed class Animator : Component
     // ---- playing states ----
 
     /// <summary>Switches to the named state at once. Without <paramref name="normalizedTime"/>, a state that
-    /// is already playing goes on where it is and another starts at its beginning.</summary>
+    /// is still playing goes on where it is (a looping one, or one short of its end), a state that plays once
+    /// and has played through starts again (a second punch, a repeated stomp), and another state starts at
+    /// its beginning.</summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
         int s = FindStateOrWarn(stateName);
         if (s < 0) return;
-        if (s == _state && _from < 0 && float.IsNegativeInfinity(normalizedTime)) return;
+        if (s == _state && _from < 0 && float.IsNegativeInfinity(normalizedTime) && !PlayedThrough()) return;
         Enter(s, float.IsNegativeInfinity(normalizedTime) ? 0f : normalizedTime, 0f);
+    }
+
+    /// <summary>The current state plays once and has reached its end.</summary>
+    private bool PlayedThrough()
+    {
+        var st = _bound!.states[_state];
+        return !st.loop && _time >= st.clipLength;
     }
 
     /// <summary>Blends into the named state over a share of the current state's length.</summary>
@@ -214,7 +223,7 @@ public sealed class Animator : Component
     {
         int s = FindStateOrWarn(stateName);
         if (s < 0) return;
-        if (s == _state && _from < 0 && float.IsNegativeInfinity(normalizedTimeOffset)) return;
+        if (s == _state && _from < 0 && float.IsNegativeInfinity(normalizedTimeOffset) && !PlayedThrough()) return;
         Enter(s, float.IsNegativeInfinity(normalizedTimeOffset) ? 0f : normalizedTimeOffset, MathF.Max(0f, seconds));
     }
 

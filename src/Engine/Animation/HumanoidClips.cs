@@ -41,6 +41,20 @@ public static class HumanoidClips
         return _clips.TryGetValue(name ?? "", out clip!);
     }
 
+    /// <summary>Where in a strike clip (normalized time, 0..1 of one pass) the blow lands: the moment to
+    /// switch a strike object on with a state event. Null for clips that strike nothing.</summary>
+    public static float? StrikeTime(string clipName) => clipName switch
+    {
+        "Punch" => 0.36f,
+        "PunchCop" => 0.32f,
+        "Kick" => 0.45f,
+        "Rod" => 0.48f,
+        "RodGaurd" => 0.5f,
+        "ZombieAttack" => 0.55f,
+        "Stomp" => 0.64f,
+        _ => null,
+    };
+
     /// <summary>A controller with one state per (state name, clip name) pair, the first being the default;
     /// add transitions and parameters to the returned controller.</summary>
     public static AnimatorController Controller(string name, params (string state, string clip)[] states)

@@ -126,11 +126,18 @@ public sealed class AudioSource : Component
         if (_playing) _delay = MathF.Max(0f, seconds);
     }
 
-    /// <summary>Plays <paramref name="oneShotClip"/> once over whatever else the source plays.</summary>
+    /// <summary>At most this many one-shots sound at once on one source; a further one ends the oldest.</summary>
+    public const int MaxOneShots = 16;
+
+    /// <summary>Plays <paramref name="oneShotClip"/> once over whatever else the source plays. While the
+    /// global pause switch holds the source (the game's sound is off), the one-shot is dropped rather than
+    /// kept for later, so clicks and shots made meanwhile do not all sound at once on un-pause.</summary>
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
         if (oneShotClip is null) { Debug.LogWarning($"PlayOneShot on '{gameObject.name}' was called with no clip"); return; }
         if (!CanPlay("PlayOneShot")) return;
+        if (System.pause && !ignoreListenerPause) return;
+        if (_oneShots.Count >= MaxOneShots) _oneShots.RemoveAt(0);
         _oneShots.Add(new OneShot
         {
             Clip = oneShotClip, Scale = float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 4f),

@@ -24,7 +24,7 @@ public static class SoundBank
         ["pain"] = () => Grunt(),
         ["explosion"] = () => Explosion(),
         ["engine"] = () => Engine(40f, 0.55f, 31),
-        ["rickshaw"] = () => Engine(62f, 0.9f, 32),
+        ["rickshaw"] = () => Engine(64f, 0.9f, 32),
         ["horn"] = () => Horn(),
         ["click"] = () => Click(),
         ["coin"] = () => Coin(),
@@ -159,7 +159,7 @@ public static class SoundBank
             float env = Synth.Ar(t, 0.46f, 0.025f, 0.25f) * (1f - 0.3f * Mathf.Clamp01(t / 0.46f));
             b[i] = vowel * env;
         }
-        return Synth.Fade(Synth.Normalize(Synth.Saturate(b, 1.2f), 0.8f));
+        return Synth.Fade(Synth.Normalize(Synth.DcBlock(Synth.Saturate(b, 1.2f)), 0.8f));
     }
 
     private static float[] Explosion()
@@ -178,9 +178,10 @@ public static class SoundBank
             float rumble = lp.Process(brown, 180f + 2200f * Synth.Decay(t, 0.15f)) * Synth.Decay(t, 0.55f, 0.004f);
             phase += (55f - 25f * Mathf.Clamp01(t)) / Synth.Rate;
             float boom = Synth.Sine(phase) * Synth.Decay(t, 0.25f, 0.003f);
-            b[i] = crack * 0.8f + rumble * 6f + boom * 0.8f;
+            b[i] = crack * 0.8f + rumble * 3f + boom * 0.9f;
         }
-        return Synth.Fade(Synth.Normalize(Synth.Saturate(b, 2f), 0.95f), 0.01f);
+        // A light drive only: the blast stays a sharp hit with a rolling tail, not a wall of clipped noise.
+        return Synth.Fade(Synth.Normalize(Synth.DcBlock(Synth.Saturate(Synth.DcBlock(b), 1.7f)), 0.95f), 0.01f);
     }
 
     /// <summary>An engine hum: firing pulses at a base frequency with harmonics and some mechanical noise; loops seamlessly.</summary>
@@ -212,7 +213,7 @@ public static class SoundBank
             float v = Synth.Square(400f * t) * 0.5f + Synth.Square(504f * t) * 0.5f + Synth.Saw(800f * t) * 0.15f;
             b[i] = lp.Process(v, 2400f) * Synth.Ar(t, 0.78f, 0.02f, 0.08f);
         }
-        return Synth.Fade(Synth.Normalize(b, 0.8f));
+        return Synth.Fade(Synth.Normalize(b, 0.6f));
     }
 
     private static float[] Click()
@@ -290,7 +291,7 @@ public static class SoundBank
             float v = f1.Process(src, 480f, 4f) + 0.5f * f2.Process(src, 900f, 5f);
             b[i] = v * Synth.Ar(t, 1.38f, 0.15f, 0.5f);
         }
-        return Synth.Fade(Synth.Normalize(Synth.Saturate(b, 1.6f), 0.8f));
+        return Synth.Fade(Synth.Normalize(Synth.DcBlock(Synth.Saturate(b, 1.6f)), 0.8f));
     }
 
     private static float[] Zap()

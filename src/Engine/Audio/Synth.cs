@@ -84,6 +84,22 @@ public static class Synth
         return buf;
     }
 
+    /// <summary>Removes a DC offset (a one-pole high-pass near 10 Hz), so a sound sits centred on zero:
+    /// low-passed noise and saturated voices drift, which costs headroom and clicks where a sound is cut.</summary>
+    public static float[] DcBlock(float[] buf, int rate = Rate)
+    {
+        float r = MathF.Exp(-Tau * 10f / rate);
+        float prevX = 0f, y = 0f;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float x = buf[i];
+            y = x - prevX + r * y;
+            prevX = x;
+            buf[i] = y;
+        }
+        return buf;
+    }
+
     /// <summary>Soft clipping that keeps values inside -1..1.</summary>
     public static float[] Saturate(float[] buf, float drive = 1.5f)
     {

@@ -36,7 +36,8 @@ public sealed class MeshCollider : Collider
             Debug.LogWarning($"MeshCollider on '{gameObject.name}' has no usable mesh; it takes no part in physics");
             return;
         }
-        bool hull = convex || attachedRigidbody is { isKinematic: false };
+        // Triangle soups only for level geometry: on any Rigidbody the hull stands in.
+        bool hull = convex || attachedRigidbody is not null;
         if (hull)
         {
             var pts = new JVector[mesh.Vertices.Length];

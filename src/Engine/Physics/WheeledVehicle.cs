@@ -37,6 +37,9 @@ public sealed class WheeledVehicle : Component
     /// <summary>Air drag coefficient (force = k v²).</summary>
     public float airDrag = 0.9f;
     public float rollingResistance = 60f;
+    /// <summary>Stiffness of the anti-roll bars between the left and right wheels of an axle, N/m (0 = none):
+    /// higher keeps the car flatter in turns and harder to roll over.</summary>
+    public float antiRoll;
     /// <summary>Speed under which the foot brake reverses instead of braking, m/s.</summary>
     public float reverseThreshold = 0.6f;
 
@@ -232,6 +235,7 @@ public sealed class WheeledVehicle : Component
             JVector j = _impulses[i], p = _points[i];
             jb.ApplyImpulse(j, p, true);
         }
+        if (antiRoll > 0f) AntiRoll(jb, up, dt);
 
         // Air drag at the centre of mass.
         float sp = v.Length();
@@ -239,6 +243,26 @@ public sealed class WheeledVehicle : Component
         {
             JVector jd = -v * (airDrag * sp * dt);
             jb.ApplyImpulse(jd, true);
+        }
+    }
+
+    /// <summary>Anti-roll bars: each left wheel is paired with the right wheel on its axle; the difference in
+    /// their compression pushes the more compressed side up and the other down.</summary>
+    private void AntiRoll(Jitter2.Dynamics.RigidBody jb, Vector3 up, float dt)
+    {
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var l = wheels[i];
+            if (l.localPosition.X >= 0f) continue;
+            for (int k = 0; k < wheels.Count; k++)
+            {
+                var r = wheels[k];
+                if (r.localPosition.X <= 0f || MathF.Abs(r.localPosition.Z - l.localPosition.Z) > 0.05f) continue;
+                float f = (l.Compression - r.Compression) * antiRoll * dt;
+                if (l.Grounded) { JVector j = up * f, p = l.Point; jb.ApplyImpulse(j, p, true); }
+                if (r.Grounded) { JVector j = up * -f, p = r.Point; jb.ApplyImpulse(j, p, true); }
+                break;
+            }
         }
     }
 

@@ -25,6 +25,8 @@ public sealed class WaypointPathMover : Component
     [NotCopied] private int _target;
     [NotCopied] private int _direction = 1;
     [NotCopied] private bool _warned;
+    /// <summary>The waypoint the mover was standing on when it last reached one, or -1 once it moved off.</summary>
+    [NotCopied] private int _standingOn = -1;
 
     /// <summary>Index in <see cref="waypoints"/> of the waypoint being walked to.</summary>
     public int CurrentIndex => _target;
@@ -48,6 +50,7 @@ public sealed class WaypointPathMover : Component
     {
         _target = 0;
         _direction = 1;
+        _standingOn = -1;
         IsFinished = false;
     }
 
@@ -67,7 +70,9 @@ public sealed class WaypointPathMover : Component
             if (keepHeight) goal.Y = pos.Y;
             var to = goal - pos;
             float dist = to.Length();
-            if (dist > 1e-5f) heading = to / dist;
+            // A repeating path of one waypoint leads back onto the point it stands on: nothing to walk.
+            if (dist <= 1e-5f && _target == _standingOn) break;
+            if (dist > 1e-5f) { heading = to / dist; _standingOn = -1; }
             if (dist > budget)
             {
                 pos += to / dist * budget;
@@ -77,6 +82,7 @@ public sealed class WaypointPathMover : Component
             pos = goal;
             budget -= dist;
             int reached = _target;
+            _standingOn = reached;
             Advance();
             ReachedWaypoint?.Invoke(reached);
             if (IsFinished) break;

@@ -15,6 +15,8 @@ public sealed class LevelLoadFade : Component
     public float fadeLength = 2f;
     public bool fadeIn = true;
     public int sortingOrder = 90;
+    /// <summary>A cleared fade-in removes its object; off for a flash that is kept and started again (<see cref="Restart"/>).</summary>
+    public bool destroyWhenClear = true;
 
     [NotCopied] private Image? _image;
     [NotCopied] private float _start;
@@ -25,7 +27,16 @@ public sealed class LevelLoadFade : Component
 
     protected override void Awake()
     {
+        // A template may carry its canvas and image already, so a copy only has to start.
+        _image ??= GetComponentInChildren<Image>(true);
         if (fadeOnAwake) FadeAndDestroy(fadeColor, fadeLength, fadeIn);
+    }
+
+    /// <summary>Starts the same fade again (a kept pain flash on the next hit).</summary>
+    public void Restart()
+    {
+        gameObject.SetActive(true);
+        FadeAndDestroy(fadeColor, fadeLength, fadeIn);
     }
 
     /// <summary>Starts the fade: <paramref name="fadeInFlag"/> clears the screen from the colour over
@@ -41,9 +52,7 @@ public sealed class LevelLoadFade : Component
             canvas.sortingOrder = sortingOrder;
             var go = World.CreateObject("Fade Image", gameObject.scene);
             go.transform.SetParent(transform, false);
-            _image = go.AddComponent<Image>();
-            _image.Stretch();
-            _image.raycastTarget = false;
+            _image = AddImage(go);
         }
         _start = Time.unscaledTime;
         _running = true;
@@ -57,7 +66,17 @@ public sealed class LevelLoadFade : Component
         Apply(fadeIn ? 1f - t : t);
         if (t < 1f) return;
         _running = false;
-        if (fadeIn) Destroy(gameObject);
+        if (fadeIn && destroyWhenClear) Destroy(gameObject);
+    }
+
+    /// <summary>The full-screen image of a fade, on <paramref name="go"/> (templates build it up front).</summary>
+    public static Image AddImage(GameObject go)
+    {
+        var image = go.AddComponent<Image>();
+        image.Stretch();
+        image.raycastTarget = false;
+        image.color = Color.clear;
+        return image;
     }
 
     private void Apply(float c)

@@ -12,6 +12,7 @@ public sealed class RangeScoreboard : Component
     [NotCopied] private OverlayText? _text;
     [NotCopied] private readonly List<ShooterTarget> _targets = new();
     [NotCopied] private long _shown = long.MinValue;
+    [NotCopied] private float _nextRefresh;
 
     protected override void Awake()
     {
@@ -27,6 +28,10 @@ public sealed class RangeScoreboard : Component
 
     protected override void LateUpdate()
     {
+        // Five times a second is enough for a board; rebuilding its text on every shot is not.
+        float now = Time.unscaledTime;
+        if (now < _nextRefresh) return;
+        _nextRefresh = now + 0.2f;
         shots = 0;
         if (weapons is not null)
             foreach (var w in weapons.weapons) if (w is not null) shots += w.shotsFired;

@@ -35,6 +35,8 @@ public sealed class ShooterRig
     public WeaponEffects effects = null!;
     public GameObject scopeOverlay = null!;
     public AmmoDisplay ammoDisplay = null!;
+    /// <summary>The player's body, shown in third person.</summary>
+    public PlayerBody playerBody = null!;
     /// <summary>Templates the player copies at set-up.</summary>
     public GameObject healthGuiObj = null!, helpGuiObj = null!, crosshairGuiObj = null!, hitmarkerGuiObj = null!, painFadeObj = null!, levelLoadFadeObj = null!;
 
@@ -113,6 +115,15 @@ public sealed class ShooterRig
         rig.scopeOverlay = BuildScope(world);
         rig.sights.scopeOverlay = rig.scopeOverlay;
         rig.BuildTemplates(world);
+
+        var bodyObj = PlayerBody.BuildBody(world, rig.player, HumanoidLook.Prisoner, rig.movement.bodyCentreHeight);
+        rig.playerBody = rig.player.AddComponent<PlayerBody>(b =>
+        {
+            b.body = bodyObj;
+            b.cameraController = rig.cameraController;
+            b.movement = rig.movement;
+            b.weapons = rig.weapons;
+        });
 
         var playerComponent = addPlayer is null ? rig.player.AddComponent<StandInPlayer>() : addPlayer(rig.player);
         if (playerComponent is StandInPlayer s)
@@ -283,9 +294,14 @@ public sealed class ShooterRig
         hitmarkerGuiObj = world.CreateTemplate("Hit Marker");
         hitmarkerGuiObj.AddComponent<OverlayImage>(o => { o.texture = "close"; o.color = new Color(1f, 1f, 1f, 0.9f); o.pixelInset = new Vector4(-20f, -20f, 40f, 40f); o.depth = 1; });
 
+        // Both fades carry their canvas and image, so a copy made on every hurt only has to start.
         painFadeObj = world.CreateTemplate("Pain Flash");
+        painFadeObj.AddComponent<Canvas>().sortingOrder = 80;
+        LevelLoadFade.AddImage(WeaponModels.Child(world, painFadeObj.transform, "Fade Image"));
         painFadeObj.AddComponent<LevelLoadFade>(f => { f.fadeOnAwake = true; f.fadeColor = new Color(0.8f, 0f, 0f, 0.4f); f.fadeLength = 0.45f; f.fadeIn = true; f.sortingOrder = 80; });
         levelLoadFadeObj = world.CreateTemplate("Level Fade");
+        levelLoadFadeObj.AddComponent<Canvas>().sortingOrder = 90;
+        LevelLoadFade.AddImage(WeaponModels.Child(world, levelLoadFadeObj.transform, "Fade Image"));
         levelLoadFadeObj.AddComponent<LevelLoadFade>();
     }
 
@@ -323,33 +339,60 @@ public sealed class ShooterRig
         return root;
     }
 
-    /// <summary>The sniper scope over the screen: dark sides, a ring and fine cross hairs.</summary>
+    /// <summary>
+    /// The sniper scope over the screen: a round clear view with a thin dark rim, everything around it
+    /// black (the sides reach far past the layout box, so wide and tall windows stay covered too), fine
+    /// cross hairs that thicken towards the rim, and a red centre dot.
+    /// </summary>
     private static GameObject BuildScope(GameWorld world)
     {
         var root = world.CreateObject("Scope Overlay");
         root.AddComponent<Canvas>().sortingOrder = 40;
-        void Rect(string name, float x, float y, float w, float h, Color c)
+        Image Add(string name)
         {
             var go = WeaponModels.Child(world, root.transform, name);
             var img = go.AddComponent<Image>();
+            img.raycastTarget = false;
+            return img;
+        }
+        void Rect(string name, float x, float y, float w, float h, Color c)
+        {
+            var img = Add(name);
             img.SetRect(x, y, w, h);
             img.color = c;
-            img.raycastTarget = false;
         }
+        const float cx = 640f, cy = 360f, view = 330f;
         var black = new Color(0.01f, 0.01f, 0.01f, 1f);
-        Rect("Left", 0f, 0f, 300f, 720f, black);
-        Rect("Right", 980f, 0f, 300f, 720f, black);
-        var ring = WeaponModels.Child(world, root.transform, "Ring");
-        var ri = ring.AddComponent<Image>();
-        ri.SetCentered(0.5f, 0.5f, 700f, 700f);
-        ri.shape = ImageShape.Circle;
-        ri.color = new Color(0f, 0f, 0f, 0f);
-        ri.outline = 40f;
-        ri.outlineColor = black;
-        ri.raycastTarget = false;
-        Rect("Horizontal", 300f, 359f, 680f, 2f, black);
-        Rect("Vertical", 639f, 10f, 2f, 700f, black);
-        Rect("Dot", 636f, 356f, 8f, 8f, new Color(0.9f, 0.1f, 0.1f, 1f));
+        // Outside the square around the view.
+        Rect("Left", -4000f, -4000f, 4000f + cx - view, 8720f, black);
+        Rect("Right", cx + view, -4000f, 4000f, 8720f, black);
+        Rect("Top", cx - view, -4000f, 2f * view, 4000f + cy - view, black);
+        Rect("Bottom", cx - view, cy + view, 2f * view, 4000f, black);
+        // Inside the square: a thick ring whose inner edge is the view and whose outer edge passes the
+        // square's corners, so no corner shows the scene.
+        float outer = view * 1.5f;
+        var mask = Add("Mask");
+        mask.SetCentered(0.5f, 0.5f, 2f * outer, 2f * outer);
+        mask.shape = ImageShape.Circle;
+        mask.color = new Color(0f, 0f, 0f, 0f);
+        mask.outline = outer - view;
+        mask.outlineColor = black;
+        // The rim of the lens: a faint dark band just inside the view.
+        var rim = Add("Rim");
+        rim.SetCentered(0.5f, 0.5f, 2f * view + 2f, 2f * view + 2f);
+        rim.shape = ImageShape.Circle;
+        rim.color = new Color(0f, 0f, 0f, 0f);
+        rim.outline = 14f;
+        rim.outlineColor = new Color(0.02f, 0.02f, 0.03f, 0.55f);
+        var hair = new Color(0.02f, 0.02f, 0.02f, 0.95f);
+        Rect("Horizontal", cx - view, cy - 0.75f, 2f * view, 1.5f, hair);
+        Rect("Vertical", cx - 0.75f, cy - view, 1.5f, 2f * view, hair);
+        // Heavy posts from the rim to a third of the way in.
+        float post = view * 0.62f;
+        Rect("Post Left", cx - view, cy - 3f, view - post, 6f, hair);
+        Rect("Post Right", cx + post, cy - 3f, view - post, 6f, hair);
+        Rect("Post Bottom", cx - 3f, cy + post, 6f, view - post, hair);
+        Rect("Dot", cx - 3f, cy - 3f, 6f, 6f, new Color(0.95f, 0.12f, 0.1f, 1f));
         root.SetActive(false);
         return root;
     }

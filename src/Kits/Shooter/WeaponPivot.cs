@@ -13,9 +13,11 @@ public sealed class WeaponPivot : Component
 {
     /// <summary>The weapon's child transform: the object of the weapon inventory.</summary>
     public Transform? childTransform;
-    /// <summary>Dead-zone zooming: the sights follow a crosshair that moves in a zone (off in this kit).</summary>
+    /// <summary>Dead-zone zooming: aiming down the sights keeps the weapon where it points in the dead zone
+    /// (false: the view swings round to the weapon's aim and the sights come to the centre).</summary>
     public bool deadzoneZooming;
-    /// <summary>Dead-zone looking: the weapon aims inside a zone before the view turns (off in this kit).</summary>
+    /// <summary>Dead-zone looking: the weapon aims inside the mouse look's dead zone before the view turns.
+    /// Kept equal to the mouse look's dead-zone aiming flag every frame.</summary>
     public bool deadzoneLooking;
     /// <summary>The weapon leads the view in its sway instead of trailing it.</summary>
     public bool swayLeading;
@@ -24,6 +26,13 @@ public sealed class WeaponPivot : Component
     public float bobAmount = 0.018f;
     public float kickRecovery = 12f;
     [Optional] public GameObject? playerObj;
+    /// <summary>Pulls the weapon back and down when something is closer to the eye than its muzzle, so
+    /// the barrel never pokes through a wall, a door or a body.</summary>
+    public bool avoidWalls = true;
+    /// <summary>Layers the weapon keeps clear of (all but the player's body and trigger volumes).</summary>
+    public int wallMask = ~((1 << ShooterLayers.Player) | (1 << ShooterLayers.IgnoreRaycast));
+    /// <summary>How far the weapon is pulled in from a wall now, 0 (free) to 1 (fully tucked).</summary>
+    [NotCopied] public float wallPull;
 
     [NotCopied] private Vector3 _sway;
     [NotCopied] private float _kick;
@@ -36,6 +45,8 @@ public sealed class WeaponPivot : Component
     [NotCopied] private MovementController? _movement;
     [NotCopied] private SightsController? _sights;
     [NotCopied] private IShooterPlayer? _player;
+    [NotCopied] private float _reach = 0.9f;
+    [NotCopied] private MouseLook? _mouseLook;
 
     protected override void Start()
     {
@@ -45,6 +56,21 @@ public sealed class WeaponPivot : Component
         _movement = playerObj?.GetComponent<MovementController>();
         _sights = playerObj?.GetComponent<SightsController>();
         _player = playerObj?.GetComponent<IShooterPlayer>();
+        _mouseLook = GetComponentInParent<MouseLook>();
+    }
+
+    /// <summary>Points the weapon's child transform where the mouse look's dead zone holds the aim, and
+    /// tells the player whether the crosshair must follow it.</summary>
+    private void UpdateAim()
+    {
+        var look = _mouseLook;
+        deadzoneLooking = look is { dzAiming: true };
+        if (childTransform is not null)
+        {
+            var offset = look?.AimOffset ?? Quaternion.Identity;
+            if (childTransform.localRotation != offset) childTransform.localRotation = offset;
+        }
+        if (_player is { } p && look is not null) p.SetAimFlags(look.UsesZone(p.Zoomed), look.dzAiming);
     }
 
     public void KickBack(float amount) => _kick = MathF.Min(_kick + amount, 0.15f);
@@ -54,10 +80,20 @@ public sealed class WeaponPivot : Component
     public void Reload(float length) { _reloadStart = Time.time; _reloadLength = MathF.Max(length, 0.05f); }
 
     /// <summary>A weapon came up: start its pose afresh.</summary>
-    public void OnWeaponShown(WeaponBehavior w) { _kick = 0f; _swingStart = -10f; _reloadStart = -10f; }
+    public void OnWeaponShown(WeaponBehavior w) { _kick = 0f; _swingStart = -10f; _reloadStart = -10f; _reach = ReachOf(w); }
+
+    /// <summary>How far in front of the eye the weapon reaches at the hip: its muzzle (or a blade's length), plus a little.</summary>
+    internal static float ReachOf(WeaponBehavior w)
+    {
+        float tip = 0.45f;
+        if (w.muzzle is not null) tip = MathF.Max(0.1f, w.transform.InverseTransformPoint(w.muzzle.position).Z);
+        else if (w.IsMelee) tip = w.unarmed ? 0.2f : 0.55f;
+        return w.hipPosition.Z + tip + 0.08f;
+    }
 
     protected override void Update()
     {
+        UpdateAim();
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
         var w = _inventory?.CurrentWeaponBehavior;
@@ -116,6 +152,22 @@ public sealed class WeaponPivot : Component
             float back = 1f - Mathf.Clamp01((b - 0.5f) * 2f);
             rot *= Quat.Euler(-35f * a + 80f * cut * back, 40f * a - 90f * cut * back, 0f);
             pos += new Vector3(-0.1f * cut * back, 0.05f * a, 0.1f * cut * back);
+        }
+
+        // Something closer than the muzzle: tuck the weapon in, the barrel raised beside the face.
+        float wallWant = 0f;
+        if (avoidWalls && transform.parent is { } eye)
+        {
+            var reachDir = eye.TransformDirection(new Vector3(hip.X * 0.5f, hip.Y * 0.5f, _reach));
+            float len = reachDir.Length();
+            if (len > 1e-3f && KitPhysics.Raycast(World, eye.position, reachDir / len, len, wallMask, out var hit))
+                wallWant = Mathf.Clamp01((len - hit.distance) / MathF.Max(_reach * 0.55f, 0.1f));
+        }
+        wallPull = Mathf.MoveTowards(wallPull, wallWant, dt * 7f);
+        if (wallPull > 0f)
+        {
+            pos += new Vector3(0.03f * wallPull, -0.12f * wallPull, -0.24f * wallPull);
+            rot *= Quat.Euler(-68f * wallPull, -12f * wallPull, -8f * wallPull);
         }
 
         if (blocking)

@@ -142,6 +142,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_state_that_played_once_to_its_end_starts_again_when_played()
+    {
+        // The brute's repeated "Attack", a second punch: a played-out state without a way out replays.
+        var c = new AnimatorController("Arm");
+        c.AddState("Rest", Hold("RestClip", 0f));
+        c.AddState("Raise", new AnimationClip("RaiseOnce", 1f).Add(Raise.curves[0]).AddEvent(0.5f, "FootOn"));
+        var r = Make(c, go => go.AddComponent<Striker>());
+        using var host = r.Host;
+        var a = r.Anim;
+        host.Step();
+        a.Play("Raise");
+        host.StepSeconds(1.3f);
+        Assert.Equal(90f, r.ArmAngle, 1);             // holds its end pose
+        a.Play("Raise");
+        host.Step();
+        Assert.InRange(r.ArmAngle, 0f, 5f);
+        Assert.InRange(a.normalizedTime, 0f, 0.05f);
+        host.StepSeconds(0.6f);
+        Assert.Equal(2, r.Body.GetComponent<Striker>()!.Calls.Count);   // its event fires on each play
+        a.Play("Raise");                               // short of its end: goes on
+        host.Step();
+        Assert.True(a.normalizedTime > 0.6f);
+    }
+
+    [Fact]
     public void A_cycle_offset_starts_the_default_state_part_way_through()
     {
         var c = new AnimatorController("Arm");
@@ -327,6 +352,77 @@ public class AnimatorTests
         Assert.True(a.IsInState("Walk"));
         Assert.True(b.IsInState("Idle"));
         Assert.Equal(20f, Quat.ToEuler(a.transform.Find("Arm")!.localRotation).X, 2);
+    }
+
+    /// <summary>A fade panel as the ride and intro sequences use it: a black image whose controller fades it in
+    /// to black and out again, by state name ("fadeIn", "fadeOut") or by the bool "FadeIn".</summary>
+    private static (HeadlessHost host, Image panel, Animator anim) FadePanel(bool byBool)
+    {
+        Image panel = null!;
+        Animator anim = null!;
+        var c = new AnimatorController("Fade");
+        c.AddBool("FadeIn");
+        c.AddState("Clear", new AnimationClip("Clear", 0.5f, loop: true).Add(FloatCurve.ImageAlpha("", KeyInterpolation.Step, new Keyframe<float>(0f, 0f))));
+        var fadeIn = c.AddState("fadeIn", new AnimationClip("ToBlack", 1.5f) { wrapMode = WrapMode.ClampForever }
+            .Add(FloatCurve.ImageAlpha("", KeyInterpolation.Linear, new Keyframe<float>(0f, 0f), new Keyframe<float>(1.5f, 1f))));
+        var fadeOut = c.AddState("fadeOut", new AnimationClip("FromBlack", 1f) { wrapMode = WrapMode.ClampForever }
+            .Add(FloatCurve.ImageAlpha("", KeyInterpolation.Linear, new Keyframe<float>(0f, 1f), new Keyframe<float>(1f, 0f)))
+            .Add(FloatCurve.Active("Spinner", new Keyframe<float>(0f, 1f), new Keyframe<float>(0.5f, 0f))));
+        if (byBool)
+        {
+            c.FindState("Clear")!.AddTransition("fadeIn").If("FadeIn").Duration(0f);
+            fadeIn.AddTransition("fadeOut").IfNot("FadeIn").Duration(0f);
+            fadeOut.AddTransition("fadeIn").If("FadeIn").Duration(0f);
+        }
+        var host = TestHosts.With((w, s) =>
+        {
+            var go = w.CreateObject("Panel");
+            panel = go.AddComponent<Image>();
+            panel.color = new Color(0f, 0f, 0f, 0f);
+            w.CreateObject("Spinner").transform.SetParent(go.transform, false);
+            anim = go.AddComponent<Animator>();
+            anim.runtimeAnimatorController = c;
+        });
+        return (host, panel, anim);
+    }
+
+    [Fact]
+    public void A_fade_panel_fades_to_black_and_back_by_state_name()
+    {
+        var (host, panel, anim) = FadePanel(byBool: false);
+        using var _h = host;
+        var spinner = panel.transform.Find("Spinner")!.gameObject;
+        host.Step();
+        Assert.Equal(0f, panel.color.a);
+
+        anim.Play("fadeIn");
+        host.StepSeconds(0.75f);
+        Assert.InRange(panel.color.a, 0.45f, 0.55f);
+        host.StepSeconds(1.5f);
+        Assert.Equal(1f, panel.color.a);          // black, and it stays black
+        anim.Play("fadeOut");
+        host.Step();
+        Assert.True(spinner.activeSelf);
+        host.StepSeconds(1.1f);
+        Assert.Equal(0f, panel.color.a);
+        Assert.False(spinner.activeSelf);         // an object switched by the clip's active curve
+    }
+
+    [Fact]
+    public void An_intro_fade_follows_its_bool()
+    {
+        var (host, panel, anim) = FadePanel(byBool: true);
+        using var _h = host;
+        host.StepSeconds(0.5f);
+        Assert.True(anim.IsInState("Clear"));
+        anim.SetBool("FadeIn", true);
+        host.StepSeconds(1.6f);
+        Assert.True(anim.IsInState("fadeIn"));
+        Assert.Equal(1f, panel.color.a);
+        anim.SetBool("FadeIn", false);
+        host.StepSeconds(1.1f);
+        Assert.True(anim.IsInState("fadeOut"));
+        Assert.Equal(0f, panel.color.a);
     }
 
     [Fact]

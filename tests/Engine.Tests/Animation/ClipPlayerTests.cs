@@ -35,13 +35,19 @@ public class ClipPlayerTests
         Assert.True(anim.Play("fallBackFat"));
         Assert.False(anim.IsPlaying("Walk"));
         Assert.Equal(0.8f, anim["fallBackFat"]!.length);
-        host.StepSeconds(0.7f);
+        host.StepSeconds(0.4f);
+        Assert.True(anim.Play("fallBackFat"));   // a second hit: the fall goes on, it does not start over
+        Assert.True(anim["fallBackFat"]!.time > 0.35f);
+        host.StepSeconds(0.3f);
         Assert.True(anim.isPlaying);
         host.StepSeconds(0.2f);
         Assert.False(anim.isPlaying);
         Assert.Equal(90f, Yaw(anim), 1);
         host.StepSeconds(1f);
         Assert.Equal(90f, Yaw(anim), 1);   // the fallen pose stays
+        anim.Play("fallBackFat");          // played out: plays again from the start
+        host.Step();
+        Assert.InRange(Yaw(anim), 0f, 5f);
     }
 
     [Fact]

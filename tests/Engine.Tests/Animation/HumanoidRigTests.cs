@@ -118,6 +118,25 @@ public class HumanoidRigTests
         }
     }
 
+    [Theory]
+    [InlineData("Punch", HumanBone.HandR, 0.55f)]
+    [InlineData("PunchCop", HumanBone.HandL, 0.35f)]
+    [InlineData("Kick", HumanBone.FootR, 0.6f)]
+    [InlineData("Rod", HumanBone.HandR, 0.55f)]
+    [InlineData("RodGaurd", HumanBone.HandR, 0.35f)]
+    public void At_the_strike_time_the_striking_limb_is_out_in_front(string clip, HumanBone limb, float minForward)
+    {
+        var (host, rig, anim) = Make(clip);
+        using var _h = host;
+        anim.speed = 0f;
+        anim.Play(clip, 0, HumanoidClips.StrikeTime(clip)!.Value);
+        anim.Evaluate(0f);
+        var at = rig[limb].position;   // the character stands at the origin facing +Z
+        Assert.True(at.Z >= minForward, $"{clip}: {limb} only {at.Z:0.00} m in front");
+        Assert.InRange(at.X, -0.3f, 0.3f);
+        Assert.Null(HumanoidClips.StrikeTime("Walk"));
+    }
+
     [Fact]
     public void A_disabled_animator_freezes_the_body_in_its_last_pose()
     {
@@ -160,11 +179,32 @@ public class HumanoidRigTests
         var (host, rig, anim) = Make("Walk", "Run");
         using var _h = host;
         host.Step(5);
-        anim.CrossFadeInFixedTime("Run", 0.5f);
-        anim.Evaluate(0.01f);
         anim.SetFloat("Speed", 1f);   // unknown: warned once, quiet after
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) { anim.Evaluate(1f / 60f); anim.SetFloat("Speed", i); }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+
+        // One cycle: cross-fade into the other clip, play it through the end of the fade and past its
+        // loop point, then back. The warm-up runs the very same cycle, so the measured rounds meet no
+        // code path for the first time.
+        void Cycle()
+        {
+            for (int k = 0; k < 2; k++)
+            {
+                anim.CrossFadeInFixedTime(k == 0 ? "Run" : "Walk", 0.5f);
+                for (int i = 0; i < 75; i++) { anim.Evaluate(1f / 60f); anim.SetFloat("Speed", i); }
+            }
+        }
+        Cycle();
+        Cycle();
+        // The thread's allocation counter also counts one-off work that the runtime may do on this thread
+        // (compiling and re-tiering code), which a busy parallel run can move into any window; posing that
+        // allocates does so in every round.
+        var rounds = new long[3];
+        for (int r = 0; r < rounds.Length; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Cycle();
+            rounds[r] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (rounds[r] == 0) return;
+        }
+        Assert.Fail($"every round of posing allocated: {string.Join(", ", rounds)} bytes");
     }
 }

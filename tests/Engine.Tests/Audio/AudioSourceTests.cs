@@ -109,6 +109,28 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void One_shots_made_while_the_sound_is_paused_are_dropped_not_saved_for_later()
+    {
+        var (host, _, src) = SoundObject(Tone(1f), loop: false, setup: s => s.playOnAwake = false);
+        using var _h = host;
+        var menu = host.World.CreateObject("menu clicks").AddComponent<AudioSource>(a => { a.playOnAwake = false; a.ignoreListenerPause = true; });
+        host.Step();
+        Audio(host).pause = true;
+        var click = Tone(0.1f, "click");
+        for (int i = 0; i < 5; i++) { src.PlayOneShot(click); menu.PlayOneShot(click); host.Step(); }
+        Assert.False(src.isPlaying);
+        Assert.True(menu.isPlaying);            // a source that ignores the pause still clicks
+        Audio(host).pause = false;
+        host.Step();
+        Assert.Equal(0, Audio(host).Voices.ToArray().Count(v => v.source == src));
+
+        // Rapid fire: the oldest one-shots give way, the source never holds more than its limit.
+        for (int i = 0; i < AudioSource.MaxOneShots + 5; i++) src.PlayOneShot(click);
+        host.Step();
+        Assert.Equal(AudioSource.MaxOneShots, Audio(host).Voices.ToArray().Count(v => v.source == src));
+    }
+
+    [Fact]
     public void Stop_pause_and_play_control_the_clip()
     {
         var (host, _, src) = SoundObject(Tone(2f), loop: false);

@@ -24,6 +24,9 @@ public class SoundBankTests
             energy += v * v;
         }
         Assert.InRange(peak, 0.2f, 1f);
+        double mean = 0;
+        foreach (var v in data) mean += v;
+        Assert.InRange(mean / data.Length, -0.01, 0.01);   // centred: no DC offset eating headroom
         Assert.True(Math.Sqrt(energy / data.Length) > 0.01, $"{name} is nearly silent");
         Assert.Equal(22050, clip.frequency);
         Assert.InRange(clip.length, 0.04f, 12f);
@@ -40,6 +43,32 @@ public class SoundBankTests
         // Deterministic: synthesizing again gives the very same samples.
         foreach (var name in new[] { "explosion", "pain", "zombie" })
             Assert.True(SoundBank.Get(name).Data.SequenceEqual(SoundBank.Synthesize(name)), name);
+    }
+
+    [Theory]
+    [InlineData("pistol")]
+    [InlineData("rifle")]
+    [InlineData("shotgun")]
+    [InlineData("sniper")]
+    [InlineData("punch")]
+    [InlineData("kick")]
+    [InlineData("hit")]
+    [InlineData("explosion")]
+    public void Hits_strike_hard_and_die_away(string name)
+    {
+        var d = SoundBank.Get(name).Data;
+        static double Db(ReadOnlySpan<float> s)
+        {
+            double e = 0;
+            foreach (var v in s) e += v * v;
+            return 10 * Math.Log10(e / s.Length + 1e-12);
+        }
+        int window = 22050 / 20;
+        double loudest = double.MinValue;
+        for (int at = 0; at + window <= d.Length; at += window / 2) loudest = Math.Max(loudest, Db(d.Slice(at, window)));
+        double tail = Db(d[(d.Length * 3 / 4)..]);
+        // A blast that stays near full level for most of its length is a wall of clipped noise, not a hit.
+        Assert.True(loudest - tail >= 20, $"{name}: tail only {loudest - tail:0.0} dB below the loudest moment");
     }
 
     [Fact]

@@ -156,4 +156,27 @@ public class ColliderSetupTests
         Assert.Equal(0.5f, b.GetComponent<Rigidbody>()!.drag);
         Assert.NotSame(a.GetComponent<Collider>()!.attachedRigidbody, b.GetComponent<Collider>()!.attachedRigidbody);
     }
+
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("trigger")]
+    [InlineData("moved")]
+    public void A_sleeping_crate_falls_when_its_support_goes(string how)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var shelf = f.Box("Shelf", new Vector3(0, 2, 0), new Vector3(3, 0.2f, 3));
+        var crate = f.Box("Crate", new Vector3(0, 2.6f, 0), Vector3.One, mass: 5f);
+        f.Steps(200);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping());
+        var col = shelf.GetComponent<BoxCollider>()!;
+        switch (how)
+        {
+            case "disabled": col.enabled = false; break;
+            case "trigger": col.isTrigger = true; break;
+            default: shelf.transform.position = new Vector3(10, 2, 0); break;
+        }
+        f.Steps(100);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+    }
 }

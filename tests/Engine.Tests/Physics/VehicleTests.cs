@@ -142,6 +142,24 @@ public class VehicleTests
     }
 
     [Fact]
+    public void Anti_roll_bars_keep_the_car_flatter_in_a_hard_turn()
+    {
+        float Lean(float antiRoll)
+        {
+            var (f, car, d) = Scene();
+            using var _ = f;
+            car.antiRoll = antiRoll;
+            d.throttle = 0.7f;
+            f.Host.Step(120, Dt);
+            d.steer = 0.6f;
+            float worst = 1f;
+            for (int i = 0; i < 60; i++) { f.Host.Step(1, Dt); worst = MathF.Min(worst, car.transform.up.Y); }
+            return worst;
+        }
+        Assert.True(Lean(60000f) > Lean(0f), "the bars lessen the lean");
+    }
+
+    [Fact]
     public void A_kinematic_chassis_ignores_the_driver()
     {
         var (f, car, d) = Scene();

@@ -73,4 +73,22 @@ public class VideoAdButtonTests
         Assert.Same(second, VideoAdButton._instance);
         VideoAdButton.ResetRegistration();
     }
+
+    [Fact]
+    public void A_button_in_a_later_scene_does_not_replace_a_registered_one_that_is_still_there()
+    {
+        VideoAdButton.ResetRegistration();
+        VideoAdButton? first = null, later = null;
+        using var f = new FrontEndHost((w, s) =>
+        {
+            first = w.CreateObject("Kept Video").AddComponent<VideoAdButton>();
+            w.Scenes.KeepAcrossLoads(first.gameObject);
+        });
+        f.Host.Scenes.Register((w, s) => later = w.CreateObject("Shop Video").AddComponent<VideoAdButton>(), "Shop");
+        Assert.True(f.Host.Load("Shop"));
+        f.Host.Step(2);
+        Assert.NotNull(later);
+        Assert.Same(first, VideoAdButton._instance);
+        VideoAdButton.ResetRegistration();
+    }
 }

@@ -98,6 +98,24 @@ public class WaypointPathMoverTests : IDisposable
         Near(new Vector3(0, 0, 2), Position);
     }
 
+    [Theory]
+    [InlineData(PathLoopMode.Loop)]
+    [InlineData(PathLoopMode.PingPong)]
+    public void A_repeating_path_of_one_waypoint_is_reached_once_and_then_stood_on(PathLoopMode mode)
+    {
+        _mover.waypoints = new List<Transform?> { _mover.waypoints[0] };
+        _mover.loopMode = mode;
+        _mover.enabled = true;
+        _host.StepSeconds(4f);
+        Near(new Vector3(0, 0, 4), Position);
+        Assert.Equal(new[] { 0 }, _reached);
+
+        _mover.transform.position = new Vector3(0, 0, 3); // pushed off it: walks back and arrives again
+        _host.StepSeconds(1f);
+        Near(new Vector3(0, 0, 4), Position);
+        Assert.Equal(new[] { 0, 0 }, _reached);
+    }
+
     [Fact]
     public void Without_waypoints_it_stays_put_and_says_why_once()
     {

@@ -135,6 +135,38 @@ public class WeaponFiringTests
     }
 
     [Fact]
+    public void A_shot_sends_the_damage_message_to_a_prop_without_the_damage_interface_and_stray_shots_cost_nothing()
+    {
+        MessageProp? prop = null;
+        using var r = new RangeHost((w, _) =>
+        {
+            // The receiver sits on the parent; the shot strikes the child's collider.
+            var root = w.CreateObject("Barrel");
+            root.transform.position = new System.Numerics.Vector3(0f, 1.65f, 8f);
+            prop = root.AddComponent<MessageProp>();
+            var shell = w.CreateObject("Shell");
+            shell.transform.SetParent(root.transform, false);
+            shell.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(1f, 1f, 1f);
+            var wall = w.CreateObject("Wall");
+            wall.transform.position = new System.Numerics.Vector3(0f, 1.65f, -8f);
+            wall.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(4f, 4f, 1f);
+        });
+        var gun = r.Equip(ShooterRig.M1911);
+        gun.shotSpread = 0f; gun.moveSpread = 0f;
+        r.Press(KeyCode.Mouse0);
+        Assert.Equal(1, prop!.calls);
+        Assert.Equal(gun.damage, prop.taken);
+
+        // Turned round at a bare wall: no receiver anywhere, nothing is sent and nothing is logged.
+        r.Rig.mouseLook.SetView(180f, 0f);
+        r.Host.StepSeconds(gun.fireRate + 0.05f);
+        r.Press(KeyCode.Mouse0);
+        Assert.Equal(2, gun.shotsFired);
+        Assert.Equal(1, prop.calls);
+        Assert.DoesNotContain(r.Host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Melee_weapons_swing_with_their_delay_and_need_no_ammunition()
     {
         using var r = new RangeHost();

@@ -106,4 +106,42 @@ public class ZoomAndSightsTests
         r.Press(KeyCode.Mouse0);
         Assert.Equal(0, r.Current.shotsFired);   // no swing through a raised block
     }
+
+    /// <summary>Is a point of the reference screen hidden by an opaque part of the overlay?</summary>
+    private static bool Covered(GameObject overlay, System.Numerics.Vector2 p)
+    {
+        foreach (var img in overlay.GetComponentsInChildren<Image>(true))
+        {
+            var r = img.ScreenRect;
+            if (img.shape == ImageShape.Circle)
+            {
+                float rad = MathF.Min(r.width, r.height) / 2f;
+                float d = System.Numerics.Vector2.Distance(p, r.center);
+                if (d <= rad && img.color.a >= 0.99f) return true;
+                if (d <= rad && d >= rad - img.outline && img.outline > 0f && img.outlineColor.a >= 0.99f) return true;
+            }
+            else if (r.Contains(p) && img.color.a >= 0.99f) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void The_scope_shows_a_round_view_and_hides_everything_around_it_corners_included()
+    {
+        using var r = Armed(0, ShooterRig.Sniper);
+        var overlay = r.Rig.scopeOverlay;
+        var centre = new System.Numerics.Vector2(640f, 360f);
+        int open = 0;
+        // Beyond the screen too: wider and taller windows than 16:9 show more than the layout box.
+        for (float x = -200f; x <= 1480f; x += 10f)
+            for (float y = -100f; y <= 820f; y += 10f)
+            {
+                var p = new System.Numerics.Vector2(x, y);
+                float d = System.Numerics.Vector2.Distance(p, centre);
+                bool covered = Covered(overlay, p);
+                if (d > 332f) Assert.True(covered, $"({x}, {y}) outside the lens shows the scene");
+                if (d < 300f && MathF.Abs(x - 640f) > 4f && MathF.Abs(y - 360f) > 4f && !covered) open++;
+            }
+        Assert.True(open > 2500, "most of the lens is clear");
+    }
 }

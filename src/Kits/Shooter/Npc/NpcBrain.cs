@@ -38,6 +38,9 @@ public sealed class NpcBrain : Component
     public float runSpeed = 4.2f;
     public float turnSpeed = 300f;
     public float followDistance = 3f;
+    /// <summary>Bodies closer than this step apart: NPCs from each other (each gives way half) and from
+    /// the player (the NPC gives way all of it).</summary>
+    public float personalSpace = 0.75f;
 
     // ---- senses ----
     public float sightRange = 35f;
@@ -315,11 +318,61 @@ public sealed class NpcBrain : Component
     private void EndMoves()
     {
         if (!_movedThisFrame && _agent is { isActiveAndEnabled: true } a && a.hasPath) { a.isStopped = true; _agentHasDest = false; }
+        KeepApart();
         float dt = Time.deltaTime;
         var p = transform.position;
         _moveVelocity = dt > 0f ? (p - _lastPos).Flat() / dt : Vector3.Zero;
         _lastPos = p;
         _anim?.Tick();
+    }
+
+    /// <summary>Steps out of other NPCs and out of the player: a cheap push, at most a running pace,
+    /// and never into the level.</summary>
+    private void KeepApart()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f || personalSpace <= 0f) return;
+        var me = transform.position;
+        var push = Vector3.Zero;
+        if (_registry is not null)
+        {
+            var npcs = _registry.Npcs;
+            for (int i = 0; i < npcs.Count; i++)
+            {
+                var n = npcs[i];
+                if (ReferenceEquals(n, this) || !n.IsLiving) continue;
+                float min = MathF.Max(personalSpace, n.personalSpace);
+                push += Away(me, n.transform.position, min, n) * 0.5f;
+            }
+        }
+        if (_player is not null && IsTargetAlive(_player)) push += Away(me, _player.position, personalSpace + 0.15f, null);
+        float len = push.Length();
+        if (len < 1e-4f) return;
+        float step = MathF.Min(len, runSpeed * dt);
+        var dir = push / len;
+        if (NpcSenses.Trace(me + Vector3.UnitY * 0.5f, dir, step + 0.35f, transform, sightMask).Hit) return;
+        transform.position = me + dir * step;
+    }
+
+    /// <summary>How far and which way to step from a body at <paramref name="other"/> that is nearer than <paramref name="min"/>.</summary>
+    private Vector3 Away(Vector3 me, Vector3 other, float min, NpcBrain? them)
+    {
+        var d = (me - other).Flat();
+        float l2 = d.LengthSquared();
+        if (l2 >= min * min) return Vector3.Zero;
+        float l = MathF.Sqrt(l2);
+        Vector3 dir;
+        if (l > 1e-3f) dir = d / l;
+        else
+        {
+            // Standing on the very same spot: the pair agrees on one line and each takes one way along it.
+            int mine = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+            int theirs = them is null ? mine : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(them);
+            float a = (Math.Min(mine, theirs) & 0xFFFF) * (MathF.PI * 2f / 65536f);
+            dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            if (mine > theirs) dir = -dir;
+        }
+        return dir * (min - l);
     }
 
     private void UpdateBackstab()
@@ -595,7 +648,8 @@ public sealed class NpcBrain : Component
         }
         foreach (var c in coverPoints) if (c is not null) Consider(c);
         if (best is null)
-            foreach (var go in GameObject.FindGameObjectsWithTag(CoverTag)) Consider(go.transform);
+            foreach (var go in _registry?.CoverObjects() ?? GameObject.FindGameObjectsWithTag(CoverTag))
+                if (Alive(go) && go.activeInHierarchy) Consider(go.transform);
         if (best is null) return;
         _coverPoint = best.position;
         _peeking = false;
@@ -749,7 +803,7 @@ public sealed class NpcBrain : Component
             damageable.ApplyDamage(info);
             return;
         }
-        t.gameObject.SendMessageUpwards("ApplyDamage", shotDamage, SendMessageOptions.DontRequireReceiver);
+        KitMessages.SendDamageUpwards(t.gameObject, shotDamage);
     }
 
     /// <summary>Does a ray from <paramref name="origin"/> pass through the body of <paramref name="who"/>

@@ -24,6 +24,8 @@ public sealed class NpcRegistry : Component
     [NotCopied] private float _nextWeaponsLookup;
     [NotCopied] private WeaponBehavior? _lastWeapon;
     [NotCopied] private float _lastShotTime = float.NaN;
+    [NotCopied] private GameObject[] _covers = Array.Empty<GameObject>();
+    [NotCopied] private float _coversAt = float.NegativeInfinity;
 
     /// <summary>The living NPCs, in the order they registered.</summary>
     public IReadOnlyList<NpcBrain> Npcs => _npcs;
@@ -44,6 +46,18 @@ public sealed class NpcRegistry : Component
     }
 
     public void Unregister(NpcBrain npc) => _npcs.Remove(npc);
+
+    /// <summary>The level's objects tagged "Cover", looked up at most once a second (hurt NPCs ask often in a fight).</summary>
+    public GameObject[] CoverObjects()
+    {
+        float now = Time.time;
+        if (now < _coversAt || now >= _coversAt + 1f)
+        {
+            _covers = GameObject.FindGameObjectsWithTag(NpcBrain.CoverTag);
+            _coversAt = now;
+        }
+        return _covers;
+    }
 
     /// <summary>Living NPCs of <paramref name="faction"/> (followers or not).</summary>
     public int CountFaction(int faction)

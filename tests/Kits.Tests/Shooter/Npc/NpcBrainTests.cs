@@ -338,4 +338,27 @@ public class NpcBrainInTheLevelTests
         arena.StepSeconds(6f);
         Assert.Contains(impacts, i => i.gameObject == tank && !i.fromPlayer);
     }
+
+    [Fact]
+    public void Npcs_step_out_of_each_other_and_out_of_the_player_but_not_through_a_wall()
+    {
+        using var arena = new NpcArena();
+        Ground(arena);
+        var player = arena.AddPlayer(new Vector3(20, 0, 0));
+        // Two idle NPCs on the very same spot, a third inside the player, a fourth pressed to a wall by another.
+        var a = arena.AddNpc("A", Vector3.Zero, Vector3.UnitZ);
+        var b = arena.AddNpc("B", Vector3.Zero, Vector3.UnitZ);
+        var c = arena.AddNpc("C", new Vector3(20.2f, 0, 0), -Vector3.UnitX, faction: NpcBrain.PlayerFaction);
+        Wall(arena, new Vector3(-10.6f, 1.5f, -5), new Vector3(0.4f, 3, 4));
+        var d = arena.AddNpc("D", new Vector3(-10f, 0, -5), Vector3.UnitZ);
+        var e = arena.AddNpc("E", new Vector3(-9.6f, 0, -5), Vector3.UnitZ);
+        foreach (var n in new[] { a, b, c, d, e }) n.sightRange = 0f;
+        arena.StepSeconds(1f);
+
+        float Apart(NpcBrain x, NpcBrain y) => Vector3.Distance(x.transform.position.Flat(), y.transform.position.Flat());
+        Assert.InRange(Apart(a, b), a.personalSpace - 0.05f, a.personalSpace + 0.3f);
+        Assert.True(Vector3.Distance(c.transform.position.Flat(), player.transform.position.Flat()) >= c.personalSpace + 0.1f);
+        Assert.True(Apart(d, e) >= d.personalSpace - 0.05f);
+        Assert.True(d.transform.position.X > -10.4f, "the NPC by the wall stayed on its side of it");
+    }
 }

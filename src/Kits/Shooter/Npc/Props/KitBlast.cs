@@ -62,7 +62,7 @@ internal static class KitBlast
             }
             // Props of the game (explosive barrels) take the plain message; parts of a prop get it through their root.
             if (t.parent is not null) continue;
-            go.SendMessage("ApplyDamage", amount, SendMessageOptions.DontRequireReceiver);
+            KitMessages.SendDamage(go, amount);
         }
         return hurt;
     }

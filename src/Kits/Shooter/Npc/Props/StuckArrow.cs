@@ -86,7 +86,7 @@ public sealed class StuckArrow : Component
         else
         {
             hurt = false;
-            go.SendMessageUpwards("ApplyDamage", damage, SendMessageOptions.DontRequireReceiver);
+            KitMessages.SendDamageUpwards(go, damage);
         }
         if (hurt && fromPlayer && shooter?.gameObject.GetComponentInParent<IShooterPlayer>() is { } me) me.UpdateHitTime();
         if (hit.collider is not null) FindObjectOfType<WeaponEffects>()?.ImpactEffects(new ImpactInfo(hit.collider, hit.point, hit.normal, fromPlayer));
