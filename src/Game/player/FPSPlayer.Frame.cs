@@ -293,11 +293,10 @@ public partial class FPSPlayer
                     usePressTime = -8f;
                     objToPickup = null;
                 }
-                if (pickUpBtnState)
-                {
-                    if (ChoosePickupTexture(go)) return;
-                    UpdateReticle(false);
-                }
+                // A new reticle is chosen only while no use action holds the control; the pick-up
+                // reticle shows over a usable object either way (held use included).
+                if (pickUpBtnState && ChoosePickupTexture(go)) return;
+                UpdateReticle(false);
             }
             else
             {

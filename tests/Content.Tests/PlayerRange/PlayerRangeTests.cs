@@ -211,6 +211,27 @@ public class PlayerRangeTests
     }
 
     [Fact]
+    public void Holding_the_zoom_control_with_a_rifle_aims_down_the_sights_until_it_is_let_go()
+    {
+        using var r = new Range();
+        var player = r.Player;
+        r.Host.TapKey(KeyCode.Alpha6);
+        r.Host.StepSeconds(0.8f);
+        Assert.Equal(ShooterRig.AK47, player.PlayerWeaponsComponent!.currentWeapon);
+        var cam = r.Camera.GetComponent<Camera>()!;
+        float wide = cam.fieldOfView;
+
+        r.Host.KeyDown(KeyCode.Mouse1);
+        r.Host.StepSeconds(1f);
+        Assert.True(player.zoomed);
+        Assert.True(cam.fieldOfView < wide - 5f, "the view narrows while aiming");
+        r.Host.KeyUp(KeyCode.Mouse1);
+        r.Host.StepSeconds(1f);
+        Assert.False(player.zoomed);
+        Assert.Equal(wide, cam.fieldOfView, 1);
+    }
+
+    [Fact]
     public void Pause_menu_and_bullet_time_show_on_the_hud()
     {
         using var r = new Range();

@@ -111,6 +111,92 @@ public class ExplosiveTests
         Assert.InRange(f.Player.hitPoints, healthAfter - 0.1f, healthAfter + 0.1f);
     }
 
+    [Theory]
+    [InlineData(0f, 0, 200f)]
+    [InlineData(3.5f, 0, 100f)]
+    [InlineData(6.9f, 0, 200f * (1f - 6.9f / 7f))]
+    [InlineData(6.97f, 0, 0f)]      // under 1: nothing dealt
+    [InlineData(3.5f, 9, 0f)]       // reached, but a layer that takes no blast damage
+    public void The_blast_deals_200_at_the_centre_100_at_3_5_and_nothing_beyond_6_965(float distance, int layer, float expected)
+    {
+        ExplosiveObject bomb = null!, target = null!;
+        using var f = new PlayerFixture(more: w =>
+        {
+            ExplodeGroup(w);
+            bomb = Barrel(w, new Vector3(-30, 1, -30));
+            target = Barrel(w, new Vector3(-30, 1, -30 + distance));
+            target.gameObject.layer = layer;
+            target.hitPoints = 1000f;
+        });
+        bomb.ApplyDamage(100);
+        f.Host.StepSeconds(0.3f);
+        Assert.Equal(1000f - expected, target.hitPoints, 2);
+        Assert.False(target.detonated);
+    }
+
+    [Fact]
+    public void On_the_default_layer_a_breakable_prop_takes_the_blast_before_an_explosive_on_the_same_object()
+    {
+        ExplosiveObject bomb = null!, inner = null!;
+        BreakableProp crate = null!;
+        using var f = new PlayerFixture(more: w =>
+        {
+            ExplodeGroup(w);
+            bomb = Barrel(w, new Vector3(-30, 1, 30));
+            inner = Barrel(w, new Vector3(-30, 1, 33.5f));
+            inner.hitPoints = 1000f;
+            crate = inner.gameObject.AddComponent<BreakableProp>();
+            crate.hitPoints = 1000f;
+        });
+        bomb.ApplyDamage(100);
+        f.Host.StepSeconds(0.3f);
+        Assert.Equal(900f, crate.hitPoints, 2);
+        Assert.Equal(1000f, inner.hitPoints);
+    }
+
+    [Fact]
+    public void An_npc_in_the_blast_is_hurt_as_by_an_explosion()
+    {
+        ExplosiveObject bomb = null!;
+        NpcBrain guard = null!;
+        using var f = new PlayerFixture(more: w =>
+        {
+            ExplodeGroup(w);
+            NpcFactory.Manager(w);
+            bomb = Barrel(w, new Vector3(30, 1, -30));
+            guard = NpcFactory.Soldier(w, "Guard", new Vector3(30, 0, -25), 0f, HumanoidLook.Soldier, 2, WeaponModel.AK47,
+                b => { b.sightRange = 0.1f; b.hearingRange = 0f; });
+            guard.gameObject.GetComponent<NpcDamageReceiver>()!.hitPoints = 500f;
+        });
+        bomb.ApplyDamage(100);
+        f.Host.StepSeconds(0.3f);
+        float hp = guard.damageReceiver!.hitPoints;
+        Assert.InRange(hp, 500f - 200f * (1f - 4.5f / 7f), 500f - 1f);
+    }
+
+    [Fact]
+    public void Decals_on_a_placed_explosive_go_back_under_the_pool_hidden_when_it_is_removed()
+    {
+        ExplosiveObject e = null!;
+        ObjectPool pool = null!;
+        GameObject decal = null!;
+        using var f = new PlayerFixture(more: w =>
+        {
+            ExplodeGroup(w);
+            pool = w.CreateObject(ObjectPool.ObjectName).AddComponent<ObjectPool>();
+            e = Barrel(w, new Vector3(-20, 1, -20));
+            decal = w.CreateObject("Bullet Hole");
+            decal.transform.SetParent(e.transform);
+            decal.AddComponent<FadingDecal>();
+        });
+        e.ApplyDamage(100);
+        f.Host.StepSeconds(1.5f);
+        Assert.False(e.IsAlive);
+        Assert.True(decal.IsAlive);
+        Assert.Same(pool.transform, decal.transform.parent);
+        Assert.False(decal.activeSelf);
+    }
+
     [Fact]
     public void A_crate_at_the_edge_takes_nothing_but_is_pushed_and_explosives_chain()
     {

@@ -176,6 +176,62 @@ public class FrameUpdateTests
         Assert.False(f.Player.hitmarkerGuiTexture.enabled);
     }
 
+    [Theory]
+    [InlineData(false, ShooterRig.AK47, false, false)]   // the crosshair stays in the middle
+    [InlineData(true, ShooterRig.AK47, false, true)]     // nothing in reach: it follows the weapon's own aim
+    [InlineData(true, ShooterRig.AK47, true, false)]     // a wall ahead: the aim point is where the view meets it
+    [InlineData(true, ShooterRig.Fists, false, false)]   // unarmed: the middle
+    public void After_the_updates_the_crosshair_goes_to_the_aim_point_and_the_hit_marker_with_it(bool raycast, int weapon, bool wall, bool offCentre)
+    {
+        using var f = new PlayerFixture(more: w =>
+        {
+            if (!wall) return;
+            var g = w.CreateObject("Wall");
+            g.transform.position = new Vector3(0, 1.5f, 8f);
+            g.transform.localScale = new Vector3(6, 4, 0.3f);
+            g.AddComponent<BoxCollider>();
+        });
+        f.Rig.weapons.SelectImmediately(weapon);
+        f.Host.StepSeconds(0.5f);
+        f.Player.raycastCrosshair = raycast;
+        f.Player.WeaponPivotComponent = f.Rig.pivot;
+        f.Player.CrosshairGuiObjInstance!.transform.position = new Vector3(0.2f, 0.8f, 0f);
+        // The weapon turned 8 degrees right of the view (as its sway or dead zone would).
+        f.Rig.weaponsObj.transform.localRotation = Quat.Euler(0f, 8f, 0f);
+        f.Step();
+        var at = f.Player.CrosshairGuiObjInstance.transform.position;
+        if (offCentre)
+        {
+            Assert.InRange(at.X, 0.55f, 0.75f);
+            Assert.Equal(0.5f, at.Y, 2);
+        }
+        else
+        {
+            Assert.Equal(0.5f, at.X, 3);
+            Assert.Equal(0.5f, at.Y, 3);
+        }
+        Assert.Equal(at, f.Player.hitmarkerGuiObjInstance!.transform.position);
+        Assert.Equal(0.2f, f.Player.hitmarkerGuiTexture!.color.a);
+    }
+
+    [Fact]
+    public void Bullet_time_asked_for_a_second_lasts_a_second_of_game_time_and_a_second_request_meanwhile_is_ignored()
+    {
+        using var f = new PlayerFixture();
+        f.Player.ActivateBulletTime(1f);
+        f.Step();
+        Assert.True(f.Player.bulletTimeActive);
+        float start = f.Host.Time.time;
+        f.Player.ActivateBulletTime(10f);   // already active: ends at once
+        for (int i = 0; i < 2000 && f.Player.bulletTimeActive; i++) f.Step();
+        float lasted = f.Host.Time.time - start;
+        Assert.InRange(lasted, 0.95f, 1.15f);
+        f.Step(120);
+        Assert.False(f.Player.bulletTimeActive);
+        Assert.Equal(1, f.Played(f.EnterBt));
+        Assert.Equal(1, f.Played(f.ExitBt));
+    }
+
     private sealed class Crate : Component
     {
         public List<string> Got = new();

@@ -43,6 +43,42 @@ public class SmallEffectsTests
     }
 
     [Fact]
+    public void Anything_entering_the_edge_climb_volume_switches_the_other_trigger_on_and_it_stays_on()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var ledge = w.CreateObject("Ledge Trigger");
+        ledge.transform.position = new Vector3(10, 0, 0);
+        var ledgeTrigger = ledge.AddComponent<BoxCollider>(c => c.isTrigger = true);
+        ledgeTrigger.enabled = false;
+        var zone = w.CreateObject("Edge Zone");
+        zone.transform.position = new Vector3(0, 5, 0);
+        zone.transform.localScale = new Vector3(2, 1, 2);
+        zone.AddComponent<BoxCollider>(c => c.isTrigger = true);
+        zone.AddComponent<EdgeClimbTriggerActivate>().triggerToActivate = ledgeTrigger;
+
+        GameObject Drop(string name, int layer, string tag)
+        {
+            var ball = w.CreateObject(name);
+            ball.layer = layer;
+            ball.tag = tag;
+            ball.transform.position = new Vector3(0, 7, 0);
+            ball.AddComponent<SphereCollider>(c => c.radius = 0.25f);
+            ball.AddComponent<Rigidbody>();
+            return ball;
+        }
+
+        host.Step(5);
+        Assert.False(ledgeTrigger.enabled);
+        Drop("Stone", 9, "Untagged");   // any layer, any tag
+        host.Step(60);
+        Assert.True(ledgeTrigger.enabled);
+        Drop("Crate", 0, "Usable");
+        host.Step(60);
+        Assert.True(ledgeTrigger.enabled);
+    }
+
+    [Fact]
     public void The_particle_scaler_remembers_its_starting_scale()
     {
         using var host = new HeadlessHost();

@@ -112,6 +112,8 @@ public class VitalsTests
         Assert.Equal(0, f.PainFlashes);
         f.Step();
         Assert.Equal(0, f.Played(f.PainLittle) + f.Played(f.PainBig));
+        Assert.True(SoundBank.TryGet(katana.blockSound, out var blockClip));
+        Assert.Equal(1, f.Played(blockClip));
         Assert.InRange(Quat.Angle(camBefore, f.Rig.cameraObj.transform.localRotation), 0.01f, 6f);
         Assert.False(p.blockState); // the block stands again for the next blow, the flag is cleared
 
@@ -159,6 +161,53 @@ public class VitalsTests
         Assert.Equal(-2f, f.Player.hitPoints);
         f.Step(2);
         Assert.Equal(1, f.Host.Log.Count("collide"));
+    }
+
+    [Fact]
+    public void Health_regenerates_7_seconds_after_the_last_damage_at_25_a_second_up_to_the_regeneration_ceiling()
+    {
+        using var f = new PlayerFixture(p => p.regenerateHealth = true);
+        f.Step();
+        f.Player.ApplyDamage(50f, null, false);
+        f.Host.StepSeconds(6.9f);
+        Assert.Equal(50f, f.Player.hitPoints);
+        f.Host.StepSeconds(1.1f);
+        Assert.InRange(f.Player.hitPoints, 50f + 25f * 0.9f, 50f + 25f * 1.2f);
+        f.Host.StepSeconds(3f);
+        Assert.InRange(f.Player.hitPoints, 100f, 100f + 25f / 60f + 0.01f);   // the last frame may carry it a little past
+        float settled = f.Player.hitPoints;
+        f.Host.StepSeconds(1f);
+        Assert.Equal(settled, f.Player.hitPoints);
+        Assert.Equal(MathF.Round(settled, MidpointRounding.ToEven), f.Player.HealthText!.healthGui);
+    }
+
+    [Fact]
+    public void An_invulnerable_player_keeps_his_health_but_still_flinches()
+    {
+        using var f = new PlayerFixture(p => p.invulnerable = true);
+        f.Player.ApplyDamage(500f, null, false);
+        f.Step();
+        Assert.Equal(100f, f.Player.hitPoints);
+        Assert.Equal(1, f.PainFlashes);
+        Assert.Equal(1, f.Played(f.PainBig));
+        f.Step(120);
+        Assert.False(f.LosePanel.activeSelf);
+    }
+
+    [Fact]
+    public void Dehydration_takes_5_every_3_seconds_and_ends_in_the_lose_sequence()
+    {
+        using var f = new PlayerFixture(p => { p.usePlayerThirst = true; p.thirstPoints = 100f; p.hitPoints = 8f; });
+        f.Host.StepSeconds(3.1f);
+        Assert.Equal(3f, f.Player.hitPoints);
+        Assert.Equal(1, f.PainFlashes);
+        f.Host.StepSeconds(3.1f);
+        Assert.Equal(-2f, f.Player.hitPoints);
+        f.Host.StepSeconds(1.8f);
+        Assert.Equal(1, f.Host.Log.Count("collide"));
+        Assert.True(f.LosePanel.activeSelf);
+        f.Host.StepSeconds(3.1f);
+        Assert.Equal(-2f, f.Player.hitPoints);   // a dead player neither thirsts nor loses more
     }
 
     [Fact]

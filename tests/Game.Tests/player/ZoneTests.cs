@@ -134,6 +134,127 @@ public class ZoneTests
     }
 
     [Fact]
+    public void Coming_back_while_the_zone_shrinks_hides_the_death_count_which_runs_out_without_a_death()
+    {
+        var a = MakeArena(shrinking: true);
+        using var _ = a.F;
+        a.F.Step(2);
+        a.Walk(new Vector3(30, 0, 0));
+        a.F.Host.StepSeconds(1.6f);
+        Assert.Equal("4", a.DeathText.text);
+        a.Walk(Vector3.Zero);
+        a.F.Step(3);
+        Assert.False(a.DeathCounter.activeSelf);
+        Assert.Equal(WaveSyatem.Survive.survive, a.Waves.newsurvive);
+        a.F.Host.StepSeconds(6.2f);
+        Assert.Equal("0", a.DeathText.text);            // it kept counting, hidden
+        Assert.DoesNotContain("collide", a.F.Host.Log.Lines);
+        Assert.False(a.WinCounter.activeSelf);           // and no win countdown while the zone shrinks
+        WaveSyatem._instance = null;
+    }
+
+    [Fact]
+    public void Staying_after_the_win_never_restarts_the_countdown_and_the_match_is_won_once()
+    {
+        var a = MakeArena();
+        using var _ = a.F;
+        var waves = a.Waves.Waves = new[] { a.F.World.CreateObject("Wave 1") };
+        a.F.Step(2);
+        a.F.Host.StepSeconds(15.1f);
+        Assert.Equal("0", a.WinText.text);
+        Assert.False(waves[0].activeSelf);
+        waves[0].SetActive(true);   // a second winthematch would hide it again
+        a.F.Host.StepSeconds(20f);
+        Assert.Equal("0", a.WinText.text);
+        Assert.True(waves[0].activeSelf);   // winthematch ran only once
+        Assert.True(a.WavePanel.activeSelf);
+        WaveSyatem._instance = null;
+    }
+
+    [Fact]
+    public void Medicine_brings_the_tank_and_the_final_point_and_the_level_camera_goes_5_seconds_later()
+    {
+        GameObject tank = null!, final = null!, cam = null!, holder = null!, pickup = null!;
+        using var f = new PlayerFixture(setup: p =>
+        {
+            var w = p.World;
+            tank = w.CreateObject("Tank"); tank.SetActive(false);
+            final = w.CreateObject("Final Point"); final.SetActive(false);
+            cam = w.CreateObject("Level Camera");
+            p.Tank = tank; p.Finalpoint = final; p.Cameralevel = cam;
+            (holder, pickup, _) = Pickup(w, "Medicine");
+        });
+        f.Rig.body.transform.position = new Vector3(0, 0.9f, 6);
+        f.Step(3);
+        Assert.True(tank.activeSelf);
+        Assert.True(final.activeSelf);
+        Assert.False(pickup.IsAlive);
+        Assert.False(holder.IsAlive);
+        Assert.True(cam.activeSelf);
+        f.Host.StepSeconds(4.8f);
+        Assert.True(cam.activeSelf);
+        f.Host.StepSeconds(0.3f);
+        Assert.False(cam.activeSelf);
+        Assert.False(f.WinPanel.activeSelf);   // the medicine itself wins nothing
+    }
+
+    [Fact]
+    public void A_map_pickup_is_removed_and_shows_the_map_again()
+    {
+        GameObject again = null!, pickup = null!, holder = null!;
+        Cellblock.Kits.Minimap.MinimapItem item = null!;
+        using var f = new PlayerFixture(setup: p =>
+        {
+            again = p.World.CreateObject("Again Map"); again.SetActive(false);
+            p.againMap = again;
+            (holder, pickup, item) = Pickup(p.World, "Map");
+        });
+        f.Rig.body.transform.position = new Vector3(0, 0.9f, 6);
+        f.Step(3);
+        Assert.True(again.activeSelf);
+        Assert.False(pickup.IsAlive);
+        Assert.False(holder.IsAlive);
+        Assert.True(item.IconRemoved);
+    }
+
+    [Fact]
+    public void Reaching_the_chair_hides_the_controls_and_the_girls_clap()
+    {
+        Animator girls = null!;
+        GameObject ui = null!;
+        using var f = new PlayerFixture(setup: p =>
+        {
+            var c = new AnimatorController("Girls");
+            c.AddState("Idle");
+            c.AddState("Standing Clap");
+            girls = p.World.CreateObject("Girls").AddComponent<Animator>(a => a.runtimeAnimatorController = c);
+            ui = p.World.CreateObject("Ui");
+            p.Girlsanim = girls; p.Ui = ui;
+            Pickup(p.World, "Chair");
+        });
+        f.Step(2);
+        Assert.False(girls.IsInState("Standing Clap"));
+        f.Rig.body.transform.position = new Vector3(0, 0.9f, 6);
+        f.Step(3);
+        Assert.False(ui.activeSelf);
+        Assert.True(girls.IsInState("Standing Clap"));
+    }
+
+    /// <summary>A tagged trigger under a holder, with a minimap item, 6 m ahead of the start.</summary>
+    private static (GameObject holder, GameObject pickup, Cellblock.Kits.Minimap.MinimapItem item) Pickup(GameWorld w, string tag)
+    {
+        var holder = w.CreateObject(tag + " Holder");
+        var pickup = w.CreateObject(tag);
+        pickup.transform.SetParent(holder.transform);
+        pickup.tag = tag;
+        pickup.transform.position = new Vector3(0, 1, 6);
+        pickup.transform.localScale = new Vector3(3, 3, 1);
+        pickup.AddComponent<BoxCollider>().isTrigger = true;
+        var item = pickup.AddComponent<Cellblock.Kits.Minimap.MinimapItem>();
+        return (holder, pickup, item);
+    }
+
+    [Fact]
     public void Holding_use_shows_the_win_panel_3_seconds_after_the_hold_began()
     {
         using var f = new PlayerFixture();
