@@ -102,6 +102,7 @@ internal static class WindowHost
                 int sw = GetScreenWidth(), sh = GetScreenHeight();
                 var sc = new UIScaler(sw, sh);
                 input.Sample(world, sc, dt);
+                if (input.ScreenshotTapped) shots.Request();
                 long t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
                 long t1 = Stopwatch.GetTimestamp();

@@ -59,6 +59,12 @@ internal sealed class InputBackend : IDisposable
     /// </summary>
     public bool FullscreenToggleAsked { get; private set; }
 
+    /// <summary>
+    /// Whether F12 went down and up again within the last sampled frame: the window library's own
+    /// screenshot only sees a press that lasts into a frame, so such a tap is saved by the host.
+    /// </summary>
+    public bool ScreenshotTapped { get; private set; }
+
     public void Sample(GameWorld world, in UIScaler sc, float dt)
     {
         var input = world.Input;
@@ -67,13 +73,16 @@ internal sealed class InputBackend : IDisposable
         // Presses released within the same frame are only in the queue.
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         bool toggle = IsKeyPressed(KeyboardKey.F11) || (alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)));
+        bool shot = false;
         for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
         {
             if (key is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt) alt = true;
             else if (key == (int)KeyboardKey.F11 || (alt && key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter)) toggle = true;
+            else if (key == (int)KeyboardKey.F12 && !IsKeyPressed(KeyboardKey.F12)) shot = true;
             if ((uint)key < (uint)_byPhysical.Length && _byPhysical[key] is var k && k != KeyCode.None && !_kbHeld[(int)k]) input.Tap(k);
         }
         FullscreenToggleAsked = toggle;
+        ScreenshotTapped = shot;
         _kbHeld[(int)KeyCode.Mouse0] = IsMouseButtonDown(MouseButton.Left);
         _kbHeld[(int)KeyCode.Mouse1] = IsMouseButtonDown(MouseButton.Right);
         _kbHeld[(int)KeyCode.Mouse2] = IsMouseButtonDown(MouseButton.Middle);
