@@ -166,7 +166,9 @@ public class FrameUpdateTests
         f.Player.UpdateHitTime();
         f.Step();
         Assert.Equal(2, f.Played(f.HitMarker));
-        f.Host.StepSeconds(0.35f);
+        f.Host.StepSeconds(0.2f);
+        Assert.True(f.Player.hitmarkerGuiTexture.enabled);   // 0.37 s after the first hit: the second restarted the window
+        f.Host.StepSeconds(0.15f);
         Assert.False(f.Player.hitmarkerGuiTexture.enabled);
 
         f.Rig.weapons.SelectImmediately(ShooterRig.Knife);
