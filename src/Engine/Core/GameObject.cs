@@ -88,12 +88,17 @@ public sealed class GameObject : EngineObject
         _activeInHierarchy = now;
         if (now) World.Lifecycle.OnObjectBecameActive(this);
         else World.Lifecycle.OnObjectBecameInactive(this);
-        foreach (var c in transform._children)
+        // Index loop: a callback of a child may re-parent it or another.
+        var children = transform._children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var child = c.gameObject;
+            var child = children[i].gameObject;
             child.RefreshActivity(child._activeInHierarchy);
         }
     }
+
+    /// <summary>Teardown: the object counts as inactive from here on (no callbacks of its own).</summary>
+    internal void MarkInactive() => _activeInHierarchy = false;
 
     internal void OnParentChanged()
     {

@@ -69,6 +69,7 @@ public sealed class GameWorld : IDisposable
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(float due, EngineObject target)> _delayedDestroys = new();
     private readonly List<GameObject> _teardownScratch = new();
+    private readonly List<GameObject> _teardownActive = new();
 
     public GameWorld(PlayerPrefs? prefs = null, ApplicationServices? app = null, DebugLog? log = null)
     {
@@ -175,6 +176,16 @@ public sealed class GameWorld : IDisposable
         }
     }
 
+    /// <summary>As <see cref="Safe(Component, string, Action{Component})"/>, with a state so that the action needs no closure.</summary>
+    internal void Safe<TState>(Component c, string callback, TState state, Action<Component, TState> action)
+    {
+        try { action(c, state); }
+        catch (Exception ex)
+        {
+            ReportException(c, callback, ex);
+        }
+    }
+
     internal void ReportException(Component c, string callback, Exception ex)
     {
         while (ex is TargetInvocationException { InnerException: { } inner }) ex = inner;
@@ -224,9 +235,14 @@ public sealed class GameWorld : IDisposable
         Collect(go, _teardownScratch);
         var list = _teardownScratch.ToArray();
         // Deactivate first, so every enabled component sees OnDisable, then destroy children before parents.
+        // The whole hierarchy counts as inactive before the first OnDisable: whatever those callbacks add stays asleep.
         if (go.activeInHierarchy)
         {
-            foreach (var o in list) if (o.activeInHierarchy) Lifecycle.OnObjectBecameInactive(o);
+            _teardownActive.Clear();
+            foreach (var o in list) if (o.activeInHierarchy) { o.MarkInactive(); _teardownActive.Add(o); }
+            var active = _teardownActive.ToArray(); // an OnDisable may destroy something else at once
+            _teardownActive.Clear();
+            foreach (var o in active) Lifecycle.OnObjectBecameInactive(o);
         }
         for (int i = list.Length - 1; i >= 0; i--)
         {

@@ -24,7 +24,8 @@ internal sealed class Lifecycle
 
     /// <summary>While a scene builds, Awake and OnEnable wait until every object of the scene exists.</summary>
     private int _deferDepth;
-    private readonly List<GameObject> _deferred = new();
+    private List<GameObject> _deferred = new();
+    private readonly Stack<List<GameObject>> _spareBatches = new();
 
     public Lifecycle(GameWorld world) { _world = world; }
 
@@ -35,14 +36,25 @@ internal sealed class Lifecycle
     public void EndDefer()
     {
         if (--_deferDepth > 0) return;
-        // Awake then OnEnable per object, objects in creation order.
-        for (int i = 0; i < _deferred.Count; i++)
+        // The batch is taken out first: an Awake may itself defer (Instantiate), and that inner batch
+        // must wake before Instantiate returns, not drag the rest of this batch along with it.
+        var batch = _deferred;
+        _deferred = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<GameObject>();
+        try
         {
-            var go = _deferred[i];
-            if (go.IsDestroyed || !go.activeInHierarchy) continue;
-            ActivateComponents(go);
+            // Awake then OnEnable per object, objects in creation order.
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var go = batch[i];
+                if (go.IsDestroyed || !go.activeInHierarchy) continue;
+                ActivateComponents(go);
+            }
         }
-        _deferred.Clear();
+        finally
+        {
+            batch.Clear();
+            _spareBatches.Push(batch);
+        }
     }
 
     internal long NextSequence() => ++_sequence;
@@ -101,8 +113,11 @@ internal sealed class Lifecycle
     public void OnObjectBecameInactive(GameObject go)
     {
         // Sequences end when their object goes inactive; delayed calls go on.
-        foreach (var c in go._components)
+        // Index loop: an OnDisable may add or destroy components of this object.
+        var list = go._components;
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             _world.Scheduler.StopAll(c);
             if (c.EnabledCalled) Disable(c);
         }

@@ -162,7 +162,7 @@ public sealed class Scheduler
         if (call.Cancelled) return;
         var c = call.Owner;
         if (c.IsDestroyed || c.World.IsShutDown) return;
-        if (call.Target is not null) _world.Safe(c, call.Method, x => call.Target.Invoke(x, null));
+        if (call.Target is not null) _world.Safe(c, call.Method, call.Target, static (x, target) => target.Invoke(x, null));
         if (call.Repeat > 0f && !call.Cancelled && !c.IsDestroyed)
             Add(new Entry { Due = _world.Time.time + call.Repeat, Call = call });
     }

@@ -89,4 +89,7 @@ public sealed class Canvas : Component
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
     public int sortingOrder;
+
+    protected internal override void OnEnable() => World.UI.AddCanvas(this);
+    protected internal override void OnDisable() => World.UI.RemoveCanvas(this);
 }

@@ -110,41 +110,52 @@ internal sealed class UIPointerRouter
         return null;
     }
 
-    /// <summary>Every shown UI element in drawing order: canvases by sorting order, then depth-first hierarchy order.</summary>
-    internal static void CollectDrawOrder(GameWorld world, List<UIElement> into)
+    // Enabled canvases, kept by the canvases themselves (OnEnable/OnDisable), so that a frame's hit
+    // test and drawing look only at the UI and never walk every object of the world.
+    private readonly List<Canvas> _canvases = new(16);
+    private readonly List<Canvas> _sorted = new(16);
+
+    internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>Every shown UI element in drawing order: canvases by sorting order (ties: the older object first),
+    /// then depth-first hierarchy order, so later elements draw over earlier ones.</summary>
+    internal static void CollectDrawOrder(GameWorld world, List<UIElement> into) => world.UI.Collect(into);
+
+    private void Collect(List<UIElement> into)
     {
         into.Clear();
-        var canvases = CanvasScratch;
+        var canvases = _sorted;
         canvases.Clear();
-        var all = world.Objects.All;
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < _canvases.Count; i++)
         {
-            var go = all[i];
-            if (!go.activeInHierarchy || go.IsDestroyed) continue;
-            var c = go.GetComponent<Canvas>();
-            if (c is not null && c.enabled) canvases.Add(c);
+            var c = _canvases[i];
+            if (c.isActiveAndEnabled) canvases.Add(c);
         }
-        // Stable sort by sorting order (insertion sort: few canvases).
+        // Stable insertion sort by (sorting order, object creation): few canvases, no delegate.
         for (int i = 1; i < canvases.Count; i++)
         {
             var x = canvases[i]; int j = i - 1;
-            while (j >= 0 && canvases[j].sortingOrder > x.sortingOrder) { canvases[j + 1] = canvases[j]; j--; }
+            while (j >= 0 && DrawsAfter(canvases[j], x)) { canvases[j + 1] = canvases[j]; j--; }
             canvases[j + 1] = x;
         }
-        foreach (var c in canvases) Walk(c.transform, into, c);
+        for (int i = 0; i < canvases.Count; i++) Walk(canvases[i].transform, into, canvases[i]);
     }
 
-    [ThreadStatic] private static List<Canvas>? _canvasScratch;
-    private static List<Canvas> CanvasScratch => _canvasScratch ??= new List<Canvas>(8);
+    private static bool DrawsAfter(Canvas a, Canvas b)
+        => a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.gameObject.Sequence > b.gameObject.Sequence;
 
     private static void Walk(Transform t, List<UIElement> into, Canvas root)
     {
         if (!t.gameObject.activeInHierarchy) return;
-        foreach (var c in t.gameObject._components)
-            if (c is UIElement e && e.enabled) into.Add(e);
-        foreach (var child in t._children)
+        var components = t.gameObject._components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UIElement e && e.enabled && !e.IsDestroyed) into.Add(e);
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++)
         {
-            // A nested canvas draws on its own.
+            var child = children[i];
+            // A nested canvas draws on its own, in its own sorting order.
             if (child.gameObject.GetComponent<Canvas>() is not null) continue;
             Walk(child, into, root);
         }

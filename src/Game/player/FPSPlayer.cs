@@ -111,6 +111,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
     float IShooterPlayer.HungerPoints => hungerPoints;
     float IShooterPlayer.ThirstPoints => thirstPoints;
     bool IShooterPlayer.Zoomed { get => zoomed; set => zoomed = value; }
+    void IShooterPlayer.SetAimFlags(bool dz, bool followAim) { dzAiming = dz; raycastCrosshair = followAim; }
 
     /// <summary>The weapon the inventory has selected, if any.</summary>
     public WeaponBehavior? WeaponBehaviorComponent => PlayerWeaponsComponent?.CurrentWeaponBehavior;

@@ -21,12 +21,15 @@ public sealed class CameraController : Component
     /// <summary>Distance behind the player in third person (0 in first person).</summary>
     public float currentDistance;
     public float thirdPersonDistance = 3f;
+    /// <summary>Layers the third-person camera stays in front of (walls behind the player pull it in).</summary>
+    public int obstacleMask = ~((1 << ShooterLayers.Player) | (1 << ShooterLayers.Npc) | (1 << ShooterLayers.IgnoreRaycast));
     /// <summary>How fast kicks of the view ease back (per second).</summary>
     public float kickRecovery = 7f;
     public float bobAmount = 0.035f;
     public float bobSpeed = 9f;
 
     [NotCopied] private MovementController? _movement;
+    [NotCopied] private InputControl? _input;
     [NotCopied] private float _bobPhase;
     [NotCopied] private Camera? _camera;
 
@@ -35,7 +38,20 @@ public sealed class CameraController : Component
     protected override void Start()
     {
         _movement = playerObj?.GetComponent<MovementController>();
+        _input = playerObj?.GetComponent<InputControl>();
         _camera = GetComponent<Camera>();
+    }
+
+    /// <summary>How far behind the player the third-person camera may sit before a wall gets in the way.</summary>
+    private float ClearDistance(Transform? rig)
+    {
+        float want = thirdPersonDistance;
+        if (rig is null || want <= 0f) return want;
+        var offset = rig.TransformDirection(new Vector3(0.4f, 0.3f, -(zoomDistance + want)));
+        float len = offset.Length();
+        if (len < 1e-3f) return want;
+        if (!KitPhysics.Raycast(World, rig.position, offset / len, len + 0.25f, obstacleMask, out var hit)) return want;
+        return MathF.Max(0.3f, want * MathF.Max(0f, hit.distance - 0.25f) / len);
     }
 
     /// <summary>Kicks the view up by <paramref name="up"/> degrees and sideways by <paramref name="side"/> (recoil).</summary>
@@ -52,7 +68,12 @@ public sealed class CameraController : Component
         {
             rig.position = _movement?.EyePosition ?? playerObj.transform.position + Vec.Up * 0.7f;
         }
-        currentDistance = thirdPerson ? thirdPersonDistance : 0f;
+        if (_input is not null && Time.timeScale > 0f)
+        {
+            _input.Refresh();
+            if (_input.viewPress) thirdPerson = !thirdPerson;
+        }
+        currentDistance = thirdPerson ? ClearDistance(rig) : 0f;
         var bob = Vector3.Zero;
         if (_movement is { grounded: true } m && dt > 0f)
         {

@@ -45,4 +45,10 @@ public interface IShooterPlayer
     /// <summary>The player aims down the sights (or holds a block with a blocking weapon). Kit
     /// components clear it, e.g. when a weapon is switched or reloads.</summary>
     bool Zoomed { get; set; }
+
+    /// <summary>The weapon pivot's aiming state, written every frame: <paramref name="dzAiming"/> the weapon
+    /// aims off the view's centre inside the mouse look's dead zone (so the crosshair stays up while zoomed),
+    /// <paramref name="raycastCrosshair"/> the crosshair follows where the weapon points. A player without
+    /// a crosshair of its own can leave it as it is.</summary>
+    void SetAimFlags(bool dzAiming, bool raycastCrosshair) { }
 }

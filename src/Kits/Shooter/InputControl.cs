@@ -26,6 +26,10 @@ public sealed class InputControl : Component
     public KeyCode pauseKey = KeyCode.P;
     public KeyCode menuKey = KeyCode.Tab;
     public KeyCode holsterKey = KeyCode.H;
+    /// <summary>Switches dead-zone aiming on and off.</summary>
+    public KeyCode deadzoneKey = KeyCode.V;
+    /// <summary>Switches between the first-person and the third-person view.</summary>
+    public KeyCode viewKey = KeyCode.F5;
     /// <summary>Keys 1-9 select weapons 0-8 of the weapon order directly.</summary>
     public bool numberKeysSelectWeapons = true;
 
@@ -49,6 +53,8 @@ public sealed class InputControl : Component
     [NotCopied] public bool pronePress;
     [NotCopied] public bool sprintHold;
     [NotCopied] public bool holsterPress;
+    [NotCopied] public bool deadzonePress;
+    [NotCopied] public bool viewPress;
     /// <summary>Strafe (x) and forward (y) input in -1..1.</summary>
     [NotCopied] public float moveX, moveY;
     /// <summary>Mouse look input this frame.</summary>
@@ -92,6 +98,8 @@ public sealed class InputControl : Component
         pronePress = Down(proneKey);
         sprintHold = Held(sprintKey);
         holsterPress = Down(holsterKey);
+        deadzonePress = Down(deadzoneKey);
+        viewPress = Down(viewKey);
         moveX = i.GetAxis("Horizontal");
         moveY = i.GetAxis("Vertical");
         lookX = i.GetAxis("Mouse X");

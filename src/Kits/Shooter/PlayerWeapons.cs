@@ -43,6 +43,7 @@ public sealed class PlayerWeapons : Component
     [NotCopied] public SightsController? sights;
     [NotCopied] public WeaponEffects? effects;
     [NotCopied] public WeaponPivot? pivot;
+    [NotCopied] public MouseLook? mouseLook;
 
     [NotCopied] internal bool autoReloadPending;
     [NotCopied] private int _pendingWeapon = -1;
@@ -106,6 +107,7 @@ public sealed class PlayerWeapons : Component
         }
         effects ??= GetComponent<WeaponEffects>();
         pivot ??= GetComponentInParent<WeaponPivot>();
+        mouseLook ??= cameraController?.GetComponentInParent<MouseLook>();
     }
 
     /// <summary>The weapon object at a position of the weapon order is owned.</summary>

@@ -35,6 +35,8 @@ public sealed class ShooterRig
     public WeaponEffects effects = null!;
     public GameObject scopeOverlay = null!;
     public AmmoDisplay ammoDisplay = null!;
+    /// <summary>The player's body, shown in third person.</summary>
+    public PlayerBody playerBody = null!;
     /// <summary>Templates the player copies at set-up.</summary>
     public GameObject healthGuiObj = null!, helpGuiObj = null!, crosshairGuiObj = null!, hitmarkerGuiObj = null!, painFadeObj = null!, levelLoadFadeObj = null!;
 
@@ -113,6 +115,15 @@ public sealed class ShooterRig
         rig.scopeOverlay = BuildScope(world);
         rig.sights.scopeOverlay = rig.scopeOverlay;
         rig.BuildTemplates(world);
+
+        var bodyObj = PlayerBody.BuildBody(world, rig.player, HumanoidLook.Prisoner, rig.movement.bodyCentreHeight);
+        rig.playerBody = rig.player.AddComponent<PlayerBody>(b =>
+        {
+            b.body = bodyObj;
+            b.cameraController = rig.cameraController;
+            b.movement = rig.movement;
+            b.weapons = rig.weapons;
+        });
 
         var playerComponent = addPlayer is null ? rig.player.AddComponent<StandInPlayer>() : addPlayer(rig.player);
         if (playerComponent is StandInPlayer s)

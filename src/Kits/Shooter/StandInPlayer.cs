@@ -47,6 +47,8 @@ public sealed class StandInPlayer : Component, IShooterPlayer
     /// <summary>The usable object under the crosshair within reach, or null.</summary>
     [NotCopied] public GameObject? usableInView;
     [NotCopied] public string reticleShown = "crosshair";
+    /// <summary>The weapon pivot's flags: the weapon aims inside the dead zone; the crosshair follows its aim.</summary>
+    [NotCopied] public bool dzAiming, raycastCrosshair;
 
     [NotCopied] private InputControl? _input;
     [NotCopied] private SightsController? _sights;
@@ -63,6 +65,12 @@ public sealed class StandInPlayer : Component, IShooterPlayer
     public float HungerPoints => hungerPoints;
     public float ThirstPoints => thirstPoints;
     public bool Zoomed { get => zoomed; set => zoomed = value; }
+
+    public void SetAimFlags(bool dzAiming, bool raycastCrosshair)
+    {
+        this.dzAiming = dzAiming;
+        this.raycastCrosshair = raycastCrosshair;
+    }
 
     protected override void Start()
     {
@@ -252,7 +260,7 @@ public sealed class StandInPlayer : Component, IShooterPlayer
         bool reloading = _sights?.reloading ?? false;
         if (CrosshairGuiTexture is { } cross)
         {
-            bool show = w is not null && !reloading && (!zoomed || w.showZoomedCrosshair || w.zoomIsBlock) && !(_sights?.scoped ?? false);
+            bool show = w is not null && !reloading && (!zoomed || w.showZoomedCrosshair || w.zoomIsBlock || dzAiming) && !(_sights?.scoped ?? false);
             cross.enabled = show;
             var color = usableInView is not null ? pickupReticleColor : reticleColor;
             if (w is { showAimingCrosshair: false } && usableInView is null) color = color.WithAlpha(0f);
@@ -263,6 +271,26 @@ public sealed class StandInPlayer : Component, IShooterPlayer
             marker.enabled = Time.time < hitTime + 0.3f && w is { IsMelee: false, meleeActive: false };
     }
 
+    /// <summary>After the frame's moves: the crosshair sits where the weapon points (dead-zone aiming),
+    /// else in the middle of the screen; the hit marker sits on it.</summary>
+    protected override void LateUpdate()
+    {
+        if (CrosshairGuiTexture is null) return;
+        var target = new Vector3(0.5f, 0.5f, 0f);
+        var w = _weapons?.CurrentWeaponBehavior;
+        var cam = _camera?.Camera;
+        if (raycastCrosshair && w is { unarmed: false } && cam is not null)
+        {
+            var from = cam.transform.position;
+            var aim = KitPhysics.Raycast(World, from, w.lookDirection, 100f, rayMask, out var hit) ? hit.point : w.aimOrigin + w.lookDirection * 2000f;
+            var sp = cam.WorldToScreenPoint(aim, Screen);
+            if (sp.Z > 0f && Screen.width > 0 && Screen.height > 0) target = new Vector3(sp.X / Screen.width, sp.Y / Screen.height, 0f);
+        }
+        var t = CrosshairGuiTexture.transform;
+        t.position = Vector3.Lerp(t.position, target, Mathf.Clamp01(Time.unscaledDeltaTime * 30f));
+        if (hitmarkerGuiTexture is not null) hitmarkerGuiTexture.transform.position = t.position;
+    }
+
     private void UpdateUse(InputControl input)
     {
         usableInView = null;
@@ -270,7 +298,9 @@ public sealed class StandInPlayer : Component, IShooterPlayer
         var cam = _camera?.transform;
         if (cam is null || (_weapons?.switching ?? false) || (_sights?.reloading ?? false)) return;
         float reach = reachDistance + (_movement?.heightModifier ?? 0f);
-        if (!KitPhysics.Raycast(World, cam.position, cam.forward, reach, rayMask, out var hit)) return;
+        // Along the weapon's look direction: with dead-zone aiming that is where the crosshair is.
+        var dir = _weapons?.CurrentWeaponBehavior is { } cw && cw.lookDirection.LengthSquared() > 0.5f ? cw.lookDirection : cam.forward;
+        if (!KitPhysics.Raycast(World, cam.position, dir, reach, rayMask, out var hit)) return;
         var go = hit.collider.gameObject;
         var usable = FindUsable(go);
         if (usable is null) return;

@@ -176,7 +176,10 @@ public sealed class WeaponBehavior : Component
         var cam = inv.cameraController;
         if (cam is null) { aimOrigin = transform.position; lookDirection = transform.forward; return; }
         var ct = cam.transform;
-        lookDirection = ct.forward;
+        // With dead-zone aiming the weapon points off the view's centre, and shots go where it points.
+        lookDirection = inv.mouseLook is { } look && (look.aimYaw != 0f || look.aimPitch != 0f)
+            ? Vector3.Transform(Vec.Forward, ct.rotation * look.AimOffset)
+            : ct.forward;
         aimOrigin = cam.thirdPerson ? ct.position + ct.forward * (cam.zoomDistance + cam.currentDistance + 0.5f) : ct.position;
     }
 
@@ -231,6 +234,12 @@ public sealed class WeaponBehavior : Component
         }
         var cam = inv.cameraController?.transform;
         Vector3 right = cam?.right ?? Vec.Right, up = cam?.up ?? Vec.Up;
+        if (inv.mouseLook is { } aimLook && cam is not null && (aimLook.aimYaw != 0f || aimLook.aimPitch != 0f))
+        {
+            var aim = cam.rotation * aimLook.AimOffset;
+            right = Vector3.Transform(Vec.Right, aim);
+            up = Vector3.Transform(Vec.Up, aim);
+        }
         Vector3 from = muzzle is not null ? muzzle.position : aimOrigin + lookDirection * 0.5f;
         int pellets = Math.Max(1, projectileCount);
         bool scored = false;

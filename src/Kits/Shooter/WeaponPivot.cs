@@ -13,9 +13,11 @@ public sealed class WeaponPivot : Component
 {
     /// <summary>The weapon's child transform: the object of the weapon inventory.</summary>
     public Transform? childTransform;
-    /// <summary>Dead-zone zooming: the sights follow a crosshair that moves in a zone (off in this kit).</summary>
+    /// <summary>Dead-zone zooming: aiming down the sights keeps the weapon where it points in the dead zone
+    /// (false: the view swings round to the weapon's aim and the sights come to the centre).</summary>
     public bool deadzoneZooming;
-    /// <summary>Dead-zone looking: the weapon aims inside a zone before the view turns (off in this kit).</summary>
+    /// <summary>Dead-zone looking: the weapon aims inside the mouse look's dead zone before the view turns.
+    /// Kept equal to the mouse look's dead-zone aiming flag every frame.</summary>
     public bool deadzoneLooking;
     /// <summary>The weapon leads the view in its sway instead of trailing it.</summary>
     public bool swayLeading;
@@ -44,6 +46,7 @@ public sealed class WeaponPivot : Component
     [NotCopied] private SightsController? _sights;
     [NotCopied] private IShooterPlayer? _player;
     [NotCopied] private float _reach = 0.9f;
+    [NotCopied] private MouseLook? _mouseLook;
 
     protected override void Start()
     {
@@ -53,6 +56,21 @@ public sealed class WeaponPivot : Component
         _movement = playerObj?.GetComponent<MovementController>();
         _sights = playerObj?.GetComponent<SightsController>();
         _player = playerObj?.GetComponent<IShooterPlayer>();
+        _mouseLook = GetComponentInParent<MouseLook>();
+    }
+
+    /// <summary>Points the weapon's child transform where the mouse look's dead zone holds the aim, and
+    /// tells the player whether the crosshair must follow it.</summary>
+    private void UpdateAim()
+    {
+        var look = _mouseLook;
+        deadzoneLooking = look is { dzAiming: true };
+        if (childTransform is not null)
+        {
+            var offset = look?.AimOffset ?? Quaternion.Identity;
+            if (childTransform.localRotation != offset) childTransform.localRotation = offset;
+        }
+        if (_player is { } p && look is not null) p.SetAimFlags(look.UsesZone(p.Zoomed), look.dzAiming);
     }
 
     public void KickBack(float amount) => _kick = MathF.Min(_kick + amount, 0.15f);
@@ -75,6 +93,7 @@ public sealed class WeaponPivot : Component
 
     protected override void Update()
     {
+        UpdateAim();
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
         var w = _inventory?.CurrentWeaponBehavior;
