@@ -11,6 +11,10 @@ internal sealed class LogFile : IDisposable
     public const string FileName = "cellblock.log";
 
     private readonly StreamWriter? _writer;
+    private readonly System.Diagnostics.Stopwatch _sinceFlush = System.Diagnostics.Stopwatch.StartNew();
+    private string? _lastText;
+    private LogLevel _lastLevel;
+    private int _repeats;
     public string? Path { get; }
 
     public LogFile(string dataDir)
@@ -19,7 +23,7 @@ internal sealed class LogFile : IDisposable
         {
             Path = System.IO.Path.Combine(dataDir, FileName);
             if (File.Exists(Path)) File.Move(Path, Path + ".1", true);
-            _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = false };
             _writer.WriteLine($"# Cellblock Escape log, started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -36,14 +40,38 @@ internal sealed class LogFile : IDisposable
             string level = e.Level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
             if (_writer is not null)
             {
-                _writer.Write(level);
-                _writer.Write(": ");
-                _writer.WriteLine(e.Text);
-                if (ex is not null) _writer.WriteLine(ex.ToString());
+                // Some screens log the same line every frame: the file keeps one copy and a count.
+                if (ex is null && e.Level == _lastLevel && string.Equals(e.Text, _lastText, StringComparison.Ordinal)) _repeats++;
+                else
+                {
+                    WriteRepeats();
+                    _writer.Write(level);
+                    _writer.Write(": ");
+                    _writer.WriteLine(e.Text);
+                    if (ex is not null) _writer.WriteLine(ex.ToString());
+                    _lastText = e.Text;
+                    _lastLevel = e.Level;
+                }
+                // Warnings and errors reach the disk at once; chatter at most twice a second.
+                if (e.Level != LogLevel.Info || _sinceFlush.ElapsedMilliseconds >= 500) { _writer.Flush(); _sinceFlush.Restart(); }
             }
             if (console && e.Level != LogLevel.Info) Console.Error.WriteLine($"{level}: {e.Text}");
         });
     }
 
-    public void Dispose() => _writer?.Dispose();
+    private void WriteRepeats()
+    {
+        if (_repeats == 0 || _writer is null) return;
+        _writer.Write("info: (the line above repeated ");
+        _writer.Write(_repeats);
+        _writer.WriteLine(" more times)");
+        _repeats = 0;
+    }
+
+    public void Dispose()
+    {
+        if (_writer is null) return;
+        WriteRepeats();
+        _writer.Dispose();
+    }
 }

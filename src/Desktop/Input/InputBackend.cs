@@ -11,7 +11,7 @@ namespace Cellblock.Desktop;
 /// looking, the wheel, the left stick as the movement axes and the right stick as looking. Applies
 /// the game's cursor lock and visibility.
 /// </summary>
-internal sealed class InputBackend
+internal sealed class InputBackend : IDisposable
 {
     private const float PadLookSpeed = 900f;   // window pixels per second at full right stick
 
@@ -21,11 +21,36 @@ internal sealed class InputBackend
     private bool _cursorLocked, _cursorHidden;
     private int _skipDelta = 2;
     private bool _padAxesActive;
+    private readonly QuickClickWatcher? _quickClicks = QuickClickWatcher.TryStart(static m => Console.Error.WriteLine("info: " + m));
+    private int _clickBalance, _clickCarry;
 
     public InputBackend()
     {
         foreach (var (k, p) in KeyMap.Keys) if ((int)p < _byPhysical.Length) _byPhysical[(int)p] = k;
     }
+
+    /// <summary>
+    /// A press the X server saw that the window library never reported (released within the same
+    /// poll) becomes a one-frame tap, a frame late; presses the library did report cancel out.
+    /// </summary>
+    private void CatchQuickClicks(InputState input, bool leftPressed)
+    {
+        if (_quickClicks is null) return;
+        int raw = _quickClicks.TakeLeftPresses();
+        var m = GetMousePosition();
+        bool inside = m.X >= 0 && m.Y >= 0 && m.X < GetScreenWidth() && m.Y < GetScreenHeight();
+        if (inside) _clickBalance += raw;
+        if (leftPressed) _clickBalance--;
+        if (_clickBalance < -2) _clickBalance = -2;   // the library may see a press before the server's copy arrives
+        if (_clickCarry > 0 && _clickBalance > 0 && !_kbHeld[(int)KeyCode.Mouse0])
+        {
+            input.Tap(KeyCode.Mouse0);
+            _clickBalance--;
+        }
+        _clickCarry = Math.Max(0, _clickBalance);
+    }
+
+    public void Dispose() => _quickClicks?.Dispose();
 
     public void Sample(GameWorld world, in UIScaler sc, float dt)
     {
@@ -40,7 +65,9 @@ internal sealed class InputBackend
         _kbHeld[(int)KeyCode.Mouse0] = IsMouseButtonDown(MouseButton.Left);
         _kbHeld[(int)KeyCode.Mouse1] = IsMouseButtonDown(MouseButton.Right);
         _kbHeld[(int)KeyCode.Mouse2] = IsMouseButtonDown(MouseButton.Middle);
-        if (IsMouseButtonPressed(MouseButton.Left) && !_kbHeld[(int)KeyCode.Mouse0]) input.Tap(KeyCode.Mouse0);
+        bool leftPressed = IsMouseButtonPressed(MouseButton.Left);
+        if (leftPressed && !_kbHeld[(int)KeyCode.Mouse0]) input.Tap(KeyCode.Mouse0);
+        CatchQuickClicks(input, leftPressed);
 
         Array.Clear(_padHeld);
         Vector2 look = Vector2.Zero;

@@ -47,6 +47,8 @@ public sealed class WeaponPivot : Component
     [NotCopied] private IShooterPlayer? _player;
     [NotCopied] private float _reach = 0.9f;
     [NotCopied] private MouseLook? _mouseLook;
+    [NotCopied] private Quaternion _appliedOffset = Quaternion.Identity;
+    [NotCopied] private bool _sentDz, _sentFollow, _sentFlags;
 
     protected override void Start()
     {
@@ -65,12 +67,26 @@ public sealed class WeaponPivot : Component
     {
         var look = _mouseLook;
         deadzoneLooking = look is { dzAiming: true };
+        // Only changes are written, so a scene or the game may still turn the child or set the flags itself
+        // while dead-zone aiming is off.
         if (childTransform is not null)
         {
             var offset = look?.AimOffset ?? Quaternion.Identity;
-            if (childTransform.localRotation != offset) childTransform.localRotation = offset;
+            if (offset != _appliedOffset)
+            {
+                childTransform.localRotation = offset;
+                _appliedOffset = offset;
+            }
         }
-        if (_player is { } p && look is not null) p.SetAimFlags(look.UsesZone(p.Zoomed), look.dzAiming);
+        if (_player is { } p && look is not null)
+        {
+            bool dz = look.UsesZone(p.Zoomed), follow = look.dzAiming;
+            if (dz != _sentDz || follow != _sentFollow || !_sentFlags)
+            {
+                p.SetAimFlags(dz, follow);
+                _sentDz = dz; _sentFollow = follow; _sentFlags = true;
+            }
+        }
     }
 
     public void KickBack(float amount) => _kick = MathF.Min(_kick + amount, 0.15f);

@@ -1,0 +1,34 @@
+using Cellblock.Desktop;
+using Cellblock.Engine;
+
+namespace Cellblock.Desktop.Tests;
+
+public sealed class LogFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cellblock-log-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    [Fact]
+    public void A_line_logged_every_frame_is_kept_once_with_a_count_and_the_rest_stays_in_order()
+    {
+        Directory.CreateDirectory(_dir);
+        var log = new DebugLog();
+        using (var file = new LogFile(_dir))
+        {
+            file.Attach(log, console: false);
+            for (int i = 0; i < 5; i++) log.Log("0Couins Get From player prefs");
+            log.LogWarning("odd");
+            log.Log("0Couins Get From player prefs");
+        }
+        var lines = File.ReadAllLines(Path.Combine(_dir, LogFile.FileName)).Skip(1).ToArray();
+        Assert.Equal(new[]
+        {
+            "info: 0Couins Get From player prefs",
+            "info: (the line above repeated 4 more times)",
+            "warning: odd",
+            "info: 0Couins Get From player prefs",
+        }, lines);
+        Assert.Equal(7, log.Entries.Count);   // the in-memory log keeps every line
+    }
+}
