@@ -263,8 +263,11 @@ public class ZoneTests
         f.Host.KeyUp(KeyCode.E);
         f.Host.StepSeconds(2.7f);
         Assert.False(f.WinPanel.activeSelf);
+        Assert.Equal(CursorLockMode.Locked, f.Host.Input.lockState);
         f.Host.StepSeconds(0.2f);
         Assert.True(f.WinPanel.activeSelf);
+        Assert.Equal(CursorLockMode.None, f.Host.Input.lockState);   // the panel's buttons can be clicked
+        Assert.Equal(1f, f.Host.Time.timeScale);                    // a you-won sequence leaves the clock running
     }
 
     [Theory]
