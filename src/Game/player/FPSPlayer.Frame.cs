@@ -54,8 +54,6 @@ public partial class FPSPlayer
 
     private bool _hasHit;
 
-    private void StartFrame() { }
-
     protected override void Update()
     {
         var input = InputComponent;
