@@ -172,8 +172,11 @@ public sealed class PlayerPrefs
 
     private void SetAside(string path, string problem)
     {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        try { File.Move(path, aside, overwrite: true); }
+        var stamp = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var aside = stamp;
+        // Never over an earlier damaged copy: each one may hold progress somebody wants back.
+        for (int n = 2; File.Exists(aside); n++) aside = $"{stamp}-{n}";
+        try { File.Move(path, aside, overwrite: false); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + ex.Message + ")"; }
         _log.LogError($"Saved progress file {path} is damaged: {problem}; it was kept as {aside} and the game starts with defaults");
     }

@@ -115,4 +115,17 @@ public sealed class PlayerPrefsFileTests : IDisposable
         Assert.Equal(12, host.Prefs.GetInt("coins"));
         Assert.Equal("Bob", host.Prefs.GetString("name"));
     }
+
+    [Fact]
+    public void Damaged_files_set_aside_one_after_another_are_all_kept()
+    {
+        Directory.CreateDirectory(_dir);
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(StoreFile, "broken " + i);
+            using var host = new HeadlessHost(_dir);
+        }
+        var kept = Directory.GetFiles(_dir, "prefs.txt.damaged-*").Select(File.ReadAllText).OrderBy(t => t);
+        Assert.Equal(new[] { "broken 0", "broken 1", "broken 2" }, kept);
+    }
 }
