@@ -271,6 +271,35 @@ public class FrameUpdateTests
         f.Step(30);
         Assert.Equal(2, crate.Got.Count);
     }
+
+    [Theory]
+    [InlineData(false, true)]   // walking up to a crate and tapping use takes it
+    [InlineData(true, false)]   // sprinting blocks the use ray
+    public void Walking_forward_does_not_block_the_use_tap_but_sprinting_does(bool sprint, bool taken)
+    {
+        Crate crate = null!;
+        using var f = new PlayerFixture(more: w =>
+        {
+            var holder = w.CreateObject("Crate Holder");
+            crate = holder.AddComponent<Crate>();
+            var box = w.CreateObject("Crate");
+            box.transform.SetParent(holder.transform);
+            box.tag = "Usable";
+            box.transform.position = new Vector3(0, 1.6f, 1.2f);
+            box.transform.localScale = new Vector3(0.6f, 0.6f, 0.6f);
+            box.AddComponent<BoxCollider>();
+        });
+        f.Rig.weapons.SelectImmediately(ShooterRig.M1911);
+        f.Host.StepSeconds(1f);
+        f.Host.KeyDown(KeyCode.W);
+        if (sprint) f.Host.KeyDown(KeyCode.LeftShift);
+        f.Step(5);
+        f.Host.KeyDown(KeyCode.E);
+        f.Step(3);
+        f.Host.KeyUp(KeyCode.E);
+        f.Step(3);
+        Assert.Equal(taken, crate.Got.Count > 0);
+    }
 }
 
 [Collection("class-wide instances")]
