@@ -236,6 +236,20 @@ public class FrameUpdateTests
         Assert.Equal(1, f.Played(f.ExitBt));
     }
 
+    /// <summary>A usable crate under a holder that records the pick-up messages, in front of the player's eyes.</summary>
+    private static Crate CrateAhead(GameWorld w, float distance)
+    {
+        var holder = w.CreateObject("Crate Holder");
+        var crate = holder.AddComponent<Crate>();
+        var box = w.CreateObject("Crate");
+        box.transform.SetParent(holder.transform);
+        box.tag = "Usable";
+        box.transform.position = new Vector3(0, 1.6f, distance);
+        box.transform.localScale = new Vector3(0.6f, 0.6f, 0.6f);
+        box.AddComponent<BoxCollider>();
+        return crate;
+    }
+
     private sealed class Crate : Component
     {
         public List<string> Got = new();
@@ -247,17 +261,7 @@ public class FrameUpdateTests
     public void A_use_tap_on_a_usable_object_picks_it_up_once_on_the_frame_after_the_release()
     {
         Crate crate = null!;
-        using var f = new PlayerFixture(more: w =>
-        {
-            var holder = w.CreateObject("Crate Holder");
-            crate = holder.AddComponent<Crate>();
-            var box = w.CreateObject("Crate");
-            box.transform.SetParent(holder.transform);
-            box.tag = "Usable";
-            box.transform.position = new Vector3(0, 1.6f, 1.5f);
-            box.transform.localScale = new Vector3(0.6f, 0.6f, 0.6f);
-            box.AddComponent<BoxCollider>();
-        });
+        using var f = new PlayerFixture(more: w => crate = CrateAhead(w, 1.5f));
         f.Rig.weapons.SelectImmediately(ShooterRig.M1911);
         f.Host.StepSeconds(1f);
         f.Host.KeyDown(KeyCode.E);
@@ -278,17 +282,7 @@ public class FrameUpdateTests
     public void Walking_forward_does_not_block_the_use_tap_but_sprinting_does(bool sprint, bool taken)
     {
         Crate crate = null!;
-        using var f = new PlayerFixture(more: w =>
-        {
-            var holder = w.CreateObject("Crate Holder");
-            crate = holder.AddComponent<Crate>();
-            var box = w.CreateObject("Crate");
-            box.transform.SetParent(holder.transform);
-            box.tag = "Usable";
-            box.transform.position = new Vector3(0, 1.6f, 1.2f);
-            box.transform.localScale = new Vector3(0.6f, 0.6f, 0.6f);
-            box.AddComponent<BoxCollider>();
-        });
+        using var f = new PlayerFixture(more: w => crate = CrateAhead(w, 1.2f));
         f.Rig.weapons.SelectImmediately(ShooterRig.M1911);
         f.Host.StepSeconds(1f);
         f.Host.KeyDown(KeyCode.W);
