@@ -68,9 +68,9 @@ internal sealed unsafe class AudioBackend : IDisposable
         var sys = world.FindSystem<AudioSystem>();
         if (sys is not null)
         {
-            Vector3 lp = default;
-            Quaternion lr = Quaternion.Identity;
-            if (sys.listener is { } l) { lp = l.transform.position; lr = l.transform.rotation; }
+            // The scene's listener, else the main camera.
+            Vector3 lp = sys.listenerPosition;
+            Quaternion lr = sys.listenerRotation;
             var voices = sys.Voices;
             for (int i = 0; i < voices.Length; i++) Play(in voices[i], lp, lr);
         }

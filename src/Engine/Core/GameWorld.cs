@@ -159,9 +159,10 @@ public sealed class GameWorld : IDisposable
         IsShutDown = true;
     }
 
+    /// <summary>Closes the world; unsaved store changes are written (an orderly close never loses progress).</summary>
     public void Dispose()
     {
-        if (!IsShutDown) { foreach (var s in _systems) s.Shutdown(); IsShutDown = true; }
+        if (!IsShutDown) { Prefs.Save(); foreach (var s in _systems) s.Shutdown(); IsShutDown = true; }
         if (ReferenceEquals(_current, this)) _current = null;
     }
 

@@ -66,7 +66,9 @@ internal sealed class Messages
         for (int i = start; i < end; i++)
         {
             var c = _scratch[i];
-            if (c.IsDestroyed || !c.enabled) continue;
+            // Every component of an active object hears a message, a disabled one too (its own switch
+            // stops only its per-frame callbacks and contact events).
+            if (c.IsDestroyed) continue;
             var mi = hasArg ? Lookup(c.GetType(), method, 1) ?? Lookup(c.GetType(), method, 0) : Lookup(c.GetType(), method, 0) ?? Lookup(c.GetType(), method, 1);
             if (mi is null) continue;
             any = true;

@@ -24,7 +24,7 @@ public sealed class PlayerPrefs
         public Value(int i) { Kind = Kind.Int; I = i; F = 0; S = null; }
         public Value(float f) { Kind = Kind.Float; I = 0; F = f; S = null; }
         public Value(string s) { Kind = Kind.String; I = 0; F = 0; S = s; }
-        public bool Same(Value o) => Kind == o.Kind && I == o.I && F.Equals(o.F) && S == o.S;
+        public bool Same(Value o) => Kind == o.Kind && I == o.I && BitConverter.SingleToInt32Bits(F) == BitConverter.SingleToInt32Bits(o.F) && S == o.S;
     }
 
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
@@ -156,8 +156,9 @@ public sealed class PlayerPrefs
         try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); } catch (IOException) { }
         if (!File.Exists(path)) return;
         string text;
-        try { text = File.ReadAllText(path, Encoding.UTF8); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        // Strict decoding: bytes that are not text mean a damaged file, not values quietly garbled.
+        try { text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true)); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             SetAside(path, $"could not be read ({ex.Message})");
             return;
@@ -171,8 +172,11 @@ public sealed class PlayerPrefs
 
     private void SetAside(string path, string problem)
     {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        try { File.Move(path, aside, overwrite: true); }
+        var stamp = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var aside = stamp;
+        // Never over an earlier damaged copy: each one may hold progress somebody wants back.
+        for (int n = 2; File.Exists(aside); n++) aside = $"{stamp}-{n}";
+        try { File.Move(path, aside, overwrite: false); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + ex.Message + ")"; }
         _log.LogError($"Saved progress file {path} is damaged: {problem}; it was kept as {aside} and the game starts with defaults");
     }

@@ -24,7 +24,6 @@ public static class PhysicsBenchmark
             // A small throwaway run first, so that both sides run optimised code when measured.
             _warmedUp = true;
             RunOnce(60, 100, 400, 50);
-            Thread.Sleep(200);
         }
         return RunOnce(dynamicBodies, staticBoxes, warmupSteps, measuredSteps);
     }

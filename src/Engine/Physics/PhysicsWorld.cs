@@ -30,6 +30,8 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     internal readonly List<WheeledVehicle> Vehicles = new(4);
     private readonly List<RigidBodyShape> _shapeScratch = new(8);
     private int _nextBodyId, _nextColliderId;
+    /// <summary>Triangles of mesh colliders in the world (rays onto their shared edges need a second look).</summary>
+    private int _triangleShapes;
     private bool _unloading;
     private float _lastDt = 1f / 50f;
     private int _stepCount, _stepsSinceLoad;
@@ -332,6 +334,7 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
                 body.Jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
                 c.Shapes.Add(s);
                 _colliderOfShape[s.ShapeId] = c;
+                if (s is TriangleShape) _triangleShapes++;
             }
             ApplyMaterial(body.Jitter, c);
             body.Colliders.Add(c);
@@ -357,6 +360,7 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             c.Shapes.Add(s);
             _colliderOfShape[s.ShapeId] = c;
+            if (s is TriangleShape) _triangleShapes++;
         }
         ApplyMaterial(jb, c);
         jb.AffectedByGravity = false;
@@ -406,7 +410,11 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         var body = c.Body;
         if (body is null) return;
         EndCollisionPairsOf(c);
-        for (int i = 0; i < c.Shapes.Count; i++) _colliderOfShape.Remove(c.Shapes[i].ShapeId);
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            _colliderOfShape.Remove(c.Shapes[i].ShapeId);
+            if (c.Shapes[i] is TriangleShape) _triangleShapes--;
+        }
         if (body.Kind == BodyKind.Rigid)
         {
             if (!body.Removed)
@@ -743,7 +751,12 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     // ---- lifecycle of the world ----
 
-    void IWorldSystem.SceneUnloading(Scene scene) => _unloading = true;
+    void IWorldSystem.SceneUnloading(Scene scene)
+    {
+        _unloading = true;
+        // The next scene's level geometry wakes before it counts as loaded: it is no collider switched on during play.
+        _stepsSinceLoad = 0;
+    }
 
     void IWorldSystem.SceneLoaded(Scene scene)
     {
@@ -1291,7 +1304,13 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         return true;
     }
 
-    private bool RayPre(IDynamicTreeProxy proxy) => QueryAccepts(proxy);
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is TriangleShape) _rayMetTriangle = true;
+        return QueryAccepts(proxy);
+    }
+
+    private bool _rayMetTriangle;
     private bool SweepPre(IDynamicTreeProxy proxy) => QueryAccepts(proxy);
 
     private bool Triggers(QueryTriggerInteraction q) => q switch
@@ -1328,12 +1347,41 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         return RayInternal(origin, dir, maxDistance, out hit);
     }
 
+    /// <summary>
+    /// A ray through the tree. Jitter's triangle test lets a ray that meets exactly the edge (or corner)
+    /// two mesh triangles share slip between them, so with mesh colliders about a miss is looked at again
+    /// from a tenth of a millimetre to the sides; the hit distance is the same for a parallel ray.
+    /// </summary>
+    private bool TreeRay(JVector origin, JVector dir, float maxDistance, DynamicTree.RayCastFilterPre pre,
+        out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        var tree = Jitter.DynamicTree;
+        _rayMetTriangle = false;
+        if (tree.RayCast(origin, dir, maxDistance, pre, null, out proxy, out normal, out lambda)) return true;
+        // Only a ray that passed a triangle's box can have slipped through.
+        if (_triangleShapes <= 0 || !_rayMetTriangle) return false;
+        Vector3 d = dir;
+        var side = Vector3.Cross(d, MathF.Abs(d.X) < 0.6f ? Vector3.UnitX : Vector3.UnitY);
+        if (side.LengthSquared() < 1e-12f) return false;
+        side = Vector3.Normalize(side);
+        var other = Vector3.Normalize(Vector3.Cross(d, side));
+        float e = 1e-4f * MathF.Max(1f, ((Vector3)origin).Length() * 1e-2f);
+        // Three sides 120 degrees apart: whatever the edge's direction, one of them lies off it and on the mesh.
+        for (int k = 0; k < 3; k++)
+        {
+            var (sin, cos) = MathF.SinCos(k * (2f * MathF.PI / 3f));
+            JVector o = (Vector3)origin + (side * cos + other * sin) * e;
+            if (tree.RayCast(o, dir, maxDistance, pre, null, out proxy, out normal, out lambda)) return true;
+        }
+        return false;
+    }
+
     private bool RayInternal(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
     {
         hit = default;
         for (int attempt = 0; attempt < 8; attempt++)
         {
-            if (!Jitter.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out var proxy, out var normal, out var lambda)) return false;
+            if (!TreeRay(origin, dir, maxDistance, _rayPre, out var proxy, out var normal, out var lambda)) return false;
             var s = (RigidBodyShape)proxy!;
             if (lambda <= 0f && normal == JVector.Zero)
             {
@@ -1362,7 +1410,7 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         float max = MathF.Min(maxDistance, 1e6f);
         for (int guard = 0; guard < 256; guard++)
         {
-            if (!Jitter.DynamicTree.RayCast(origin, dir, max, _rayPre, null, out var proxy, out var normal, out var lambda)) break;
+            if (!TreeRay(origin, dir, max, _rayPre, out var proxy, out var normal, out var lambda)) break;
             var s = (RigidBodyShape)proxy!;
             _qExcluded.Add(s);
             if (lambda <= 0f && normal == JVector.Zero) continue;
@@ -1614,6 +1662,7 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     private bool StaticAccepts(IDynamicTreeProxy proxy)
     {
+        if (proxy is TriangleShape) _rayMetTriangle = true;
         if (proxy is not RigidBodyShape s || s.RigidBody.Tag is not PhysicsBody { Kind: BodyKind.Static, Removed: false }) return false;
         for (int i = 0; i < _qExcluded.Count; i++) if (ReferenceEquals(_qExcluded[i], s)) return false;
         return true;
@@ -1671,7 +1720,7 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         var down = new JVector(0, -1, 0);
         for (int guard = 0; guard < 12 && n < into.Length; guard++)
         {
-            if (!Jitter.DynamicTree.RayCast(origin, down, maxDistance, _staticPre, null, out var proxy, out var normal, out var lambda)) break;
+            if (!TreeRay(origin, down, maxDistance, _staticPre, out var proxy, out var normal, out var lambda)) break;
             var s = (RigidBodyShape)proxy!;
             _qExcluded.Add(s);
             if (lambda <= 0f && normal == JVector.Zero) continue;
@@ -1712,7 +1761,7 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         _qExcluded.Clear();
         for (int attempt = 0; attempt < 4; attempt++)
         {
-            if (!Jitter.DynamicTree.RayCast(origin, new JVector(0, -1, 0), maxDistance, _staticPre, null, out var proxy, out var normal, out var lambda)) return false;
+            if (!TreeRay(origin, new JVector(0, -1, 0), maxDistance, _staticPre, out var proxy, out var normal, out var lambda)) return false;
             if (lambda <= 0f && normal == JVector.Zero) { _qExcluded.Add((RigidBodyShape)proxy!); continue; }
             _qExcluded.Clear();
             y = origin.Y - lambda;

@@ -34,8 +34,9 @@ public sealed class CustomMesh
     public Color[]? Colors { get; }
 }
 
-/// <summary>A surface: colour, glow, transparency.</summary>
-public sealed class Material
+/// <summary>A surface: colour, glow, transparency. A copy of an object (Instantiate) gets its own
+/// material, so one copy changing its colour leaves the template and the other copies alone.</summary>
+public sealed class Material : ICopyRemapped
 {
     public Color color = Color.white;
     public Color emissive = Color.black;
@@ -45,4 +46,5 @@ public sealed class Material
     public Material(Color c) { color = c; }
     public bool transparent => color.a < 0.999f;
     public Material Clone() => new() { color = color, emissive = emissive, unlit = unlit };
+    object ICopyRemapped.CopyRemapped(Func<object?, object?> remap) => Clone();
 }

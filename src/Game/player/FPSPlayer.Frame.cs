@@ -54,8 +54,6 @@ public partial class FPSPlayer
 
     private bool _hasHit;
 
-    private void StartFrame() { }
-
     protected override void Update()
     {
         var input = InputComponent;
@@ -249,7 +247,9 @@ public partial class FPSPlayer
     {
         var walker = FPSWalkerComponent;
         bool blocked = sightsCmpnt is { reloading: true } || w is { lastReload: true } || PlayerWeaponsComponent is { switching: true }
-            || walker is { holdingObject: true } || (walker is { canRun: true } && walker.forwardInput != 0f)
+            // "Can run" is the kit's sprint in progress (its canRun field is only the permission to sprint,
+            // always on): using things is blocked while sprinting forward, not while walking.
+            || walker is { holdingObject: true } || (walker is { sprintActive: true } && walker.forwardInput != 0f)
             || (walker is not null && now <= walker.sprintStopTime + 0.4f);
         if (blocked || mainCamTransform is null || w is null)
         {

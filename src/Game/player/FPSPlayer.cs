@@ -205,7 +205,6 @@ public partial class FPSPlayer : Component, IShooterPlayer
             healthGuiText = HealthText?.GetComponent<OverlayText>();
             if (!showHealth) healthGuiObjInstance.SetActive(false);
         }
-        StartFrame();
     }
 
     private float Now => Time.time;

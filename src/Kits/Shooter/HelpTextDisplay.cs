@@ -10,7 +10,7 @@ public sealed class HelpTextDisplay : Component
 {
     public string helpText =
         "WASD move   Mouse look   LMB fire   RMB zoom/block   R reload\n" +
-        "Q / wheel next weapon   1-9 choose weapon   E use   Space jump\n" +
+        "Q / X / wheel next and previous weapon   1-9 choose weapon   E use   Space jump\n" +
         "C crouch   Z prone   Shift sprint   V dead-zone aim   T bullet time   P pause   Tab menu   F1 help";
     public float showTime = 8f;
     public float fadeTime = 1.5f;

@@ -17,7 +17,7 @@ public sealed class InputControl : Component
     public KeyCode reloadKey = KeyCode.R;
     public KeyCode useKey = KeyCode.E;
     public KeyCode nextWeaponKey = KeyCode.Q;
-    public KeyCode previousWeaponKey = KeyCode.None;
+    public KeyCode previousWeaponKey = KeyCode.X;
     public KeyCode jumpKey = KeyCode.Space;
     public KeyCode crouchKey = KeyCode.C;
     public KeyCode proneKey = KeyCode.Z;

@@ -115,7 +115,7 @@ public sealed class PlayerBody : Component
     /// <summary>Builds the body under the player's object (feet on the ground below it) on the player's layer.</summary>
     public static GameObject BuildBody(GameWorld world, GameObject player, HumanoidLook look, float feetBelow)
     {
-        var go = WeaponModels.Child(world, player.transform, "Body");
+        var go = WeaponModels.Child(world, player.transform, "Player Body");
         go.transform.localPosition = new Vector3(0f, -feetBelow, 0f);
         HumanoidRig.Build(go, look);
         go.AddComponent<Animator>(a => a.runtimeAnimatorController = NpcFactory.Controller(false));

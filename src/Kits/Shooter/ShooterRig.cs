@@ -307,7 +307,7 @@ public sealed class ShooterRig
 
     /// <summary>
     /// The touch controls kept on screen as small clickable buttons along the right edge, each holding
-    /// the key it stands for (zoom, reload, next weapon, use, jump, crouch, prone, bullet time, pause, menu).
+    /// the key it stands for (zoom, reload, next and previous weapon, use, jump, crouch, prone, bullet time, pause, menu).
     /// </summary>
     public static GameObject AddOnScreenButtons(GameWorld world)
     {
@@ -315,7 +315,7 @@ public sealed class ShooterRig
         root.AddComponent<Canvas>().sortingOrder = 20;
         (string label, KeyCode key)[] keys =
         {
-            ("ZOOM", KeyCode.Mouse1), ("RELOAD", KeyCode.R), ("NEXT", KeyCode.Q), ("USE", KeyCode.E), ("JUMP", KeyCode.Space),
+            ("ZOOM", KeyCode.Mouse1), ("RELOAD", KeyCode.R), ("NEXT", KeyCode.Q), ("PREV", KeyCode.X), ("USE", KeyCode.E), ("JUMP", KeyCode.Space),
             ("CROUCH", KeyCode.C), ("PRONE", KeyCode.Z), ("SLOW-MO", KeyCode.T), ("PAUSE", KeyCode.P), ("MENU", KeyCode.Tab),
         };
         for (int i = 0; i < keys.Length; i++)
@@ -327,7 +327,7 @@ public sealed class ShooterRig
             img.color = new Color(0.05f, 0.07f, 0.11f, 0.45f);
             img.outline = 1.5f;
             img.outlineColor = new Color(1f, 1f, 1f, 0.25f);
-            img.SetRect(1280f - 104f, 70f + i * 46f, 92f, 38f);
+            img.SetRect(1280f - 104f, 64f + i * 44f, 92f, 36f);
             go.AddComponent<OnScreenKey>().key = keys[i].key;
             var label = WeaponModels.Child(world, go.transform, "Label").AddComponent<Text>();
             label.Stretch();

@@ -111,4 +111,20 @@ public class InstantiateTests
         Assert.Equal(2, GameObject.FindGameObjectsWithTag("Destroy").Length);
         Assert.Same(host.World.Scenes.ActiveScene, copy.scene);
     }
+
+    [Fact]
+    public void Each_copy_gets_its_own_material()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var tpl = w.CreateTemplate("Zombie");
+        var skin = tpl.AddComponent<MeshRenderer>(r => r.material = new Material(Color.Hex("#4C7A3A")) { emissive = Color.Hex("#101010") });
+        var a = w.Instantiate(tpl, null, null, null).GetComponent<MeshRenderer>()!;
+        var b = w.Instantiate(tpl, null, null, null).GetComponent<MeshRenderer>()!;
+        a.color = Color.Hex("#FF0000"); // a hit flash on one of them
+        Assert.Equal(Color.Hex("#4C7A3A"), skin.color);
+        Assert.Equal(Color.Hex("#4C7A3A"), b.color);
+        Assert.Equal(Color.Hex("#101010"), b.material.emissive);
+        Assert.Same(MeshDescriptor.Box, b.mesh);
+    }
 }

@@ -172,4 +172,31 @@ public class NavigationTests
             Assert.True(Vector3.Distance(agents[i].transform.position, agents[j].transform.position) > 0.6f);
         Assert.All(agents, a => Assert.True(Vector3.Distance(a.transform.position, new Vector3(10, 0, -8)) < 3f));
     }
+
+    public static TheoryData<string, float, float, float, float> OffGrid => new()
+    {
+        // The grid covers the huts with a margin; the plain reaches far beyond it.
+        { "from outside to inside", 120f, 5f, 30f, 36f },
+        { "from inside to outside", 30f, 36f, 120f, 5f },
+        { "outside to outside", 120f, 5f, 110f, -20f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OffGrid))]
+    public void An_agent_off_the_baked_grid_still_walks_to_its_destination(string _, float x0, float z0, float x1, float z1)
+    {
+        using var f = new PhysicsFixture();
+        f.Box("Plain", new Vector3(0, -0.5f, 0), new Vector3(4000, 1, 4000));
+        f.Box("Hut", new Vector3(30, 1.5f, 30), new Vector3(6, 3, 6));
+        var go = f.World.CreateObject("Zombie");
+        go.transform.position = new Vector3(x0, 0, z0);
+        var agent = go.AddComponent<NavMeshAgent>(a => { a.speed = 6f; a.acceleration = 20f; a.stoppingDistance = 0.3f; });
+        f.Steps(1);
+        var goal = new Vector3(x1, 0, z1);
+        Assert.True(agent.SetDestination(goal), "a path");
+        Assert.NotEqual(NavMeshPathStatus.PathInvalid, agent.pathStatus);
+        Assert.True(f.Host.StepUntil(() => !agent.hasPath, 3000, Dt), $"stuck at {agent.transform.position}");
+        Assert.InRange(Vector3.Distance(agent.transform.position.WithY(0), goal), 0f, 0.6f);
+        Assert.InRange(agent.transform.position.Y, -0.05f, 0.05f);
+    }
 }

@@ -141,4 +141,36 @@ public class PointerRouterTests
         host.ClickAt(new Vector2(640, 360));
         Assert.Empty(sink.Got);
     }
+
+    private sealed class Pressable : Component, IPointerDownHandler, IPointerUpHandler
+    {
+        public List<string> Got = new();
+        public void OnPointerDown() => Got.Add("down");
+        public void OnPointerUp() => Got.Add("up");
+        protected internal override void OnMouseDown() => Got.Add("OnMouseDown");
+    }
+
+    [Fact]
+    public void A_press_tells_the_pointer_handlers_of_the_nearest_object_that_has_some_and_the_hit_object_hears_on_mouse_down()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var canvas = CanvasAt(w, "C", 0);
+        var panel = w.CreateObject("Stick"); panel.transform.SetParent(canvas.transform, false);
+        panel.AddComponent<Image>().SetRect(100, 100, 300, 300);
+        var handler = panel.AddComponent<Pressable>();
+        var knob = w.CreateObject("Knob"); knob.transform.SetParent(panel.transform, false);
+        knob.AddComponent<Image>().SetRect(100, 100, 100, 100);
+        var knobEar = knob.AddComponent<Pressable>();
+        knobEar.Got.Clear();
+        // the knob's own handler takes the press; the panel's is not told
+        host.ClickAt(new Vector2(250, 250));
+        Assert.Equal(new[] { "down", "OnMouseDown", "up" }, knobEar.Got);
+        Assert.Empty(handler.Got);
+        knobEar.enabled = false;
+        knobEar.Got.Clear();
+        host.ClickAt(new Vector2(250, 250));
+        Assert.Equal(new[] { "down", "up" }, handler.Got); // bubbled to the panel
+        Assert.Empty(knobEar.Got); // a disabled component hears no pointer callbacks
+    }
 }

@@ -166,7 +166,9 @@ public class FrameUpdateTests
         f.Player.UpdateHitTime();
         f.Step();
         Assert.Equal(2, f.Played(f.HitMarker));
-        f.Host.StepSeconds(0.35f);
+        f.Host.StepSeconds(0.2f);
+        Assert.True(f.Player.hitmarkerGuiTexture.enabled);   // 0.37 s after the first hit: the second restarted the window
+        f.Host.StepSeconds(0.15f);
         Assert.False(f.Player.hitmarkerGuiTexture.enabled);
 
         f.Rig.weapons.SelectImmediately(ShooterRig.Knife);
@@ -177,11 +179,11 @@ public class FrameUpdateTests
     }
 
     [Theory]
-    [InlineData(false, ShooterRig.AK47, false, false)]   // the crosshair stays in the middle
+    [InlineData(false, ShooterRig.AK47, false, false)]   // no dead-zone aiming: the crosshair stays in the middle
     [InlineData(true, ShooterRig.AK47, false, true)]     // nothing in reach: it follows the weapon's own aim
-    [InlineData(true, ShooterRig.AK47, true, false)]     // a wall ahead: the aim point is where the view meets it
+    [InlineData(true, ShooterRig.AK47, true, true)]      // a wall ahead: the point where the weapon's line meets it
     [InlineData(true, ShooterRig.Fists, false, false)]   // unarmed: the middle
-    public void After_the_updates_the_crosshair_goes_to_the_aim_point_and_the_hit_marker_with_it(bool raycast, int weapon, bool wall, bool offCentre)
+    public void After_the_updates_the_crosshair_goes_to_the_aim_point_and_the_hit_marker_with_it(bool deadZone, int weapon, bool wall, bool offCentre)
     {
         using var f = new PlayerFixture(more: w =>
         {
@@ -191,17 +193,19 @@ public class FrameUpdateTests
             g.transform.localScale = new Vector3(6, 4, 0.3f);
             g.AddComponent<BoxCollider>();
         });
+        f.Player.WeaponPivotComponent = f.Rig.pivot;
         f.Rig.weapons.SelectImmediately(weapon);
         f.Host.StepSeconds(0.5f);
-        f.Player.raycastCrosshair = raycast;
-        f.Player.WeaponPivotComponent = f.Rig.pivot;
         f.Player.CrosshairGuiObjInstance!.transform.position = new Vector3(0.2f, 0.8f, 0f);
-        // The weapon turned 8 degrees right of the view (as its sway or dead zone would).
-        f.Rig.weaponsObj.transform.localRotation = Quat.Euler(0f, 8f, 0f);
+        // The weapon swung 8 degrees right of the view inside the mouse look's dead zone (or, without
+        // dead-zone aiming, about to swing back).
+        f.Rig.mouseLook.dzAiming = deadZone;
+        f.Rig.mouseLook.aimYaw = 8f;
         f.Step();
         var at = f.Player.CrosshairGuiObjInstance.transform.position;
         if (offCentre)
         {
+            Assert.True(f.Player.raycastCrosshair);
             Assert.InRange(at.X, 0.55f, 0.75f);
             Assert.Equal(0.5f, at.Y, 2);
         }
@@ -232,6 +236,20 @@ public class FrameUpdateTests
         Assert.Equal(1, f.Played(f.ExitBt));
     }
 
+    /// <summary>A usable crate under a holder that records the pick-up messages, in front of the player's eyes.</summary>
+    private static Crate CrateAhead(GameWorld w, float distance)
+    {
+        var holder = w.CreateObject("Crate Holder");
+        var crate = holder.AddComponent<Crate>();
+        var box = w.CreateObject("Crate");
+        box.transform.SetParent(holder.transform);
+        box.tag = "Usable";
+        box.transform.position = new Vector3(0, 1.6f, distance);
+        box.transform.localScale = new Vector3(0.6f, 0.6f, 0.6f);
+        box.AddComponent<BoxCollider>();
+        return crate;
+    }
+
     private sealed class Crate : Component
     {
         public List<string> Got = new();
@@ -243,17 +261,7 @@ public class FrameUpdateTests
     public void A_use_tap_on_a_usable_object_picks_it_up_once_on_the_frame_after_the_release()
     {
         Crate crate = null!;
-        using var f = new PlayerFixture(more: w =>
-        {
-            var holder = w.CreateObject("Crate Holder");
-            crate = holder.AddComponent<Crate>();
-            var box = w.CreateObject("Crate");
-            box.transform.SetParent(holder.transform);
-            box.tag = "Usable";
-            box.transform.position = new Vector3(0, 1.6f, 1.5f);
-            box.transform.localScale = new Vector3(0.6f, 0.6f, 0.6f);
-            box.AddComponent<BoxCollider>();
-        });
+        using var f = new PlayerFixture(more: w => crate = CrateAhead(w, 1.5f));
         f.Rig.weapons.SelectImmediately(ShooterRig.M1911);
         f.Host.StepSeconds(1f);
         f.Host.KeyDown(KeyCode.E);
@@ -266,6 +274,25 @@ public class FrameUpdateTests
         Assert.Equal(new[] { "PickUpItem:Player", "ActivateObject" }, crate.Got);
         f.Step(30);
         Assert.Equal(2, crate.Got.Count);
+    }
+
+    [Theory]
+    [InlineData(false, true)]   // walking up to a crate and tapping use takes it
+    [InlineData(true, false)]   // sprinting blocks the use ray
+    public void Walking_forward_does_not_block_the_use_tap_but_sprinting_does(bool sprint, bool taken)
+    {
+        Crate crate = null!;
+        using var f = new PlayerFixture(more: w => crate = CrateAhead(w, 1.2f));
+        f.Rig.weapons.SelectImmediately(ShooterRig.M1911);
+        f.Host.StepSeconds(1f);
+        f.Host.KeyDown(KeyCode.W);
+        if (sprint) f.Host.KeyDown(KeyCode.LeftShift);
+        f.Step(5);
+        f.Host.KeyDown(KeyCode.E);
+        f.Step(3);
+        f.Host.KeyUp(KeyCode.E);
+        f.Step(3);
+        Assert.Equal(taken, crate.Got.Count > 0);
     }
 }
 

@@ -263,24 +263,32 @@ public class ZoneTests
         f.Host.KeyUp(KeyCode.E);
         f.Host.StepSeconds(2.7f);
         Assert.False(f.WinPanel.activeSelf);
+        Assert.Equal(CursorLockMode.Locked, f.Host.Input.lockState);
         f.Host.StepSeconds(0.2f);
         Assert.True(f.WinPanel.activeSelf);
+        Assert.Equal(CursorLockMode.None, f.Host.Input.lockState);   // the panel's buttons can be clicked
+        Assert.Equal(1f, f.Host.Time.timeScale);                    // a you-won sequence leaves the clock running
     }
 
     [Theory]
     [InlineData("SaveZone1", 7f)]
     [InlineData("Treatment", 15f)]
     [InlineData("Chair", 3f)]
+    [InlineData("SaveZone", 3f)]
     public void End_zones_show_the_win_panel_after_their_sequences(string tag, float seconds)
     {
-        GameObject map = null!, blood = null!, ui = null!, pickup = null!;
+        GameObject map = null!, blood = null!, ui = null!, pickup = null!, body = null!, weapon = null!, figure = null!;
         using var f = new PlayerFixture(setup: p =>
         {
             var w = p.World;
             map = w.CreateObject("Map"); map.SetActive(false);
             blood = w.CreateObject("Blood");
             ui = w.CreateObject("Ui");
+            body = w.CreateObject("Visible Boy");
+            weapon = w.CreateObject("FPS Weapon");
+            figure = w.CreateObject("Treatment Boy"); figure.SetActive(false);
             p.Map = map; p.blood = blood; p.Ui = ui;
+            p.visibleboy = body; p.fpsweapon = weapon; p.treatmentboy = figure;
             var holder = w.CreateObject("Pickup Holder");
             pickup = w.CreateObject("Zone");
             pickup.transform.SetParent(holder.transform);
@@ -293,8 +301,28 @@ public class ZoneTests
         f.Rig.body.transform.position = new Vector3(0, 0.9f, 6);
         f.Step(3);
         if (tag == "SaveZone1") { Assert.True(map.activeSelf); Assert.False(ui.activeSelf); }
-        if (tag == "Treatment") Assert.False(pickup.IsAlive);
-        f.Host.StepSeconds(seconds - 0.2f);
+        Assert.Equal(tag == "Treatment", ui.activeSelf);   // every win zone but the treatment hides the controls
+        if (tag == "Treatment")
+        {
+            Assert.False(pickup.IsAlive);
+            Assert.False(body.activeSelf);
+            Assert.False(weapon.activeSelf);
+            Assert.True(figure.activeSelf);
+            f.Host.StepSeconds(5.2f);
+            Assert.True(blood.activeSelf);
+            f.Host.StepSeconds(0.4f);
+            Assert.False(blood.activeSelf);
+            f.Host.StepSeconds(-5.6f + seconds - 0.2f);
+        }
+        else if (tag == "SaveZone1")
+        {
+            f.Host.StepSeconds(3.8f);
+            Assert.True(map.activeSelf);
+            f.Host.StepSeconds(0.4f);
+            Assert.False(map.activeSelf);
+            f.Host.StepSeconds(-4.2f + seconds - 0.2f);
+        }
+        else f.Host.StepSeconds(seconds - 0.2f);
         Assert.False(f.WinPanel.activeSelf);
         if (tag == "Treatment") Assert.False(blood.activeSelf);
         if (tag == "SaveZone1") Assert.False(map.activeSelf);

@@ -75,6 +75,28 @@ public class OnScreenButtonTests
         r.Host.Click("Button RELOAD");
         Assert.True(gun.reloading);
     }
+
+    [Fact]
+    public void The_on_screen_next_and_previous_buttons_walk_the_owned_weapons_both_ways()
+    {
+        using var r = new RangeHost(setup: (w, rig) =>
+        {
+            ShooterRig.AddOnScreenButtons(w);
+            rig.Weapon(ShooterRig.M1911).haveWeapon = true;
+            rig.Weapon(ShooterRig.Sniper).haveWeapon = true;
+        });
+        r.Host.Input.lockState = CursorLockMode.None;
+        Assert.Equal(ShooterRig.M1911, r.Weapons.currentWeapon);
+        r.Host.Click("Button PREV");
+        r.Host.StepSeconds(1f);
+        Assert.Equal(ShooterRig.Fists, r.Weapons.currentWeapon);
+        r.Host.Click("Button PREV");
+        r.Host.StepSeconds(1f);
+        Assert.Equal(ShooterRig.Sniper, r.Weapons.currentWeapon);
+        r.Host.Click("Button NEXT");
+        r.Host.StepSeconds(1f);
+        Assert.Equal(ShooterRig.Fists, r.Weapons.currentWeapon);
+    }
 }
 
 public class StandInBulletTimeTests
