@@ -23,10 +23,10 @@ public static class SceneChecker
                 if (t.Assembly == typeof(SceneChecker).Assembly) continue; // engine parts carry their own defaults
                 foreach (var f in Cloner.CopiedFields(t))
                 {
-                    if (f.IsDefined(typeof(OptionalAttribute))) continue;
+                    if (IsOptional(f)) continue;
                     if (!IsReferenceType(f.FieldType, out bool isList)) continue;
                     var v = f.GetValue(c);
-                    var where = $"{Path(go)}/{t.Name}.{f.Name}";
+                    var where = $"{Path(go)}/{t.Name}.{MemberName(f)}";
                     if (v is null) { problems.Add(where); continue; }
                     if (isList && v is IList list)
                         for (int i = 0; i < list.Count; i++)
@@ -35,6 +35,19 @@ public static class SceneChecker
             }
         }
         return problems;
+    }
+
+    /// <summary>The field's name, or the name of the auto-property it backs.</summary>
+    private static string MemberName(FieldInfo f)
+        => f.Name.StartsWith('<') && f.Name.IndexOf('>') is > 1 and var end ? f.Name[1..end] : f.Name;
+
+    /// <summary>[Optional] on the field, or on the auto-property the field backs.</summary>
+    private static bool IsOptional(FieldInfo f)
+    {
+        if (f.IsDefined(typeof(OptionalAttribute))) return true;
+        if (!f.Name.StartsWith('<') || f.Name.IndexOf('>') is not (> 1 and var end)) return false;
+        var prop = f.DeclaringType?.GetProperty(f.Name[1..end], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        return prop is not null && prop.IsDefined(typeof(OptionalAttribute));
     }
 
     private static bool IsReferenceType(Type t, out bool isList)

@@ -45,13 +45,16 @@ public sealed class Scheduler
         public Sequence? Seqn;
     }
 
+    // Game-time entries and real-time waits, each sorted by (due, scheduling order), so a frame looks
+    // only at the front of each list: what is not due yet is never walked.
     private readonly List<Entry> _entries = new(128);
+    private readonly List<Entry> _realtime = new(8);
     private readonly List<Entry> _due = new(64);
     private readonly List<Sequence> _running = new(64);
 
     internal Scheduler(GameWorld world) { _world = world; }
 
-    public int PendingCount => _entries.Count;
+    public int PendingCount => _entries.Count + _realtime.Count;
 
     internal ScheduledCall Invoke(Component c, string method, float seconds, float repeat)
     {
@@ -65,10 +68,11 @@ public sealed class Scheduler
     private void Add(Entry e)
     {
         e.Seq = ++_seq;
+        var list = e.Realtime ? _realtime : _entries;
         // Sorted by (due, seq): insertion from the back, as new entries are usually the latest.
-        int i = _entries.Count;
-        while (i > 0 && _entries[i - 1].Due > e.Due) i--;
-        _entries.Insert(i, e);
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Due > e.Due) i--;
+        list.Insert(i, e);
     }
 
     internal void CancelInvokes(Component c, string? method)
@@ -122,18 +126,10 @@ public sealed class Scheduler
         int frame = clock.frameCount;
         long limit = _seq; // entries added while running wait for the next frame
         _due.Clear();
-        for (int i = 0; i < _entries.Count; i++)
-        {
-            var e = _entries[i];
-            if (e.Seq > limit) continue;
-            bool ready = (e.Realtime ? e.Due <= real : e.Due <= now) && frame >= e.MinFrame;
-            if (!ready) continue;
-            _due.Add(e);
-            _entries.RemoveAt(i);
-            i--;
-        }
-        // _entries is kept sorted by (due, scheduling order), so _due already is: same-moment
-        // entries run in the order in which they were scheduled.
+        // Each list is sorted by (due, scheduling order), so _due is too: same-moment entries run
+        // in the order in which they were scheduled (real-time waits after the game-time ones).
+        TakeDue(_entries, now, frame, limit);
+        TakeDue(_realtime, real, frame, limit);
         for (int i = 0; i < _due.Count; i++)
         {
             var e = _due[i];
@@ -155,6 +151,19 @@ public sealed class Scheduler
             else if (s.WaitingFor is { Finished: true }) { s.WaitingFor = null; Advance(s); }
         }
         _running.RemoveAll(static s => s.Finished);
+    }
+
+    private void TakeDue(List<Entry> list, float now, int frame, long limit)
+    {
+        int n = list.Count, keep = 0, i = 0;
+        for (; i < n; i++)
+        {
+            var e = list[i];
+            if (e.Due > now) break;
+            if (e.Seq <= limit && frame >= e.MinFrame) _due.Add(e);
+            else list[keep++] = e; // due, but scheduled this frame: stays, in order
+        }
+        if (keep < i) list.RemoveRange(keep, i - keep);
     }
 
     private void RunCall(ScheduledCall call)
@@ -224,6 +233,7 @@ public sealed class Scheduler
     internal void Purge()
     {
         _entries.RemoveAll(static e => (e.Call is { } c && (c.Cancelled || c.Owner.IsDestroyed)) || (e.Seqn is { } s && s.Finished));
+        _realtime.RemoveAll(static e => e.Seqn is { } s && s.Finished);
         _running.RemoveAll(static s => s.Finished || s.Owner.IsDestroyed);
     }
 }

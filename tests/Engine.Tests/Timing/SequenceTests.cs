@@ -61,6 +61,7 @@ public class SequenceTests
         }
 
         public void Call() => Journal.Add("call");
+        public void Again() { Journal.Add("again@" + Time.frameCount); Invoke(nameof(Again), 0f); }
     }
 
     private static (HeadlessHost, Runner) Make()
@@ -184,5 +185,19 @@ public class SequenceTests
             yield return null;
             throw new InvalidOperationException("bad step");
         }
+    }
+
+    [Fact]
+    public void A_call_scheduled_by_a_running_call_waits_for_the_next_frame()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        int f = host.Time.frameCount;
+        r.Invoke(nameof(Runner.Again), 0f);
+        host.Step(3, Frame);
+        Assert.Equal(new[] { $"again@{f + 1}", $"again@{f + 2}", $"again@{f + 3}" }, r.Journal);
+        r.CancelInvoke();
+        host.Step(2, Frame);
+        Assert.Equal(3, r.Journal.Count);
     }
 }

@@ -113,6 +113,8 @@ public class UiTests
         [Optional] public GameObject? optionalThing;
         public GameObject[] stars = new GameObject[2];
         public float speed;
+        public Transform? spawnPoint { get; set; }
+        [Optional] public Transform? lookTarget { get; set; }
     }
 
     [Fact]
@@ -124,7 +126,7 @@ public class UiTests
         var n = go.AddComponent<Needy>();
         n.stars[0] = go;
         var problems = SceneChecker.UnsetReferences(w);
-        Assert.Equal(new[] { "Manager/Needy.panel", "Manager/Needy.label", "Manager/Needy.stars[1]" }, problems);
+        Assert.Equal(new[] { "Manager/Needy.panel", "Manager/Needy.label", "Manager/Needy.stars[1]", "Manager/Needy.spawnPoint" }, problems);
     }
 
     [Fact]
