@@ -31,4 +31,25 @@ public sealed class LogFileTests : IDisposable
         }, lines);
         Assert.Equal(7, log.Entries.Count);   // the in-memory log keeps every line
     }
+
+    [Fact]
+    public void A_warning_repeated_every_frame_reaches_the_console_once()
+    {
+        Directory.CreateDirectory(_dir);
+        var log = new DebugLog();
+        var saved = Console.Error;
+        var console = new StringWriter();
+        Console.SetError(console);
+        try
+        {
+            using var file = new LogFile(_dir);
+            file.Attach(log, console: true);
+            for (int i = 0; i < 30; i++) log.LogWarning("Camera 'Minimap' has no target texture yet");
+            log.Log("between");
+            log.LogWarning("Camera 'Minimap' has no target texture yet");
+        }
+        finally { Console.SetError(saved); }
+        var shown = console.ToString().Split('\n').Count(l => l.Contains("Camera 'Minimap' has no target texture yet", StringComparison.Ordinal));
+        Assert.Equal(2, shown);
+    }
 }

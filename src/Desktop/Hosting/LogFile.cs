@@ -38,10 +38,12 @@ internal sealed class LogFile : IDisposable
         log.AddSink((e, ex) =>
         {
             string level = e.Level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
+            // Some screens log the same line every frame: the file keeps one copy and a count, the console one copy.
+            bool repeat = ex is null && e.Level == _lastLevel && string.Equals(e.Text, _lastText, StringComparison.Ordinal);
+            if (!repeat) { _lastText = e.Text; _lastLevel = e.Level; }
             if (_writer is not null)
             {
-                // Some screens log the same line every frame: the file keeps one copy and a count.
-                if (ex is null && e.Level == _lastLevel && string.Equals(e.Text, _lastText, StringComparison.Ordinal)) _repeats++;
+                if (repeat) _repeats++;
                 else
                 {
                     WriteRepeats();
@@ -49,13 +51,11 @@ internal sealed class LogFile : IDisposable
                     _writer.Write(": ");
                     _writer.WriteLine(e.Text);
                     if (ex is not null) _writer.WriteLine(ex.ToString());
-                    _lastText = e.Text;
-                    _lastLevel = e.Level;
                 }
                 // Warnings and errors reach the disk at once; chatter at most twice a second.
                 if (e.Level != LogLevel.Info || _sinceFlush.ElapsedMilliseconds >= 500) { _writer.Flush(); _sinceFlush.Restart(); }
             }
-            if (console && e.Level != LogLevel.Info) Console.Error.WriteLine($"{level}: {e.Text}");
+            if (console && !repeat && e.Level != LogLevel.Info) Console.Error.WriteLine($"{level}: {e.Text}");
         });
     }
 

@@ -65,6 +65,9 @@ internal sealed class ScreenshotKeeper
         SaveScreen(Stamped());
     }
 
+    /// <summary>Saves this frame's picture into the folder (an F12 tap the window library did not see).</summary>
+    public void Request() => _f12 = true;
+
     public void AfterEndDrawing()
     {
         if (!IsKeyPressed(KeyboardKey.F12)) return;

@@ -90,7 +90,8 @@ internal static class WindowHost
                 last = now;
                 if (stats is not null && frame == stats.WarmupFrames) stats.StartAllocation(GC.GetAllocatedBytesForCurrentThread());
 
-                if (IsKeyPressed(KeyboardKey.F11) || (IsKeyPressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt))))
+                // Asked in the last sampled frame: the sample also sees taps shorter than a frame.
+                if (input.FullscreenToggleAsked)
                 {
                     display.Toggle();
                     settings.Fullscreen = IsWindowFullscreen();
@@ -101,6 +102,7 @@ internal static class WindowHost
                 int sw = GetScreenWidth(), sh = GetScreenHeight();
                 var sc = new UIScaler(sw, sh);
                 input.Sample(world, sc, dt);
+                if (input.ScreenshotTapped) shots.Request();
                 long t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
                 long t1 = Stopwatch.GetTimestamp();

@@ -38,7 +38,8 @@ internal sealed class InputBackend : IDisposable
         if (_quickClicks is null) return;
         int raw = _quickClicks.TakeLeftPresses();
         var m = GetMousePosition();
-        bool inside = m.X >= 0 && m.Y >= 0 && m.X < GetScreenWidth() && m.Y < GetScreenHeight();
+        // A locked cursor is held inside the window, whatever its virtual position says.
+        bool inside = _cursorLocked || (m.X >= 0 && m.Y >= 0 && m.X < GetScreenWidth() && m.Y < GetScreenHeight());
         if (inside) _clickBalance += raw;
         if (leftPressed) _clickBalance--;
         if (_clickBalance < -2) _clickBalance = -2;   // the library may see a press before the server's copy arrives
@@ -52,16 +53,36 @@ internal sealed class InputBackend : IDisposable
 
     public void Dispose() => _quickClicks?.Dispose();
 
+    /// <summary>
+    /// Whether F11 or Alt+Enter was pressed in the last sampled frame, also when the key went down and
+    /// up again within that frame (a quick tap the per-frame key state never shows).
+    /// </summary>
+    public bool FullscreenToggleAsked { get; private set; }
+
+    /// <summary>
+    /// Whether F12 went down and up again within the last sampled frame: the window library's own
+    /// screenshot only sees a press that lasts into a frame, so such a tap is saved by the host.
+    /// </summary>
+    public bool ScreenshotTapped { get; private set; }
+
     public void Sample(GameWorld world, in UIScaler sc, float dt)
     {
         var input = world.Input;
         Array.Clear(_kbHeld);
         foreach (var (k, p) in KeyMap.Keys) if (IsKeyDown(p)) _kbHeld[(int)k] = true;
         // Presses released within the same frame are only in the queue.
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        bool toggle = IsKeyPressed(KeyboardKey.F11) || (alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)));
+        bool shot = false;
         for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
         {
+            if (key is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt) alt = true;
+            else if (key == (int)KeyboardKey.F11 || (alt && key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter)) toggle = true;
+            else if (key == (int)KeyboardKey.F12 && !IsKeyPressed(KeyboardKey.F12)) shot = true;
             if ((uint)key < (uint)_byPhysical.Length && _byPhysical[key] is var k && k != KeyCode.None && !_kbHeld[(int)k]) input.Tap(k);
         }
+        FullscreenToggleAsked = toggle;
+        ScreenshotTapped = shot;
         _kbHeld[(int)KeyCode.Mouse0] = IsMouseButtonDown(MouseButton.Left);
         _kbHeld[(int)KeyCode.Mouse1] = IsMouseButtonDown(MouseButton.Right);
         _kbHeld[(int)KeyCode.Mouse2] = IsMouseButtonDown(MouseButton.Middle);

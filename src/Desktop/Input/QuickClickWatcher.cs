@@ -15,7 +15,7 @@ internal sealed partial class QuickClickWatcher : IDisposable
     private const int XI_RawButtonPress = 15;
     private IntPtr _display;
     private int _opcode;
-    private readonly IntPtr _event = Marshal.AllocHGlobal(256);
+    private IntPtr _event = Marshal.AllocHGlobal(256);
 
     private QuickClickWatcher() { }
 
@@ -76,7 +76,7 @@ internal sealed partial class QuickClickWatcher : IDisposable
     public void Dispose()
     {
         if (_display != IntPtr.Zero) { XCloseDisplay(_display); _display = IntPtr.Zero; }
-        Marshal.FreeHGlobal(_event);
+        if (_event != IntPtr.Zero) { Marshal.FreeHGlobal(_event); _event = IntPtr.Zero; }
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -49,9 +49,11 @@ internal sealed unsafe class UIRenderer : IDisposable
             }
         }
         if (world.Settings.ShowFrameRate) DrawFrameStats();
+        else _allocStarted = false;
     }
 
     private long _allocMark;
+    private bool _allocStarted;
     private int _allocFrames;
     private double _allocPerFrame;
 
@@ -59,7 +61,9 @@ internal sealed unsafe class UIRenderer : IDisposable
     private void DrawFrameStats()
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
-        if (++_allocFrames >= 60)
+        // The first second is counted from when the overlay is first shown, not from the start of the run.
+        if (!_allocStarted) { _allocStarted = true; _allocMark = now; _allocFrames = 0; }
+        else if (++_allocFrames >= 60)
         {
             _allocPerFrame = (now - _allocMark) / (double)_allocFrames;
             _allocMark = now;
