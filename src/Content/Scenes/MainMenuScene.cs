@@ -94,6 +94,12 @@ internal static class MainMenuScene
         hornNav.horn = horn;
 
         // Bottom row: store links and quit.
+        // The practice range is playable before the story levels are: through the loading screen.
+        var range = UiKit.Button(c, "Firing Range", "FIRING RANGE", 470, 630, 210, 56, UiKit.Palette.Primary, 24f);
+        var rangeLoad = range.gameObject.AddComponent<LevelLoad>();
+        rangeLoad.levelname = "PlayerRange";
+        range.onClick.Bind(rangeLoad, nameof(LevelLoad.levelloading));
+
         var bottom = UiKit.Group(c, "Links", 700, 630, 540, 60).transform;
         UiKit.Button(bottom, "RateUs", "RATE US", 0, 0, 170, 56, UiKit.Palette.Accent, 24f).onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "RateUs");
         UiKit.Button(bottom, "MoreGames", "MORE GAMES", 182, 0, 190, 56, UiKit.Palette.Accent, 24f).onClick.Bind(manager, nameof(MainMenuManager.ButtonClick), "MoreGames");

@@ -185,7 +185,7 @@ internal sealed class Lifecycle
         {
             var c = items[i];
             if (c is null) continue;
-            if (c.IsDestroyed || !c.EnabledCalled) { items[i] = null; list.Holes = true; continue; }
+            if (c.IsDestroyed || !c.EnabledCalled) { items[i] = null; list.Left(c); continue; }
             if (c.Stage != LifeStage.Started || !c.enabled) continue;
             switch (which)
             {
@@ -224,9 +224,12 @@ internal sealed class Lifecycle
         public readonly List<Component?> Items = new(256);
         private readonly List<Component> _adds = new(64);
         private readonly HashSet<Component> _members = new();
-        public bool Holes;
+        private readonly List<Component> _left = new(16);
 
         public void Add(Component c) { if (_members.Add(c)) _adds.Add(c); }
+
+        /// <summary>Marks a component whose slot was cleared during a pass (destroyed or switched off).</summary>
+        public void Left(Component c) => _left.Add(c);
 
         public void Merge()
         {
@@ -249,15 +252,15 @@ internal sealed class Lifecycle
 
         public void Compact()
         {
-            if (!Holes) return;
-            for (int i = Items.Count - 1; i >= 0; i--)
+            if (_left.Count == 0) return;
+            Items.RemoveAll(static c => c is null);
+            foreach (var c in _left)
             {
-                var c = Items[i];
-                if (c is null) { Items.RemoveAt(i); continue; }
+                // Switched back on later in the same pass: it is still a member, so it goes back in at the next merge.
+                if (!c.IsDestroyed && c.EnabledCalled) _adds.Add(c);
+                else _members.Remove(c); // may come back in when enabled again
             }
-            // Members that left must be allowed back in when re-enabled.
-            _members.RemoveWhere(c => c.IsDestroyed || !c.EnabledCalled);
-            Holes = false;
+            _left.Clear();
         }
     }
 }

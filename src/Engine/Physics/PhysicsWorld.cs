@@ -1547,13 +1547,31 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         hit = default;
         float len = direction.Length();
         if (len < 1e-9f) return false;
-        JVector o = origin, d = direction / len;
+        var dir = direction / len;
+        if (RayShapes(c, origin, dir, maxDistance, origin, out hit)) return true;
+        // As with the tree's rays: a ray onto the edge two mesh triangles share gets a second look from beside it.
+        if (c.Shapes.Count == 0 || c.Shapes[0] is not TriangleShape) return false;
+        var side = Vector3.Normalize(Vector3.Cross(dir, MathF.Abs(dir.X) < 0.6f ? Vector3.UnitX : Vector3.UnitY));
+        var other = Vector3.Normalize(Vector3.Cross(dir, side));
+        float e = 1e-4f * MathF.Max(1f, origin.Length() * 1e-2f);
+        for (int k = 0; k < 3; k++)
+        {
+            var (sin, cos) = MathF.SinCos(k * (2f * MathF.PI / 3f));
+            if (RayShapes(c, origin + (side * cos + other * sin) * e, dir, maxDistance, origin, out hit)) return true;
+        }
+        return false;
+    }
+
+    private static bool RayShapes(Collider c, Vector3 from, Vector3 dir, float maxDistance, Vector3 reportFrom, out RaycastHit hit)
+    {
+        hit = default;
+        JVector o = from, d = dir;
         float best = maxDistance; bool found = false;
         for (int i = 0; i < c.Shapes.Count; i++)
         {
             if (!c.Shapes[i].RayCast(o, d, out var n, out var lambda) || lambda > best || (lambda <= 0f && n == JVector.Zero)) continue;
             best = lambda; found = true;
-            hit = new RaycastHit { point = origin + (Vector3)d * lambda, normal = n, distance = lambda, collider = c };
+            hit = new RaycastHit { point = reportFrom + dir * lambda, normal = n, distance = lambda, collider = c };
         }
         return found;
     }

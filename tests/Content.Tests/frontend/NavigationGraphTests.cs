@@ -15,6 +15,7 @@ public class NavigationGraphTests
         { "MainMenuScene", "Stages", "Level_selection" },
         { "MainMenuScene", "Prison Mode", "mode_sel" },
         { "MainMenuScene", "Rides", "level_Selection" },
+        { "MainMenuScene", "Firing Range", "loading" },
         { "mainmenu", "Stages", "Level_selection" },
         { "mode_sel", "Prison Hero", "PrisonLevel" },
         { "mode_sel", "Shooter", "gunSelection" },
@@ -49,6 +50,15 @@ public class NavigationGraphTests
             Assert.Equal(start, host.ActiveScene);
             Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains($"'{target}'"));
         }
+    }
+
+    [Fact]
+    public void The_firing_range_is_reached_from_the_main_menu_through_the_loading_screen()
+    {
+        using var host = FrontEndScenesTests.Host("MainMenuScene");
+        host.Click("Firing Range");
+        Assert.Equal("loading", host.ActiveScene);
+        Assert.True(host.StepUntil(() => host.ActiveScene == "PlayerRange", 600));
     }
 
     [Fact]

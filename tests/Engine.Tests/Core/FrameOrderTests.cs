@@ -48,6 +48,12 @@ public class FrameOrderTests
         protected internal override void OnDestroy() => Journal.Add("OnDestroy");
     }
 
+    private sealed class Keeper : Component
+    {
+        public List<string> Journal = null!;
+        protected internal override void OnDestroy() => Journal.Add("Kept.OnDestroy in " + SceneManager.GetActiveScene().name);
+    }
+
     private sealed class Newcomer : Component
     {
         public List<string> Journal = null!;
@@ -59,12 +65,16 @@ public class FrameOrderTests
     {
         var journal = new List<string>();
         Actor actor = null!;
+        GameObject kept = null!;
         using var host = new HeadlessHost();
         var physics = host.World.GetOrAddSystem(_ => new FakePhysics { Journal = journal });
         host.Register("First", (w, s) =>
         {
             actor = w.CreateObject("Actor").AddComponent(new Actor { Journal = journal }) as Actor ?? throw new();
             physics.Touching = actor.gameObject;
+            kept = w.CreateObject("Kept");
+            kept.AddComponent(new Keeper { Journal = journal });
+            w.Scenes.KeepAcrossLoads(kept);
         });
         host.Register("Next", (w, s) => w.CreateObject("N").AddComponent(new Newcomer { Journal = journal }));
         host.Load("First");
@@ -74,6 +84,7 @@ public class FrameOrderTests
 
         journal.Clear();
         actor.Armed = true;
+        host.World.Destroy(kept); // destroyed in the same frame as the switch: it goes before the switch
         host.KeyDown(KeyCode.Space);
         host.Step(1, 0.02f);
         Assert.Equal(new[]
@@ -82,7 +93,7 @@ public class FrameOrderTests
             "Update(space)", "sequence runs to its first wait", "still here: True First",
             "delayed call",
             "LateUpdate", "LateFrame",
-            "OnDisable", "OnDestroy",
+            "Kept.OnDestroy in First", "OnDisable", "OnDestroy", // destroys in the order they were asked for
             "Next.Awake",
         }, journal);
         Assert.Equal("Next", host.ActiveScene);

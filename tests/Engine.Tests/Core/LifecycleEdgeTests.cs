@@ -249,3 +249,42 @@ public class LifecycleEdgeTests
         Assert.Equal(1, journal.IndexOf("P.Start") < journal.IndexOf("P.Update") ? 1 : 0);
     }
 }
+
+public class TickListTests
+{
+    private sealed class Toggler : Component
+    {
+        public Component? Target;
+        public bool Off;
+        protected internal override void Update() { if (Target is not null) Target.enabled = !Off; }
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void A_component_switched_off_and_on_again_within_one_update_pass_keeps_updating()
+    {
+        Counter counter = null!;
+        Toggler before = null!, after = null!;
+        using var host = TestHosts.With((w, s) =>
+        {
+            before = (Toggler)w.CreateObject("Before").AddComponent(new Toggler());
+            counter = (Counter)w.CreateObject("Counter").AddComponent(new Counter());
+            after = (Toggler)w.CreateObject("After").AddComponent(new Toggler());
+        });
+        host.Step();
+        // In one pass: the one before switches it off, it is skipped, the one after switches it back on.
+        before.Target = counter; before.Off = true;
+        after.Target = counter; after.Off = false;
+        host.Step();
+        before.Target = null; after.Target = null;
+        int n = counter.Updates;
+        host.Step(3);
+        Assert.True(counter.enabled);
+        Assert.Equal(n + 3, counter.Updates);
+    }
+}

@@ -89,6 +89,9 @@ public class EarlyReportTests
         // Slanted rays crossing the edge too.
         Assert.True(f.Physics.Raycast(new Vector3(x - 1, 3, z + 1), new Vector3(1, -3, -1), out hit, 10f), "slanted");
         Assert.Equal(0f, hit.point.Y, 3);
+        // And a ray at this collider alone.
+        Assert.True(go.GetComponent<MeshCollider>()!.Raycast(new Ray(new Vector3(x, 3, z), -Vector3.UnitY), out hit, 10f), "collider ray");
+        Assert.Equal(new Vector3(x, 0, z), hit.point);
     }
 
     [Fact]

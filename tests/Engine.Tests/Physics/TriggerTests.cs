@@ -215,4 +215,130 @@ public class TriggerTests
         f.Steps(1);
         Assert.Equal("exit Fist", officerLog.Lines[^1]);
     }
+
+    /// <summary>Counts strikes by tag entering the officer's hit volume, as police health does.</summary>
+    private sealed class StrikeCounter : Component
+    {
+        public readonly List<string> hits = new();
+        protected internal override void OnTriggerEnter(Collider other) { if (other.CompareTag("Punch") || other.CompareTag("PunchCop")) hits.Add(other.tag); }
+    }
+
+    /// <summary>A scene made by its builder (so nothing counts as switched on during play): a prisoner whose
+    /// arm swings a fist strike object forward, and a standing officer with a hit volume around its body
+    /// and its own fist, switched off, inside it.</summary>
+    private static PhysicsFixture MeleeScene(bool fistOnAtStart, out Transform arm, out GameObject fist, out StrikeCounter officer, out GameObject officerFist)
+    {
+        Transform? a = null; GameObject? fi = null, of = null; StrikeCounter? sc = null;
+        var f = new PhysicsFixture(w =>
+        {
+            var ground = w.CreateObject("Ground");
+            ground.transform.position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>(b => b.size = new Vector3(40, 1, 40));
+            var prisoner = w.CreateObject("Prisoner");
+            prisoner.tag = "Player";
+            prisoner.AddComponent<CharacterController>(c => { c.center = new Vector3(0, 0.9f, 0); c.radius = 0.35f; c.height = 1.8f; });
+            var shoulder = w.CreateObject("Arm");
+            shoulder.transform.SetParent(prisoner.transform, false);
+            shoulder.transform.localPosition = new Vector3(0.3f, 1.4f, 0);
+            // Hanging down; the punch turns it forward (towards +Z).
+            shoulder.transform.localRotation = Quat.Euler(90f, 0f, 0f);
+            var hand = w.CreateObject("Fist");
+            hand.tag = "Punch";
+            hand.transform.SetParent(shoulder.transform, false);
+            hand.transform.localPosition = new Vector3(0, 0, 0.7f);
+            hand.AddComponent<SphereCollider>(c => { c.radius = 0.12f; c.isTrigger = true; });
+            hand.SetActive(fistOnAtStart);
+            var cop = w.CreateObject("Officer");
+            cop.transform.position = new Vector3(0.3f, 0, 1.15f);
+            cop.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0, 0.9f, 0); c.radius = 0.3f; c.height = 1.8f; });
+            var zone = w.CreateObject("HitZone");
+            zone.transform.SetParent(cop.transform, false);
+            zone.AddComponent<BoxCollider>(b => { b.center = new Vector3(0, 1f, 0); b.size = new Vector3(0.8f, 1.8f, 0.8f); b.isTrigger = true; });
+            sc = zone.AddComponent<StrikeCounter>();
+            var copFist = w.CreateObject("OfficerFist");
+            copFist.tag = "PunchCop";
+            copFist.transform.SetParent(cop.transform, false);
+            copFist.transform.localPosition = new Vector3(0, 1.3f, 0.1f);
+            copFist.AddComponent<SphereCollider>(c => { c.radius = 0.12f; c.isTrigger = true; });
+            copFist.SetActive(false);
+            a = shoulder.transform; fi = hand; of = copFist;
+        });
+        arm = a!; fist = fi!; officer = sc!; officerFist = of!;
+        return f;
+    }
+
+    private static void Swing(PhysicsFixture f, Transform arm)
+    {
+        // Forward over five frames, back over five, as a punch clip turns the shoulder.
+        for (int i = 1; i <= 5; i++) { arm.localRotation = Quat.Euler(90f - i * 18f, 0f, 0f); f.Steps(1); }
+        for (int i = 4; i >= 0; i--) { arm.localRotation = Quat.Euler(90f - i * 18f, 0f, 0f); f.Steps(1); }
+    }
+
+    [Theory]
+    [InlineData(true)]    // the fist stays on and every swing into the officer counts
+    [InlineData(false)]   // the fist is switched on for each blow and off after it
+    public void Each_blow_of_a_fist_on_a_swinging_arm_enters_a_standing_officers_hit_volume_once(bool fistStaysOn)
+    {
+        using var f = MeleeScene(fistStaysOn, out var arm, out var fist, out var officer, out _);
+        f.Steps(3);
+        Assert.Empty(officer.hits);
+        for (int blow = 1; blow <= 3; blow++)
+        {
+            if (!fistStaysOn) fist.SetActive(true);
+            Swing(f, arm);
+            if (!fistStaysOn) fist.SetActive(false);
+            f.Steps(2);
+            Assert.True(blow == officer.hits.Count, $"blow {blow}: {officer.hits.Count} hits; fist at rest {fist.transform.position}");
+        }
+        Assert.All(officer.hits, t => Assert.Equal("Punch", t));
+    }
+
+    [Fact]
+    public void An_officers_own_fist_switched_on_inside_its_hit_volume_is_reported_to_it()
+    {
+        using var f = MeleeScene(false, out _, out _, out var officer, out var officerFist);
+        f.Steps(3);
+        officerFist.SetActive(true);
+        f.Steps(1);
+        Assert.Equal(new[] { "PunchCop" }, officer.hits);
+    }
+
+    /// <summary>An officer's reach zone that counts every entry of the prisoner and, like the punch
+    /// cycle, switches the prisoner's first box collider off and on again after each one.</summary>
+    private sealed class PunchCycle : Component
+    {
+        public BoxCollider player = null!;
+        public readonly List<float> entries = new();
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (!other.CompareTag("Player")) return;
+            entries.Add(Time.time);
+            Invoke(nameof(Punch), 0.5f);
+        }
+        private void Punch() { player.enabled = false; player.enabled = true; }
+    }
+
+    [Fact]
+    public void A_prisoner_standing_still_in_a_still_reach_zone_enters_it_anew_after_each_collider_switch()
+    {
+        PunchCycle? cycle = null;
+        using var f = new PhysicsFixture(w =>
+        {
+            var prisoner = w.CreateObject("Prisoner");
+            prisoner.tag = "Player";
+            prisoner.AddComponent<CharacterController>(c => { c.center = new Vector3(0, 0.9f, 0); c.radius = 0.35f; c.height = 1.8f; });
+            var box = prisoner.AddComponent<BoxCollider>(b => { b.center = new Vector3(0, 0.9f, 0); b.size = new Vector3(0.6f, 1.8f, 0.6f); });
+            var reach = w.CreateObject("Reach");
+            reach.transform.position = new Vector3(0, 1, 0.8f);
+            reach.AddComponent<SphereCollider>(s => { s.radius = 1.2f; s.isTrigger = true; });
+            cycle = reach.AddComponent<PunchCycle>(p => p.player = box);
+        });
+        f.Steps(2);
+        Assert.Single(cycle!.entries);   // the prisoner is seen in the zone
+        // Each punch, half a second after an entry, switches the box off and on: a fresh entry, which schedules the next one.
+        f.Steps(300);
+        var e = cycle.entries;
+        Assert.True(e.Count >= 8, $"{e.Count} entries");
+        for (int i = 1; i < e.Count; i++) Assert.InRange(e[i] - e[i - 1], 0.5f, 0.58f);
+    }
 }

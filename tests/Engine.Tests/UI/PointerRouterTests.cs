@@ -80,6 +80,16 @@ public class PointerRouterTests
         high.SetActive(false);
         host.ClickAt(new Vector2(640, 360));
         Assert.Equal(new[] { "Play", "Play", "Play" }, sink.Got);
+
+        // a switched-off image is neither drawn nor hit; its object and the button on it stay
+        high.SetActive(true);
+        var coverImage = cover.GetComponent<Image>()!;
+        coverImage.enabled = false;
+        var drawn = new List<UIElement>();
+        w.CollectUI(drawn);
+        Assert.DoesNotContain(coverImage, drawn);
+        host.ClickAt(new Vector2(640, 360));
+        Assert.Equal(4, sink.Got.Count);
     }
 
     [Fact]
