@@ -46,7 +46,7 @@ internal static class WindowHost
         var shadowEnv = Environment.GetEnvironmentVariable("CELLBLOCK_SHADOWS");
         var renderer = new SceneRenderer(log, shadowEnv == "1" || (shadowEnv != "0" && DisplayProbe.HasDirectRendering));
         var ui = new UIRenderer(log);
-        using var input = new InputBackend();
+        using var input = new InputBackend(log);
         var audio = new AudioBackend(log);
         var display = new DisplayMode();
         settings.Changed += s =>

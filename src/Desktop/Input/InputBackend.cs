@@ -21,11 +21,12 @@ internal sealed class InputBackend : IDisposable
     private bool _cursorLocked, _cursorHidden;
     private int _skipDelta = 2;
     private bool _padAxesActive;
-    private readonly QuickClickWatcher? _quickClicks = QuickClickWatcher.TryStart(static m => Console.Error.WriteLine("info: " + m));
+    private readonly QuickClickWatcher? _quickClicks;
     private readonly QuickClickCounter _clickCounter = new();
 
-    public InputBackend()
+    public InputBackend(DebugLog log)
     {
+        _quickClicks = QuickClickWatcher.TryStart(log.Log);
         foreach (var (k, p) in KeyMap.Keys) if ((int)p < _byPhysical.Length) _byPhysical[(int)p] = k;
     }
 
