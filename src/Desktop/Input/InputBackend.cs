@@ -23,6 +23,7 @@ internal sealed class InputBackend : IDisposable
     private bool _padAxesActive;
     private readonly QuickClickWatcher? _quickClicks;
     private readonly QuickClickCounter _clickCounter = new();
+    private bool _pointerTracked;
 
     public InputBackend(DebugLog log)
     {
@@ -38,9 +39,15 @@ internal sealed class InputBackend : IDisposable
     {
         if (_quickClicks is null) return;
         int raw = _quickClicks.TakeLeftPresses();
+        // Only presses over the window count: once the pointer has left, the window library keeps its
+        // last position inside, so a click on another window must not land there. The library learns
+        // of the pointer's coming and going from the first time it enters; a pointer that was over
+        // the window when it opened is judged by its position until then. A locked cursor is held
+        // inside the window, whatever its virtual position says.
+        bool onScreen = IsCursorOnScreen();
+        _pointerTracked |= onScreen;
         var m = GetMousePosition();
-        // A locked cursor is held inside the window, whatever its virtual position says.
-        bool inside = _cursorLocked || (m.X >= 0 && m.Y >= 0 && m.X < GetScreenWidth() && m.Y < GetScreenHeight());
+        bool inside = _cursorLocked || (_pointerTracked ? onScreen : m.X >= 0 && m.Y >= 0 && m.X < GetScreenWidth() && m.Y < GetScreenHeight());
         if (_clickCounter.Frame(raw, inside, leftPressed, _kbHeld[(int)KeyCode.Mouse0])) input.Tap(KeyCode.Mouse0);
     }
 
