@@ -54,6 +54,7 @@ public class CommandLineTests
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--headless opens no window", "--headless", "--fullscreen")]
     [InlineData("--list-scenes only prints", "--list-scenes", "--scene", "Sandbox")]
+    [InlineData("--bench runs at most", "--bench", "--frames", "2000000000")]
     public void Refuses_bad_command_lines_with_a_clear_reason(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);

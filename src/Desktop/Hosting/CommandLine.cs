@@ -8,6 +8,9 @@ public static class CommandLine
     /// <summary>Frames a benchmark runs when none are given.</summary>
     public const int DefaultBenchFrames = 600;
 
+    /// <summary>The longest benchmark: every frame's timings are kept in memory made up front.</summary>
+    public const int MaxBenchFrames = 1_000_000;
+
     public const string Usage =
         "usage: cellblock [options]\n" +
         "  --scene NAME        start in this scene (see --list-scenes)\n" +
@@ -110,6 +113,7 @@ public static class CommandLine
         if (o.ListScenes && (o.Bench || o.Headless || o.Frames is not null || o.ScreenshotPath is not null || o.Scene is not null))
             return Fail("--list-scenes only prints the scene names; use it alone");
         if (o.Bench && o.Frames is null) o = o with { Frames = DefaultBenchFrames };
+        if (o.Bench && o.Frames > MaxBenchFrames) return Fail($"--bench runs at most {MaxBenchFrames} frames, not {o.Frames}");
         return new Result(o, null);
     }
 

@@ -22,7 +22,7 @@ internal sealed class InputBackend : IDisposable
     private int _skipDelta = 2;
     private bool _padAxesActive;
     private readonly QuickClickWatcher? _quickClicks = QuickClickWatcher.TryStart(static m => Console.Error.WriteLine("info: " + m));
-    private int _clickBalance, _clickCarry;
+    private readonly QuickClickCounter _clickCounter = new();
 
     public InputBackend()
     {
@@ -40,15 +40,7 @@ internal sealed class InputBackend : IDisposable
         var m = GetMousePosition();
         // A locked cursor is held inside the window, whatever its virtual position says.
         bool inside = _cursorLocked || (m.X >= 0 && m.Y >= 0 && m.X < GetScreenWidth() && m.Y < GetScreenHeight());
-        if (inside) _clickBalance += raw;
-        if (leftPressed) _clickBalance--;
-        if (_clickBalance < -2) _clickBalance = -2;   // the library may see a press before the server's copy arrives
-        if (_clickCarry > 0 && _clickBalance > 0 && !_kbHeld[(int)KeyCode.Mouse0])
-        {
-            input.Tap(KeyCode.Mouse0);
-            _clickBalance--;
-        }
-        _clickCarry = Math.Max(0, _clickBalance);
+        if (_clickCounter.Frame(raw, inside, leftPressed, _kbHeld[(int)KeyCode.Mouse0])) input.Tap(KeyCode.Mouse0);
     }
 
     public void Dispose() => _quickClicks?.Dispose();

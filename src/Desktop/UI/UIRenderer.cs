@@ -71,7 +71,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
         // Formatted into a stack buffer: showing the numbers must not allocate them.
         byte* buf = stackalloc byte[64];
-        System.Text.Unicode.Utf8.TryWrite(new Span<byte>(buf, 63), $"{GetFPS()} fps  {_allocPerFrame:0} B/frame", out int n);
+        System.Text.Unicode.Utf8.TryWrite(new Span<byte>(buf, 63), $"{GetFPS()} fps  {(long)Math.Round(_allocPerFrame)} B/frame", out int n);
         buf[n] = 0;
         var font = _fonts.Pick(false, 18);
         DrawRectangle(6, 6, 190, 26, new Raylib_cs.Color(0, 0, 0, 150));

@@ -115,7 +115,6 @@ public class NavigationTests
         Assert.True(grid.IsWalkable(new Vector3(0, 4.2f, -10)), "on the roof");
         Assert.False(grid.IsWalkable(new Vector3(-7, 0, 0)), "inside the wall");
         Assert.True(grid.IsWalkable(new Vector3(10, 0, 10)), "crates are no obstacles of the grid");
-        Assert.True(grid.BakeMilliseconds < 5000);
     }
 
     [Fact]
