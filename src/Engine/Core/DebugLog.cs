@@ -10,16 +10,21 @@ public readonly record struct LogEntry(LogLevel Level, string Text);
 /// </summary>
 public sealed class DebugLog
 {
-    private readonly List<LogEntry> _entries = new();
+    private readonly Ring _entries = new();
     private readonly List<Action<LogEntry, Exception?>> _sinks = new();
+    private int _capacity = 20000;
 
-    /// <summary>At most this many lines are kept in memory; older ones are dropped.</summary>
-    public int Capacity { get; set; } = 20000;
+    /// <summary>At most this many lines are kept in memory; the oldest go first. Once full, a line costs no allocation.</summary>
+    public int Capacity
+    {
+        get => _capacity;
+        set { _capacity = Math.Max(1, value); _entries.Trim(_capacity); }
+    }
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 
     /// <summary>The texts of every kept line, in order.</summary>
-    public IEnumerable<string> Lines { get { foreach (var e in _entries) yield return e.Text; } }
+    public IEnumerable<string> Lines { get { for (int i = 0; i < _entries.Count; i++) yield return _entries[i].Text; } }
 
     public void AddSink(Action<LogEntry, Exception?> sink) => _sinks.Add(sink);
 
@@ -30,14 +35,14 @@ public sealed class DebugLog
 
     public bool Contains(string text)
     {
-        foreach (var e in _entries) if (e.Text == text) return true;
+        for (int i = 0; i < _entries.Count; i++) if (_entries[i].Text == text) return true;
         return false;
     }
 
     public int Count(string text)
     {
         int n = 0;
-        foreach (var e in _entries) if (e.Text == text) n++;
+        for (int i = 0; i < _entries.Count; i++) if (_entries[i].Text == text) n++;
         return n;
     }
 
@@ -46,11 +51,48 @@ public sealed class DebugLog
     private void Write(LogLevel level, string text, Exception? ex)
     {
         var e = new LogEntry(level, text);
-        if (_entries.Count >= Capacity) _entries.RemoveRange(0, Capacity / 4);
-        _entries.Add(e);
+        _entries.Add(e, _capacity);
         foreach (var s in _sinks)
         {
             try { s(e, ex); } catch (IOException) { /* a full disk must not stop the game */ }
         }
+    }
+
+    /// <summary>The kept lines: a ring that grows up to the capacity, then overwrites the oldest.</summary>
+    private sealed class Ring : IReadOnlyList<LogEntry>
+    {
+        private LogEntry[] _items = new LogEntry[64];
+        private int _start, _count;
+
+        public int Count => _count;
+
+        public LogEntry this[int index]
+            => (uint)index < (uint)_count ? _items[(_start + index) % _items.Length] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public void Add(LogEntry e, int capacity)
+        {
+            if (_count == _items.Length && _items.Length < capacity) Resize(Math.Min(capacity, _items.Length * 2));
+            if (_count < _items.Length) { _items[(_start + _count) % _items.Length] = e; _count++; }
+            else { _items[_start] = e; _start = (_start + 1) % _items.Length; }
+        }
+
+        /// <summary>Keeps the newest <paramref name="capacity"/> lines.</summary>
+        public void Trim(int capacity)
+        {
+            if (_items.Length > capacity) Resize(capacity);
+        }
+
+        private void Resize(int size)
+        {
+            int keep = Math.Min(_count, size);
+            var items = new LogEntry[size];
+            for (int i = 0; i < keep; i++) items[i] = this[_count - keep + i];
+            _items = items; _start = 0; _count = keep;
+        }
+
+        public void Clear() { Array.Clear(_items); _start = 0; _count = 0; }
+
+        public IEnumerator<LogEntry> GetEnumerator() { for (int i = 0; i < _count; i++) yield return this[i]; }
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -28,5 +28,24 @@ public class DebugLogTests
         Assert.InRange(log.Entries.Count, 75, 100);
         Assert.Equal("line 999", log.Entries[^1].Text);
         Assert.False(log.Contains("line 0"));
+        Assert.Equal(Enumerable.Range(1000 - log.Entries.Count, log.Entries.Count).Select(i => "line " + i), log.Lines);
+        log.Capacity = 10;
+        Assert.Equal(Enumerable.Range(990, 10).Select(i => "line " + i), log.Lines);
+        log.Clear();
+        Assert.Empty(log.Entries);
+        log.Log("after");
+        Assert.Equal(new[] { "after" }, log.Lines);
+    }
+
+    [Fact]
+    public void A_full_log_keeps_lines_without_allocating()
+    {
+        var log = new DebugLog { Capacity = 200 };
+        const string line = "0 coins read from the store";
+        for (int i = 0; i < 400; i++) log.Log(line);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) log.Log(line);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, log.Count(line));
     }
 }

@@ -101,4 +101,44 @@ public class SceneTests
         Assert.True(EngineObject.Alive(Manager.instance));
         Manager.instance = null;
     }
+
+    private sealed class Loud : Component
+    {
+        public List<string> Journal = null!;
+        protected internal override void OnDestroy() => Journal.Add(name + ".OnDestroy");
+    }
+
+    [Fact]
+    public void Unloading_a_scene_tears_down_its_objects_and_templates_keeps_kept_ones_and_a_failing_builder_is_logged()
+    {
+        var journal = new List<string>();
+        GameObject template = null!, kept = null!, copy = null!;
+        using var host = new HeadlessHost();
+        host.Register("A", (w, s) =>
+        {
+            template = w.CreateTemplate("Bullet");
+            w.CreateObject("Gun").AddComponent(new Loud { Journal = journal });
+            kept = w.CreateObject("Music");
+            kept.AddComponent(new Loud { Journal = journal });
+            w.Scenes.KeepAcrossLoads(kept);
+        });
+        host.Register("Broken", (w, s) =>
+        {
+            w.CreateObject("Half");
+            throw new InvalidOperationException("missing prefab");
+        });
+        host.Load("A");
+        copy = host.World.Instantiate(template, null, null, null);
+        host.Step();
+        host.Scenes.LoadScene("Broken");
+        host.Step();
+        Assert.Equal(new[] { "Gun.OnDestroy" }, journal);
+        Assert.False(EngineObject.Alive(template));
+        Assert.False(EngineObject.Alive(copy));
+        Assert.True(EngineObject.Alive(kept));
+        Assert.Equal("Broken", host.ActiveScene);
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("Broken") && e.Text.Contains("missing prefab"));
+        host.Step(2); // the game goes on
+        Assert.NotNull(host.Find("Half"));
+    }
 }
