@@ -23,7 +23,7 @@ internal sealed class InputBackend : IDisposable
     private bool _padAxesActive;
     private readonly QuickClickWatcher? _quickClicks;
     private readonly QuickClickCounter _clickCounter = new();
-    private bool _pointerTracked;
+    private bool _pointerTracked, _pointerPlaced;
 
     public InputBackend(DebugLog log)
     {
@@ -51,6 +51,20 @@ internal sealed class InputBackend : IDisposable
         if (_clickCounter.Frame(raw, inside, leftPressed, _kbHeld[(int)KeyCode.Mouse0])) input.Tap(KeyCode.Mouse0);
     }
 
+    /// <summary>
+    /// The window library puts the pointer in the middle of the window as it opens but reports it
+    /// at the corner until it moves (a click before that would land on the corner): its place is
+    /// asked of the X server once.
+    /// </summary>
+    private void PlaceRestingPointer()
+    {
+        _pointerPlaced = true;
+        if (_quickClicks is null || !_quickClicks.TryPointerOnScreen(out int sx, out int sy)) return;
+        var at = GetWindowPosition();
+        int x = sx - (int)at.X, y = sy - (int)at.Y;
+        if (x >= 0 && y >= 0 && x < GetScreenWidth() && y < GetScreenHeight()) SetMousePosition(x, y);
+    }
+
     public void Dispose() => _quickClicks?.Dispose();
 
     /// <summary>
@@ -68,6 +82,7 @@ internal sealed class InputBackend : IDisposable
     public void Sample(GameWorld world, in UIScaler sc, float dt)
     {
         var input = world.Input;
+        if (!_pointerPlaced) PlaceRestingPointer();
         Array.Clear(_kbHeld);
         foreach (var (k, p) in KeyMap.Keys) if (IsKeyDown(p)) _kbHeld[(int)k] = true;
         // Presses released within the same frame are only in the queue.

@@ -73,6 +73,14 @@ internal sealed partial class QuickClickWatcher : IDisposable
         return n;
     }
 
+    /// <summary>Where the pointer is on the screen, asked of the X server; false when it cannot say.</summary>
+    public bool TryPointerOnScreen(out int x, out int y)
+    {
+        x = y = 0;
+        if (_display == IntPtr.Zero) return false;
+        return XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out x, out y, out _, out _, out _) != 0;
+    }
+
     public void Dispose()
     {
         if (_display != IntPtr.Zero) { XCloseDisplay(_display); _display = IntPtr.Zero; }
@@ -91,6 +99,8 @@ internal sealed partial class QuickClickWatcher : IDisposable
     [LibraryImport("libX11.so.6")] private static partial int XFlush(IntPtr d);
     [LibraryImport("libX11.so.6")] private static partial int XGetEventData(IntPtr d, IntPtr cookie);
     [LibraryImport("libX11.so.6")] private static partial void XFreeEventData(IntPtr d, IntPtr cookie);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryPointer(IntPtr d, IntPtr w, out IntPtr root, out IntPtr child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
     [LibraryImport("libXi.so.6")] private static partial int XIQueryVersion(IntPtr d, ref int major, ref int minor);
     [LibraryImport("libXi.so.6")] private static partial int XISelectEvents(IntPtr d, IntPtr window, ref XIEventMask masks, int count);
 }
