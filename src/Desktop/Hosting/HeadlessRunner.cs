@@ -28,7 +28,9 @@ internal static class HeadlessRunner
             {
                 // Without a frame count the game runs in real time (a headless server-style run).
                 var ahead = TimeSpan.FromSeconds(frame * (double)FrameTime) - clock.Elapsed;
+#pragma warning disable RS0030 // the host paces whole frames to real time between steps; no frame of the game waits
                 if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+#pragma warning restore RS0030
             }
         }
         if (StopSignal.Requested) world.Log.Log("Stopped by a signal");
