@@ -1469,12 +1469,21 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         if (!(radius >= 0f)) return 0;
         BeginQuery(layerMask, query);
         if (_bodies.Count == 0) return 0;
-        _candidates.Clear();
-        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        Jitter.DynamicTree.Query(_candidates, box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
+        CollectOverlaps(sphere, center, Quaternion.Identity, radius, results);
+        return results.Count;
+    }
+
+    /// <summary>Adds to <paramref name="results"/>, sorted by collider id, every accepted collider within
+    /// <paramref name="reach"/> of <paramref name="center"/> whose shape overlaps <paramref name="support"/>.</summary>
+    private void CollectOverlaps<T>(in T support, Vector3 center, Quaternion orientation, float reach, List<Collider> results)
+        where T : ISupportMappable
+    {
+        _candidates.Clear();
+        var box = new JBoundingBox(center - new Vector3(reach), center + new Vector3(reach));
+        Jitter.DynamicTree.Query(_candidates, box);
         JVector c = center;
-        JQuaternion id = JQuaternion.Identity;
+        JQuaternion qo = orientation;
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (!QueryAccepts(_candidates[i])) continue;
@@ -1482,13 +1491,12 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             var col = ColliderOf(s);
             if (col is null || results.Contains(col)) continue;
             JQuaternion q = s.RigidBody.Orientation; JVector p = s.RigidBody.Position;
-            if (!NarrowPhase.Overlap(sphere, s, id, q, c, p)) continue;
+            if (!NarrowPhase.Overlap(support, s, qo, q, c, p)) continue;
             // Keep the list sorted by id as it grows (few entries).
             int at = results.Count;
             while (at > 0 && results[at - 1].Id > col.Id) at--;
             results.Insert(at, col);
         }
-        return results.Count;
     }
 
     /// <summary>Whether any collider touches the sphere.</summary>
@@ -1503,23 +1511,7 @@ public sealed class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         BeginQuery(layerMask, query);
         if (_bodies.Count == 0) return Array.Empty<Collider>();
         var support = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents));
-        var r = Vector3.Abs(halfExtents).Length();
-        _candidates.Clear();
-        var box = new JBoundingBox(center - new Vector3(r), center + new Vector3(r));
-        Jitter.DynamicTree.Query(_candidates, box);
-        JVector c = center; JQuaternion qo = orientation;
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            if (!QueryAccepts(_candidates[i])) continue;
-            var s = (RigidBodyShape)_candidates[i];
-            var col = ColliderOf(s);
-            if (col is null || _overlapScratch.Contains(col)) continue;
-            JQuaternion q = s.RigidBody.Orientation; JVector p = s.RigidBody.Position;
-            if (!NarrowPhase.Overlap(support, s, qo, q, c, p)) continue;
-            int at = _overlapScratch.Count;
-            while (at > 0 && _overlapScratch[at - 1].Id > col.Id) at--;
-            _overlapScratch.Insert(at, col);
-        }
+        CollectOverlaps(support, center, orientation, Vector3.Abs(halfExtents).Length(), _overlapScratch);
         return _overlapScratch.ToArray();
     }
 
