@@ -1,0 +1,65 @@
+using Cellblock.Engine;
+using Cellblock.Game.Survival;
+
+namespace Cellblock.Content.Levels.Zombies;
+
+/// <summary>
+/// The zombie's walk and bite: it shambles with the walk clip while it chases; within reach it bites
+/// with the attack clip, its claw (a small volume tagged "Zombie") switched on at the moment the clip
+/// strikes and off again, so every bite is a fresh contact for the prisoner's hurt volume. Once the
+/// zombie is down (its agent switched off) it stops biting and stops turning after the prisoner.
+/// </summary>
+public class ZombieBite : Component
+{
+    public Transform? target;
+    public GameObject? claw;
+    public Animation? anim;
+    public NavMeshAgent? agent;
+    public FollowingPlayer? chaser;
+    public float reach = 1.5f;
+    /// <summary>Seconds from one bite to the next.</summary>
+    public float period = 1.3f;
+    public float clawOpen = 0.15f;
+
+    [NotCopied] private float _biteStart = -100f;
+    [NotCopied] private bool _biting, _down;
+
+    protected override void Start()
+    {
+        claw?.SetActive(false);
+        anim?.CrossFade("ZombieWalk", 0.2f);
+    }
+
+    protected override void Update()
+    {
+        if (_down) return;
+        if (agent is null || !agent.enabled)
+        {
+            _down = true;
+            claw?.SetActive(false);
+            if (chaser is not null) chaser.enabled = false;
+            return;
+        }
+        if (target is null) return;
+        float d = (target.position - transform.position).Flat().Length();
+        float since = Time.time - _biteStart;
+        if (d <= reach)
+        {
+            if (since >= period)
+            {
+                _biteStart = Time.time;
+                since = 0f;
+                anim?.Play("ZombieAttack");
+            }
+            _biting = true;
+        }
+        else if (_biting && since >= period * 0.8f)
+        {
+            _biting = false;
+            anim?.CrossFade("ZombieWalk", 0.2f);
+        }
+        float strike = HumanoidClips.StrikeTime("ZombieAttack") ?? 0.55f;
+        bool open = since >= strike && since < strike + clawOpen;
+        if (claw is not null && claw.activeSelf != open) claw.SetActive(open);
+    }
+}
