@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellblock.Content.Prefabs;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
+using Cellblock.Game.Autoplay;
 using Cellblock.Game.Frontend;
 using Cellblock.Game.Player;
 using Cellblock.Kits.Shooter;
@@ -66,6 +67,8 @@ public static class PlayerRange
         hud.judge.winPanel = win;
         hud.judge.losePanel = lose;
         hud.judge.hostiles = hostiles;
+        // The scripted player's brief: clear the range; the end panels end its run.
+        world.CreateObject("Play Guide").AddComponent<PlayGuide>(g => { g.winPanel = win; g.losePanel = lose; });
     }
 
     // ---- the player ----
