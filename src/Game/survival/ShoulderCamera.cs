@@ -7,7 +7,7 @@ namespace Cellblock.Game.Survival;
 public class ShoulderCamera : Component
 {
     public PrisonerRifle? rifle;
-    public Vector3 offset = new(0.75f, 1.85f, -3.4f);
+    public Vector3 offset = new(1.0f, 2.1f, -4.0f);
 
     protected override void LateUpdate()
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cellblock.Content.Prefabs;
+using Cellblock.Content.Blocks;
 using Cellblock.Engine;
 using Cellblock.Game.Survival;
 using Cellblock.Kits.ActionCamera;

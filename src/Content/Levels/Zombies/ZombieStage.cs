@@ -1,3 +1,5 @@
+using Cellblock.Content.Blocks;
+
 namespace Cellblock.Content.Levels.Zombies;
 
 /// <summary>The animals that roam a zombie stage (they must not be shot).</summary>
@@ -12,11 +14,14 @@ public enum PenKind { WalledYard, BusShell, FencedLot }
 /// the time limit, the ground colours, its pens and scenery, and the mission line.
 /// </summary>
 public sealed record ZombieStage(
-    string Scene, string Setting, StageLook Look, float SizeX, float SizeZ,
+    string Scene, string Setting, string TimeOfDay, Atmosphere Look, float SizeX, float SizeZ,
     int Shamblers, int Walkers, int Runners,
     (AnimalKind kind, int count)[] Animals, int Pedestrians, int Ammo, int LimitSeconds,
     string Ground, string Route, string Fence, PenKind Pens, string PenColor, PropSpec[] Props, string Mission)
 {
+    /// <summary>Night stages light the lanes with lamps and the zombies' eyes glow.</summary>
+    public bool Night => TimeOfDay == "night";
+
     public int Zombies => Shamblers + Walkers + Runners;
 
     public int AnimalCount

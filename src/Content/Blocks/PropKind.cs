@@ -1,4 +1,4 @@
-namespace Cellblock.Content.Levels;
+namespace Cellblock.Content.Blocks;
 
 /// <summary>The kinds of scenery piece a stage table can ask for.</summary>
 public enum PropKind

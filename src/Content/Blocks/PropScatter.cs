@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cellblock.Engine;
 
-namespace Cellblock.Content.Levels;
+namespace Cellblock.Content.Blocks;
 
 /// <summary>
 /// Places a stage's scenery lines in a rectangular field round the origin (X across, Z along), from a

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Cellblock.Content.Prefabs;
+
 using Cellblock.Engine;
 using Cellblock.Kits.Shooter;
 
-namespace Cellblock.Content.Levels;
+namespace Cellblock.Content.Blocks;
 
 /// <summary>
 /// The scenery pieces of the stage series, each made of a few flat-coloured shapes. Solid pieces get
