@@ -50,7 +50,7 @@ public sealed class ThirdPersonRifle : PlayBehaviour
         bool seen = s.CanSee(_target, aim);
         if (!seen)
         {
-            play.WalkTo(_target.transform.position, 6f);
+            play.WalkTo(_target.transform.position, 2.5f);
             if (dist < 15f) play.LookAt(aim, dt); else LookAlong(play, dt);
             return;
         }

@@ -23,6 +23,8 @@ public class ZombieBite : Component
 
     [NotCopied] private float _biteStart = -100f;
     [NotCopied] private bool _biting, _down;
+    [NotCopied] private System.Numerics.Vector3 _lastSpot;
+    [NotCopied] private float _spotTime, _crowdBack;
 
     protected override void Start()
     {
@@ -42,6 +44,7 @@ public class ZombieBite : Component
         }
         if (target is null) return;
         float d = (target.position - transform.position).Flat().Length();
+        Unjam(d);
         float since = Time.time - _biteStart;
         if (d <= reach)
         {
@@ -61,5 +64,26 @@ public class ZombieBite : Component
         float strike = HumanoidClips.StrikeTime("ZombieAttack") ?? 0.55f;
         bool open = since >= strike && since < strike + clawOpen;
         if (claw is not null && claw.activeSelf != open) claw.SetActive(open);
+    }
+
+    /// <summary>
+    /// Two zombies heading for the same corner from opposite sides can hold each other there for good;
+    /// one that has not got anywhere for a while stops keeping its distance from the others for a moment.
+    /// </summary>
+    private void Unjam(float toTarget)
+    {
+        if (agent is null) return;
+        if (_crowdBack > 0f && Time.time >= _crowdBack) { agent.avoidOthers = true; _crowdBack = 0f; }
+        var here = transform.position;
+        if ((here - _lastSpot).Flat().LengthSquared() > 0.25f || toTarget <= reach + 0.5f)
+        {
+            _lastSpot = here;
+            _spotTime = Time.time;
+            return;
+        }
+        if (Time.time - _spotTime < 1.5f || _crowdBack > 0f) return;
+        agent.avoidOthers = false;
+        _crowdBack = Time.time + 2f;
+        _spotTime = Time.time;
     }
 }
