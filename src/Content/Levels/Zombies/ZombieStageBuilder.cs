@@ -6,7 +6,7 @@ using Cellblock.Engine;
 namespace Cellblock.Content.Levels.Zombies;
 
 /// <summary>
-/// Builds a zombie stage from its table row: the field and its fence, the prisoner's stepped start at
+/// Builds a zombie stage from its table row: the field and its fence, the prisoner's paved start at
 /// the south end, the pens 25, 45 and 70 m up the field opening away from him, the horde (fastest in
 /// the nearest pen), the bystanders on the zombies' paths, the scenery of the setting, the ammunition,
 /// lamps at night, the HUD with the clock, and the win and lose panels.
@@ -23,7 +23,7 @@ public static partial class ZombieStageBuilder
         stage.Look.Apply(world);
         int index = Array.IndexOf(ZombieStages.All, stage);
         float halfZ = stage.SizeZ / 2f;
-        var start = new Vector3(0f, 0.6f, -halfZ + 9f);
+        var start = new Vector3(0f, 0f, -halfZ + 9f);
         var props = new PropScatter(world, stage.SizeX, stage.SizeZ, 100 + index);
 
         Field(world, stage, start);
@@ -46,7 +46,10 @@ public static partial class ZombieStageBuilder
     {
         float hx = stage.SizeX / 2f, hz = stage.SizeZ / 2f;
         var ground = Color.Hex(stage.Ground);
-        Scenery.Solid(world, "Ground", new Vector3(0f, -0.25f, 0f), new Vector3(stage.SizeX + 80f, 0.5f, stage.SizeZ + 80f), ground);
+        // The walkable ground ends a little past the fence (the navigation grid covers only the field);
+        // the land beyond is drawn, not solid.
+        Scenery.Solid(world, "Ground", new Vector3(0f, -0.25f, 0f), new Vector3(stage.SizeX + 4f, 0.5f, stage.SizeZ + 4f), ground);
+        Scenery.Block(world, "Land", new Vector3(0f, -0.26f, 0f), new Vector3(stage.SizeX + 160f, 0.5f, stage.SizeZ + 160f), ground * 0.9f);
         Scenery.Block(world, "Route", new Vector3(0f, 0.006f, 0f), new Vector3(7f, 0.012f, stage.SizeZ - 2f), Color.Hex(stage.Route));
         var fence = Color.Hex(stage.Fence);
         Scenery.Solid(world, "Fence North", new Vector3(0f, 0.7f, hz), new Vector3(stage.SizeX + 0.4f, 1.4f, 0.3f), fence);
@@ -55,14 +58,22 @@ public static partial class ZombieStageBuilder
         Scenery.Solid(world, "Fence East", new Vector3(hx, 0.7f, 0f), new Vector3(0.3f, 1.4f, stage.SizeZ), fence);
         // The land beyond the fence: a few long banks.
         var far = ground * 0.82f;
-        Scenery.Berm(world, "Bank North", new Vector3(0f, 0f, hz + 22f), stage.SizeX + 60f, 7f, 18f, 0f, far);
-        Scenery.Berm(world, "Bank West", new Vector3(-hx - 20f, 0f, 0f), stage.SizeZ + 40f, 5f, 16f, 90f, far);
-        Scenery.Berm(world, "Bank East", new Vector3(hx + 20f, 0f, 0f), stage.SizeZ + 40f, 6f, 16f, 90f, far);
+        Bank(world, "Bank North", new Vector3(0f, 3.5f, hz + 22f), new Vector3(stage.SizeX + 60f, 7f, 18f), 0f, far);
+        Bank(world, "Bank West", new Vector3(-hx - 20f, 2.5f, 0f), new Vector3(stage.SizeZ + 40f, 5f, 16f), 90f, far);
+        Bank(world, "Bank East", new Vector3(hx + 20f, 3f, 0f), new Vector3(stage.SizeZ + 40f, 6f, 16f), 90f, far);
 
-        // The stepped spot the prisoner starts on: a 0.3 m step ring round a 0.6 m top.
+        // The paved spot the prisoner starts on, flush with the ground: a raised step here leaves the
+        // navigation grid a floor under the slab as well as on it, and the chasers' paths then never
+        // reach him (they would plan anew every frame).
         var stone = Color.Hex(stage.Route) * 0.85f;
-        Scenery.Solid(world, "Start Step", new Vector3(start.X, 0.15f, start.Z), new Vector3(7f, 0.3f, 7f), stone);
-        Scenery.Solid(world, "Start Top", new Vector3(start.X, 0.3f, start.Z), new Vector3(4.4f, 0.6f, 4.4f), stone * 1.08f);
+        Scenery.Block(world, "Start Kerb", new Vector3(start.X, 0.012f, start.Z), new Vector3(6.4f, 0.02f, 6.4f), stone);
+        Scenery.Block(world, "Start Pad", new Vector3(start.X, 0.016f, start.Z), new Vector3(5f, 0.02f, 5f), stone * 1.1f);
+    }
+
+    private static void Bank(GameWorld world, string name, Vector3 centre, Vector3 size, float yaw, Color c)
+    {
+        var b = Scenery.Block(world, name, centre, size, c, Scenery.BermMesh);
+        b.transform.rotation = Quat.Euler(0f, yaw, 0f);
     }
 
     /// <summary>The pens: three walls each, the open side away from the prisoner.</summary>
