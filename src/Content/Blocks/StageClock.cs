@@ -20,7 +20,7 @@ public static class StageClock
         var label = UiKit.Label(box.transform, "Timer Label", "", 0, 0, 180, 64, 40f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true);
 
         var dialog = UiKit.Panel(hud, "Mission", 0, 0, 760, 132, UiKit.Palette.Dialog);
-        dialog.GetComponent<Image>()!.SetCentered(0.5f, 1f, 760, 132, 0, -120);
+        dialog.GetComponent<Image>()!.SetCentered(0.5f, 0f, 760, 132, 0, 196);
         UiKit.Label(dialog.transform, "Mission Title", title, 24, 10, 712, 40, 28f, UiKit.Palette.Title, bold: true);
         UiKit.Label(dialog.transform, "Mission Text", mission, 24, 52, 712, 70, 22f, UiKit.Palette.Text);
         dialog.SetActive(false);

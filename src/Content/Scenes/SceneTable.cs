@@ -40,6 +40,7 @@ public static class SceneTable
         yield return (new[] { "PrisonLevel", "level_selection" }, PrisonLevelSelectScene.Build);
         yield return (new[] { "Level_selection" }, SeriesMenuScene.Build);
         foreach (var z in Levels.Zombies.ZombieStages.All) yield return (new[] { z.Scene }, Levels.Zombies.ZombieStageBuilder.For(z));
+        foreach (var r in Levels.Robots.RobotStages.All) yield return (new[] { r.Scene }, Levels.Robots.RobotStageBuilder.For(r));
         yield return (new[] { "level_Selection" }, RideMenuScene.Build);
         // Development scenes, after the game's own.
         yield return (new[] { "Sandbox" }, Sandbox.Build);
