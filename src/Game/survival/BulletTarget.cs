@@ -14,8 +14,8 @@ public class BulletTarget : Component
     public const float Damage = 5f;
 
     public bool isMeleeAttack;
-    public GameObject? blood;
-    public GameObject? Target;
+    [Optional] public GameObject? blood;
+    [Optional] public GameObject? Target;
 
     protected override void OnEnable()
     {
