@@ -2,12 +2,6 @@ using Cellblock.Content.Blocks;
 
 namespace Cellblock.Content.Levels.Zombies;
 
-/// <summary>The animals that roam a zombie stage (they must not be shot).</summary>
-public enum AnimalKind { Cow, Goat, Dog }
-
-/// <summary>How a stage's zombie pens are built: walled yards, bus shells or fenced lots.</summary>
-public enum PenKind { WalledYard, BusShell, FencedLot }
-
 /// <summary>
 /// One zombie stage as data: its place and time of day, the field (X across, Z along from the
 /// prisoner's start at the south end), the horde by speed, the bystanders, the ammunition pickups,
