@@ -63,10 +63,10 @@ public static partial class RobotStageBuilder
         Scenery.Block(world, "Middle Ring", new Vector3(0f, 0.012f, 0f), new Vector3(90f, 0.012f, 90f), ring, new MeshDescriptor(MeshKind.Cylinder, 24));
         Scenery.Block(world, "Plaza", new Vector3(0f, 0.018f, 0f), new Vector3(30f, 0.012f, 30f), ring * 1.12f, new MeshDescriptor(MeshKind.Cylinder, 20));
         var wall = Color.Hex(stage.Cover);
-        // The start: behind a low wall with a gap each side.
-        Scenery.Solid(world, "Start Wall", Start + new Vector3(0f, 0.5f, 5f), new Vector3(8f, 1f, 0.5f), wall);
-        Scenery.Solid(world, "Start Wall West", Start + new Vector3(-9f, 0.5f, 4f), new Vector3(5f, 1f, 0.5f), wall);
-        Scenery.Solid(world, "Start Wall East", Start + new Vector3(9f, 0.5f, 4f), new Vector3(5f, 1f, 0.5f), wall);
+        // The start: behind a low wall, open in the middle so the view up the field is clear; crouched
+        // behind either half the player is out of sight.
+        Scenery.Solid(world, "Start Wall West", Start + new Vector3(-6f, 0.5f, 4f), new Vector3(6f, 1f, 0.5f), wall);
+        Scenery.Solid(world, "Start Wall East", Start + new Vector3(6f, 0.5f, 4f), new Vector3(6f, 1f, 0.5f), wall);
         props.KeepClear(Start, 10f);
         props.KeepClear(Vector3.Zero, 16f);
         // Low cover round the middle ring, with gaps to walk through.
