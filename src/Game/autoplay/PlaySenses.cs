@@ -37,6 +37,8 @@ public sealed class PlaySenses
     public readonly List<GameObject> Enemies = new(32);
     /// <summary>Health pickups lying about.</summary>
     public readonly List<GameObject> HealthPickups = new(8);
+    /// <summary>Ammunition lying about.</summary>
+    public readonly List<GameObject> AmmoPickups = new(8);
     /// <summary>The open goal of the lowest order, or null.</summary>
     public PlayGoal? Goal;
 
@@ -73,10 +75,14 @@ public sealed class PlaySenses
         }
 
         HealthPickups.Clear();
+        AmmoPickups.Clear();
         _scratch.Clear();
         _world.FindAllWithTag("Usable", _scratch);
         for (int i = 0; i < _scratch.Count; i++)
+        {
             if (_scratch[i].GetComponent<HealthPickup>() is not null) HealthPickups.Add(_scratch[i]);
+            else if (_scratch[i].GetComponent<AmmoPickup>() is not null) AmmoPickups.Add(_scratch[i]);
+        }
 
         Goal = null;
         for (int i = 0; i < _goals.Count; i++)
