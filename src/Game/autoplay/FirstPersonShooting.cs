@@ -27,8 +27,12 @@ public sealed class FirstPersonShooting : PlayBehaviour
     private float _strafeFlip;
     private float _strafe = 1f;
     private float _backOffUntil;
+    // An enemy not seen for long (out of every reach) is left for a while for the others.
+    private float _unseenSince;
+    private readonly Dictionary<GameObject, float> _ignored = new();
+    public float giveUpSeconds = 20f;
 
-    public override void Begin(Autoplayer play) { _target = null; }
+    public override void Begin(Autoplayer play) { _target = null; _ignored.Clear(); }
 
     public override void Think(Autoplayer play, float dt)
     {
@@ -45,7 +49,8 @@ public sealed class FirstPersonShooting : PlayBehaviour
             _nextTap = now + 0.6f;
         }
 
-        _target = PickTarget(s);
+        var picked = PickTarget(s, now);
+        if (!ReferenceEquals(picked, _target)) { _target = picked; _unseenSince = now; }
         float threat = _target is null ? float.MaxValue : Vector3.Distance(_target.transform.position, s.Position);
         // First aid when hurt and nobody is at arm's length (running off from a fist fight only costs
         // more blows), and topping up between fights.
@@ -77,13 +82,14 @@ public sealed class FirstPersonShooting : PlayBehaviour
         }
     }
 
-    private GameObject? PickTarget(PlaySenses s)
+    private GameObject? PickTarget(PlaySenses s, float now)
     {
         GameObject? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < s.Enemies.Count; i++)
         {
             var e = s.Enemies[i];
+            if (_ignored.TryGetValue(e, out float until) && now < until) continue;
             var p = PlaySenses.AimPoint(e);
             float d = Vector3.Distance(p, s.Eye);
             float score = d * (s.CanSee(e, p) ? 1f : 1.8f);
@@ -100,6 +106,8 @@ public sealed class FirstPersonShooting : PlayBehaviour
         var aim = PlaySenses.AimPoint(target);
         float dist = Vector3.Distance(aim, s.Eye);
         bool seen = s.CanSee(target, aim);
+        if (seen) _unseenSince = now;
+        else if (now - _unseenSince > giveUpSeconds) { _ignored[target] = now + 15f; _unseenSince = now; }
         // A gun's useful reach: where its spread through the sights still lands on a body.
         float reach = melee ? 1.6f : MathF.Min(w?.range ?? 60f, EffectiveRange(w));
 
@@ -129,8 +137,18 @@ public sealed class FirstPersonShooting : PlayBehaviour
             return;
         }
 
-        // Out of sight or reach: walk to it, looking the way the path goes.
-        play.WalkTo(target.transform.position, 2f);
+        // Out of sight or reach: walk to it, looking the way the path goes. One standing high above
+        // (a balcony, a roof) is approached to where it shows, some way off its foot.
+        var place = target.transform.position;
+        float above = place.Y - s.Feet.Y;
+        if (above > 2.5f)
+        {
+            var back = s.Feet - place; back.Y = 0f;
+            if (back.LengthSquared() < 1e-3f) back = Vector3.UnitX;
+            place += Vector3.Normalize(back) * MathF.Max(8f, above * 1.2f);
+            place.Y = s.Feet.Y;
+        }
+        play.WalkTo(place, 2f);
         if (dist < 12f) play.LookAt(aim, dt);
         else LookAlong(play, dt);
     }

@@ -69,7 +69,7 @@ public sealed class PlaySenses
             for (int i = 0; i < _scratch.Count; i++)
             {
                 var e = _scratch[i];
-                if (e.GetComponent<NpcDamageReceiver>() is { IsDead: true }) continue;
+                if (IsDown(e)) continue;
                 Enemies.Add(e);
             }
         }
@@ -93,6 +93,14 @@ public sealed class PlaySenses
             if (Goal is null || g.order < Goal.order) Goal = g;
         }
         return true;
+    }
+
+    /// <summary>Down for good: a fallen NPC, or a wrecked machine (its driving component stopped or gone).</summary>
+    private static bool IsDown(GameObject e)
+    {
+        if (e.GetComponent<NpcDamageReceiver>() is { } npc) return npc.IsDead;
+        if (e.GetComponentInParent<Survival.Tankscript>() is { } tank) return tank.moves == Survival.Tankscript.tankmove.Dontmove;
+        return e.CompareTag(Survival.TankHit.Tag);
     }
 
     private void Find(Scene scene)
