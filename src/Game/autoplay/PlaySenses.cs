@@ -37,6 +37,8 @@ public sealed class PlaySenses
     public readonly List<GameObject> Enemies = new(32);
     /// <summary>Health pickups lying about.</summary>
     public readonly List<GameObject> HealthPickups = new(8);
+    /// <summary>Ammunition lying about.</summary>
+    public readonly List<GameObject> AmmoPickups = new(8);
     /// <summary>The open goal of the lowest order, or null.</summary>
     public PlayGoal? Goal;
 
@@ -67,16 +69,20 @@ public sealed class PlaySenses
             for (int i = 0; i < _scratch.Count; i++)
             {
                 var e = _scratch[i];
-                if (e.GetComponent<NpcDamageReceiver>() is { IsDead: true }) continue;
+                if (IsDown(e)) continue;
                 Enemies.Add(e);
             }
         }
 
         HealthPickups.Clear();
+        AmmoPickups.Clear();
         _scratch.Clear();
         _world.FindAllWithTag("Usable", _scratch);
         for (int i = 0; i < _scratch.Count; i++)
+        {
             if (_scratch[i].GetComponent<HealthPickup>() is not null) HealthPickups.Add(_scratch[i]);
+            else if (_scratch[i].GetComponent<AmmoPickup>() is not null) AmmoPickups.Add(_scratch[i]);
+        }
 
         Goal = null;
         for (int i = 0; i < _goals.Count; i++)
@@ -87,6 +93,14 @@ public sealed class PlaySenses
             if (Goal is null || g.order < Goal.order) Goal = g;
         }
         return true;
+    }
+
+    /// <summary>Down for good: a fallen NPC, or a wrecked machine (its driving component stopped or gone).</summary>
+    private static bool IsDown(GameObject e)
+    {
+        if (e.GetComponent<NpcDamageReceiver>() is { } npc) return npc.IsDead;
+        if (e.GetComponentInParent<Survival.Tankscript>() is { } tank) return tank.moves == Survival.Tankscript.tankmove.Dontmove;
+        return e.CompareTag(Survival.TankHit.Tag);
     }
 
     private void Find(Scene scene)
