@@ -1,9 +1,7 @@
 using System.Numerics;
 using Cellblock.Content.Blocks;
 using Cellblock.Content.Prefabs;
-using Cellblock.Content.Ui;
 using Cellblock.Engine;
-using Cellblock.Game.Frontend;
 using Cellblock.Game.Player;
 using Cellblock.Kits.Shooter;
 
