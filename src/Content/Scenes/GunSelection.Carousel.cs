@@ -13,19 +13,23 @@ internal static partial class GunSelection
 {
     /// <summary>
     /// One carousel entry: what it shows (the kit's model of the weapon, grown to <c>Size</c> metres at its
-    /// longest), and the shop's purchase for it when it is for sale.
+    /// longest), and the catalog's weapon when it is for sale (its name, price and purchase).
     /// </summary>
-    private sealed record Entry(string Name, string Kind, WeaponModel Model, float Size, int Price = 0, string? Buy = null, string? BoughtFlag = null);
+    private sealed record Entry(string Name, string Kind, WeaponModel Model, float Size, ShopWeapon? Sale = null)
+    {
+        public static Entry Sold(ShopWeaponId id, string kind, WeaponModel model, float size)
+            => new(ShopWeapons.Get(id).Name, kind, model, size, ShopWeapons.Get(id));
+    }
 
     private static readonly Entry[] Entries =
     {
         new("COMBAT KNIFE", "Blade · always yours", WeaponModel.Knife, 1.35f),
-        new("M1911", "Pistol", WeaponModel.M1911, 1.0f, 10000, nameof(buy_M1911_FORM_GAME_COINS.getM1911), "M1911_priceS"),
-        new("SHOTGUN", "Pump action", WeaponModel.Shotgun, 1.55f, 10000, nameof(buy_M1911_FORM_GAME_COINS.getShotGun), "shotgun_priceS"),
-        new("KATANA", "Blade · legendary", WeaponModel.Katana, 1.55f, 2000000, nameof(buy_M1911_FORM_GAME_COINS.getKatana), "Katana_PriceS"),
-        new("AK47", "Assault rifle", WeaponModel.AK47, 1.5f, 2000, nameof(buy_M1911_FORM_GAME_COINS.getAK47), "AK47priceS"),
-        new("MP5", "Submachine gun · with the M4", WeaponModel.Mp5, 1.45f, 5000, nameof(buy_M1911_FORM_GAME_COINS.getMP5), "MP5_priceS"),
-        new("SNIPER RIFLE", "Marksman · with the M249 and P90", WeaponModel.Sniper, 1.6f, 7000, nameof(buy_M1911_FORM_GAME_COINS.getSniper), "Sniper_priceS"),
+        Entry.Sold(ShopWeaponId.M1911, "Pistol", WeaponModel.M1911, 1.0f),
+        Entry.Sold(ShopWeaponId.Shotgun, "Pump action", WeaponModel.Shotgun, 1.55f),
+        Entry.Sold(ShopWeaponId.Katana, "Blade · legendary", WeaponModel.Katana, 1.55f),
+        Entry.Sold(ShopWeaponId.AK47, "Assault rifle", WeaponModel.AK47, 1.5f),
+        Entry.Sold(ShopWeaponId.MP5, "Submachine gun · with the M4", WeaponModel.Mp5, 1.45f),
+        Entry.Sold(ShopWeaponId.Sniper, "Marksman · with the M249 and P90", WeaponModel.Sniper, 1.6f),
         new("SERVICE PISTOL", "Pistol · always yours", WeaponModel.Pistol, 0.85f),
         new("FRAG GRENADE", "Throwable · always yours", WeaponModel.Grenade, 0.65f),
     };
@@ -65,13 +69,13 @@ internal static partial class GunSelection
             entry.SetActive(i == 0);
             entries[i + 1] = entry;
 
-            if (e.Buy is null) continue;
+            if (e.Sale is not { } sale) continue;
             var buy = UiKit.Button(offer.transform, "bus" + (i + 1) + "Btn", "", 50, 0, 300, 64, P.Primary);
             var coinIcon = UiKit.Picture(buy.transform, "Coin", 18, 14, 36, 36, P.Coin, "coin", ImageShape.Circle);
             coinIcon.iconColor = Color.Hex("#B7791F");
-            UiKit.Label(buy.transform, "Price", "BUY  " + e.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 60, 0, 230, 64, 28f, P.Text, TextAnchor.MiddleCenter, bold: true);
-            buy.onClick.Bind(shop, e.Buy);
-            buy.onClick.Bind(feedback, nameof(PurchaseFeedback.ShowIfOwned), e.BoughtFlag);
+            UiKit.Label(buy.transform, "Price", "BUY  " + sale.PriceText, 60, 0, 230, 64, 28f, P.Text, TextAnchor.MiddleCenter, bold: true);
+            buy.onClick.Bind(shop, sale.Buy);
+            buy.onClick.Bind(feedback, nameof(PurchaseFeedback.ShowIfOwned), sale.BoughtFlag);
             buy.gameObject.SetActive(false);
             buttons[i + 1] = buy.gameObject;
         }

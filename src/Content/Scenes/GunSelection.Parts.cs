@@ -31,11 +31,11 @@ internal static partial class GunSelection
     }
 
     /// <summary>Lets a row's price read "OWNED" once the weapon is bought.</summary>
-    private static OwnedTag Tag(Button row, string boughtKey)
+    private static OwnedTag Tag(Button row, ShopWeaponId owner)
     {
         var tag = row.gameObject.AddComponent<OwnedTag>();
         tag.label = row.transform.Find("Price")!.gameObject.GetComponent<Text>()!;
-        tag.boughtKey = boughtKey;
+        tag.boughtKey = ShopWeapons.Get(owner).BoughtKey;
         tag.ownedColor = P.Secondary;
         return tag;
     }
@@ -118,5 +118,5 @@ internal static partial class GunSelection
         }
     }
 
-    private static bool Owned(PlayerPrefs prefs, string boughtKey) => prefs.GetString(boughtKey) == boughtKey;
+    private static bool Owned(PlayerPrefs prefs, ShopWeaponId id) => prefs.GetString(ShopWeapons.Get(id).BoughtKey) == ShopWeapons.Get(id).BoughtKey;
 }

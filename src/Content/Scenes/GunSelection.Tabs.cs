@@ -11,20 +11,28 @@ internal static partial class GunSelection
 {
     // ======================================================================== the tabs
 
-    private sealed record Card(string Field, string Name, string Kind, string Price, float Damage, float Rate, float Range, Silhouette Shape, Color Tint);
+    /// <summary>A preview card; <c>Owner</c> is the catalog weapon whose purchase owns the card's gun (the M4 comes
+    /// with the MP5, the P90 and M249 with the sniper rifle).</summary>
+    private sealed record Card(string Field, string Name, string Kind, string Price, float Damage, float Rate, float Range, Silhouette Shape, Color Tint,
+        ShopWeaponId? Owner = null)
+    {
+        /// <summary>The card of a weapon for sale: its catalog name and price.</summary>
+        public static Card Sold(string field, ShopWeaponId id, string kind, float damage, float rate, float range, Silhouette shape, Color tint)
+            => new(field, ShopWeapons.Get(id).Name, kind, ShopWeapons.Get(id).PriceText, damage, rate, range, shape, tint, id);
+    }
 
     private enum Silhouette { Pistol, Rifle, Smg, Sniper, Shotgun, Lmg, Knife, Katana, Grenade }
 
     private static readonly Card[] GunCards =
     {
-        new("m1911_image", "M1911", "Pistol", "10,000", 0.45f, 0.45f, 0.35f, Silhouette.Pistol, Color.Hex("#8A94A6")),
-        new("ak47_image", "AK47", "Assault rifle", "2,000", 0.7f, 0.75f, 0.65f, Silhouette.Rifle, Color.Hex("#B9773A")),
-        new("sniper_image", "SNIPER RIFLE", "Marksman rifle", "7,000", 0.98f, 0.15f, 1.0f, Silhouette.Sniper, Color.Hex("#7C8A55")),
-        new("mp5_image", "MP5", "Submachine gun", "5,000", 0.5f, 0.9f, 0.45f, Silhouette.Smg, Color.Hex("#5A6170")),
-        new("m4_image", "M4", "Carbine · comes with the MP5", "BONUS", 0.68f, 0.8f, 0.7f, Silhouette.Rifle, Color.Hex("#4E5560")),
-        new("p90_image", "P90", "Personal defence · with the sniper", "BONUS", 0.45f, 0.95f, 0.4f, Silhouette.Smg, Color.Hex("#6B7A4A")),
-        new("shotgun_image", "SHOTGUN", "Pump action", "10,000", 0.95f, 0.25f, 0.2f, Silhouette.Shotgun, Color.Hex("#8C5A32")),
-        new("m249_image", "M249", "Light machine gun · with the sniper", "BONUS", 0.7f, 1.0f, 0.75f, Silhouette.Lmg, Color.Hex("#56603F")),
+        Card.Sold("m1911_image", ShopWeaponId.M1911, "Pistol", 0.45f, 0.45f, 0.35f, Silhouette.Pistol, Color.Hex("#8A94A6")),
+        Card.Sold("ak47_image", ShopWeaponId.AK47, "Assault rifle", 0.7f, 0.75f, 0.65f, Silhouette.Rifle, Color.Hex("#B9773A")),
+        Card.Sold("sniper_image", ShopWeaponId.Sniper, "Marksman rifle", 0.98f, 0.15f, 1.0f, Silhouette.Sniper, Color.Hex("#7C8A55")),
+        Card.Sold("mp5_image", ShopWeaponId.MP5, "Submachine gun", 0.5f, 0.9f, 0.45f, Silhouette.Smg, Color.Hex("#5A6170")),
+        new("m4_image", "M4", "Carbine · comes with the MP5", "BONUS", 0.68f, 0.8f, 0.7f, Silhouette.Rifle, Color.Hex("#4E5560"), ShopWeaponId.MP5),
+        new("p90_image", "P90", "Personal defence · with the sniper", "BONUS", 0.45f, 0.95f, 0.4f, Silhouette.Smg, Color.Hex("#6B7A4A"), ShopWeaponId.Sniper),
+        Card.Sold("shotgun_image", ShopWeaponId.Shotgun, "Pump action", 0.95f, 0.25f, 0.2f, Silhouette.Shotgun, Color.Hex("#8C5A32")),
+        new("m249_image", "M249", "Light machine gun · with the sniper", "BONUS", 0.7f, 1.0f, 0.75f, Silhouette.Lmg, Color.Hex("#56603F"), ShopWeaponId.Sniper),
     };
 
     private static readonly string[] GunCalls =
@@ -32,17 +40,6 @@ internal static partial class GunSelection
         nameof(buttonAgainstgunImageShow.M1911_Gun), nameof(buttonAgainstgunImageShow.AK47_Gun), nameof(buttonAgainstgunImageShow.sniper_Gun),
         nameof(buttonAgainstgunImageShow.MP5_Gun), nameof(buttonAgainstgunImageShow.M4_Gun), nameof(buttonAgainstgunImageShow.P90_Gun),
         nameof(buttonAgainstgunImageShow.ShotGun_Gun), nameof(buttonAgainstgunImageShow.M249_Gun),
-    };
-
-    /// <summary>The bought key behind each gun card: the M4 comes with the MP5, the P90 and M249 with the sniper rifle.</summary>
-    private static string? BoughtKeyOf(string field) => field switch
-    {
-        "m1911_image" => "M1911",
-        "ak47_image" => "AK47",
-        "sniper_image" or "p90_image" or "m249_image" => "Sniper",
-        "mp5_image" or "m4_image" => "M4",
-        "shotgun_image" => "Shotgun",
-        _ => null,
     };
 
     private static void BuildGuns(Transform ui, PlayerPrefs prefs, buy_M1911_FORM_GAME_COINS shop, GunsHomeBtnScript tabs, List<OwnedTag> tags)
@@ -53,13 +50,13 @@ internal static partial class GunSelection
         tabs.GunsScrollPanel = list;
         tabs.GunsPanel = panel;
 
-        bool sniperOwned = Owned(prefs, "Sniper");
+        bool sniperOwned = Owned(prefs, ShopWeaponId.Sniper);
         for (int i = 0; i < GunCards.Length; i++)
         {
             var c = GunCards[i];
             var row = Row(list.transform, c.Name, c.Price, i);
             row.onClick.Bind(preview, GunCalls[i]);
-            if (BoughtKeyOf(c.Field) is { } key) tags.Add(Tag(row, key));
+            if (c.Owner is { } owner) tags.Add(Tag(row, owner));
             var card = PreviewCard(panel.transform, c);
             card.SetActive(i == 0);
             typeof(buttonAgainstgunImageShow).GetField(c.Field)!.SetValue(preview, card);
@@ -67,11 +64,11 @@ internal static partial class GunSelection
             // Locks show on weapons not yet bought; a purchase on this visit hides them.
             switch (c.Field)
             {
-                case "ak47_image": shop.AK47lock = RowLock(row, !Owned(prefs, "AK47")); break;
+                case "ak47_image": shop.AK47lock = RowLock(row, !Owned(prefs, ShopWeaponId.AK47)); break;
                 case "sniper_image": shop.sniperlock = RowLock(row, !sniperOwned); break;
-                case "mp5_image": shop.mp5lock = RowLock(row, !Owned(prefs, "M4")); break;
+                case "mp5_image": shop.mp5lock = RowLock(row, !Owned(prefs, ShopWeaponId.MP5)); break;
                 case "p90_image": shop.p90lock = RowLock(row, !sniperOwned); break;
-                case "shotgun_image": shop.shotgunlock = RowLock(row, !Owned(prefs, "Shotgun")); break;
+                case "shotgun_image": shop.shotgunlock = RowLock(row, !Owned(prefs, ShopWeaponId.Shotgun)); break;
                 case "m249_image": shop.m249lock = RowLock(row, !sniperOwned); break;
             }
         }
@@ -87,13 +84,14 @@ internal static partial class GunSelection
 
         var knifeRow = Row(list.transform, "COMBAT KNIFE", "FREE", 0);
         knifeRow.onClick.Bind(preview, nameof(buttonAgainstKnifeImageShow.Knife));
-        var katanaRow = Row(list.transform, "KATANA", "2,000,000", 1);
+        var katana = Card.Sold("Katana", ShopWeaponId.Katana, "Blade · legendary", 1.0f, 0.55f, 0.12f, Silhouette.Katana, Color.Hex("#E1E6EE"));
+        var katanaRow = Row(list.transform, katana.Name, katana.Price, 1);
         katanaRow.onClick.Bind(preview, nameof(buttonAgainstKnifeImageShow.Katanas));
-        shop.katanalock = RowLock(katanaRow, !Owned(prefs, "Katana"));
-        tags.Add(Tag(katanaRow, "Katana"));
+        shop.katanalock = RowLock(katanaRow, !Owned(prefs, ShopWeaponId.Katana));
+        tags.Add(Tag(katanaRow, ShopWeaponId.Katana));
 
         preview.knife = PreviewCard(panel.transform, new Card("knife", "COMBAT KNIFE", "Blade · silent takedowns", "FREE", 0.55f, 0.7f, 0.05f, Silhouette.Knife, Color.Hex("#C9D1DC")));
-        preview.Katana = PreviewCard(panel.transform, new Card("Katana", "KATANA", "Blade · legendary", "2,000,000", 1.0f, 0.55f, 0.12f, Silhouette.Katana, Color.Hex("#E1E6EE")));
+        preview.Katana = PreviewCard(panel.transform, katana);
         preview.Katana.SetActive(false);
         list.SetActive(false);
         panel.SetActive(false);

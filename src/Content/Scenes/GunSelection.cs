@@ -68,10 +68,9 @@ internal static partial class GunSelection
         BuildGuns(ui, prefs, shop, tabs, tags);
         BuildKnives(ui, prefs, shop, tabs, tags);
         // A purchase on this visit marks the weapon's list rows as owned at once.
-        foreach (var (button, key) in new[] { (shop.btn_M1911, "M1911"), (shop.btn_AK47, "AK47"), (shop.btn_MP5, "M4"),
-                     (shop.btn_Sniper, "Sniper"), (shop.btn_katana, "Katana"), (shop.btn_shotgun, "Shotgun") })
+        foreach (var w in ShopWeapons.All)
             foreach (var tag in tags)
-                if (tag.boughtKey == key) button.GetComponent<Button>()!.onClick.Bind(tag, nameof(OwnedTag.Refresh));
+                if (tag.boughtKey == w.BoughtKey) shop.BuyButton(w.Id).GetComponent<Button>()!.onClick.Bind(tag, nameof(OwnedTag.Refresh));
         BuildGrenades(ui, tabs);
         BuildCoins(ui, manager, balance, tabs);
 
