@@ -1,4 +1,3 @@
-using Cellblock.Game.Advertising;
 using Cellblock.Game.Shop;
 using Cellblock.Game.Survival;
 
@@ -6,7 +5,8 @@ namespace Cellblock.Game.Tests;
 
 /// <summary>
 /// Tests that touch the game's class-wide values (one per program, as the game has them: the wave
-/// system's instance, the shop's cash counters and manager, the registered video button) run in this
+/// system's instance, the shop's cash counters and manager; the registered video button lapses with its
+/// world) run in this
 /// one collection: one at a time, never beside another test, each starting from cleared values
 /// (<see cref="ClassWideValues.Reset"/> in its constructor).
 /// </summary>
@@ -26,6 +26,5 @@ public sealed class ClassWideValues
         dontDestroyCash.getCashInteger = 0;
         dontDestroyCash.instance = null;
         GunSelectionManager._instnace = null;
-        VideoAdButton.ResetRegistration();
     }
 }
