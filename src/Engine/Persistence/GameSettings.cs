@@ -31,6 +31,7 @@ public sealed class GameSettings
         var s = new GameSettings();
         if (dataDir is null) return s;
         s.FilePath = Path.Combine(dataDir, "settings.txt");
+        AtomicFile.RemoveLeftover(s.FilePath, log);
         if (!File.Exists(s.FilePath)) return s;
         try
         {
@@ -99,16 +100,7 @@ public sealed class GameSettings
     {
         Changed?.Invoke(this);
         if (FilePath is null) return;
-        try
-        {
-            var tmp = FilePath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(Encoding.UTF8.GetBytes(Serialize()));
-                fs.Flush(true);
-            }
-            File.Move(tmp, FilePath, true);
-        }
+        try { AtomicFile.Write(FilePath, Encoding.UTF8.GetBytes(Serialize())); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log?.LogError($"Settings could not be written to {FilePath}: {ex.Message}");

@@ -100,7 +100,7 @@ public sealed class PlayerPrefs
         if (!_dirty) return;
         _dirty = false;
         if (FilePath is null) return;
-        try { WriteAtomically(FilePath, Serialize()); }
+        try { AtomicFile.Write(FilePath, new UTF8Encoding(false).GetBytes(Serialize())); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _dirty = true;
@@ -135,25 +135,10 @@ public sealed class PlayerPrefs
         return sb.ToString();
     }
 
-    private static void WriteAtomically(string path, string text)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var bytes = new UTF8Encoding(false).GetBytes(text);
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
-    }
-
     private void Load()
     {
         var path = FilePath!;
-        // A temporary file left by a crash mid-write is incomplete by definition: the store itself is intact.
-        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); } catch (IOException) { }
+        AtomicFile.RemoveLeftover(path, _log);
         if (!File.Exists(path)) return;
         string text;
         // Strict decoding: bytes that are not text mean a damaged file, not values quietly garbled.
