@@ -10,6 +10,9 @@ public class loadingScript : Component
     public string level = "";
     public bool Isexecuted;
 
+    /// <summary>Where the screen goes when nothing was chosen to load (started on this screen directly).</summary>
+    public string backScene = "MainMenuScene";
+
     [Optional] public Image? progressBar;
     [Optional] public Text? progressLabel;
 
@@ -37,6 +40,12 @@ public class loadingScript : Component
     {
         Isexecuted = true;
         CancelInvoke(nameof(levelload));
+        if (level.Length == 0)
+        {
+            Debug.Log($"Nothing was chosen to load; back to {backScene}");
+            SceneManager.LoadScene(backScene);
+            return;
+        }
         Debug.Log(level);
         SceneManager.LoadScene(level);
     }
