@@ -57,6 +57,14 @@ public static class Program
             return 2;
         }
 
+        if (o.Soak)
+        {
+            var report = Soak.Run(o.Frames ?? Soak.FullFramesPerScene, seed: 1, PlannedScenes.Names, scenes: o.Scene is null ? null : new[] { scene });
+            foreach (var fault in report.Faults) Console.Error.WriteLine($"cellblock: soak: {fault}");
+            Console.WriteLine(report.Line());
+            return report.Ok ? 0 : 1;
+        }
+
         if (!o.Headless && DisplayProbe.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"cellblock: {noDisplay}");
