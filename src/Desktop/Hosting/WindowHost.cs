@@ -59,8 +59,9 @@ internal static class WindowHost
         if (o.Fullscreen || (settings.Fullscreen && o.WindowWidth is null)) display.Toggle();
 
         GameWorld.Current = world;
+        long loadStart = Stopwatch.GetTimestamp();
         world.Scenes.LoadImmediately(scene);
-        var stats = bench ? new BenchStats(o.Frames!.Value) : null;
+        var stats = bench ? new BenchStats(o.Frames!.Value) { LoadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds } : null;
         var lastScene = world.Scenes.ActiveScene;
         long frame = 0;
         long last = Stopwatch.GetTimestamp();
@@ -136,6 +137,7 @@ internal static class WindowHost
                 shots.AfterEndDrawing();
                 audio.Update(world);
                 stats?.Record(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                if (frame == 0 && stats is not null) stats.StartupMs = BenchStats.SinceProcessStart();
                 frame++;
 
                 if (Ending() || world.Application.QuitRequested || lastFrame) break;
