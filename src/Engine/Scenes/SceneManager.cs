@@ -21,6 +21,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was loaded and woke (its Starts run on the next frame).</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>The world whose scenes these are.</summary>
+    public GameWorld World => _world;
+
     internal SceneManager(GameWorld world)
     {
         _world = world;
