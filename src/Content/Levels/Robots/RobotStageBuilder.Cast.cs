@@ -9,9 +9,9 @@ namespace Cellblock.Content.Levels.Robots;
 
 public static partial class RobotStageBuilder
 {
-    private static readonly HumanoidLook CoreLook = HumanoidLook.Robot with { shirt = Color.Hex("#B8C0CA"), pants = Color.Hex("#8A929C") };
-    private static readonly HumanoidLook RunnerLook = HumanoidLook.Robot with { shirt = Color.Hex("#5A6470"), pants = Color.Hex("#4A525C"), eyes = Color.Hex("#FFB040") };
-    private static readonly HumanoidLook BruteLook = HumanoidLook.Robot with { shirt = Color.Hex("#3E444C"), pants = Color.Hex("#30353C"), skin = Color.Hex("#6A727C"), eyes = Color.Hex("#FF3030") };
+    private static readonly HumanoidLook CoreLook = RoleLooks.Robot with { shirt = Color.Hex("#B8C0CA"), pants = Color.Hex("#8A929C") };
+    private static readonly HumanoidLook RunnerLook = RoleLooks.Robot with { shirt = Color.Hex("#5A6470"), pants = Color.Hex("#4A525C"), eyes = Color.Hex("#FFB040") };
+    private static readonly HumanoidLook BruteLook = RoleLooks.Robot with { shirt = Color.Hex("#3E444C"), pants = Color.Hex("#30353C"), skin = Color.Hex("#6A727C"), eyes = Color.Hex("#FF3030") };
 
     /// <summary>A homing shot (parked): a glowing orb with a small trigger that flies at the player.</summary>
     private static GameObject HomingShot(GameWorld world)
@@ -54,7 +54,7 @@ public static partial class RobotStageBuilder
 
     private static NpcBrain Shooter(GameWorld world, string name, Vector3 at, float yaw, GameObject shot, bool core)
     {
-        var brain = Enemies.Place(world, name, EnemyKind.Rifleman, core ? CoreLook : HumanoidLook.Robot, at, yaw, setup: b =>
+        var brain = Enemies.Place(world, name, EnemyKind.Rifleman, core ? CoreLook : RoleLooks.Robot, at, yaw, setup: b =>
         {
             // Its rifle only flashes: the harm is in the homing shots.
             b.shotDamage = 0f; b.tracerTemplate = null; b.burstShots = 1; b.burstPause = 4f;

@@ -118,7 +118,7 @@ public static class Level2
         foreach (var r in office.GetComponentsInChildren<MeshRenderer>()) r.castShadows = false;
         l.Box("Office Desk", new Vector3(-5f, F, 17f), new Vector3(2.4f, 0.8f, 1f), Color.Hex("#5B3A22"));
         l.Box("Chair", new Vector3(0f, F, 16.3f), new Vector3(0.6f, 0.5f, 0.6f), Color.Hex("#3A2A20"));
-        var girl = l.Figure("Girlfriend", Cellblock.Engine.HumanoidLook.Girlfriend, new Vector3(0f, F, 16f), 180f, "Sit", "Standing Clap");
+        var girl = l.Figure("Girlfriend", RoleLooks.Girlfriend, new Vector3(0f, F, 16f), 180f, "Sit", "Standing Clap");
         var chair = GoalTrigger.Trigger(l.World, "Chair Trigger", "Chair", new Vector3(0f, F + 1f, 16f), new Vector3(2f, 2f, 2f));
         l.Judge.chaircollider = chair;
         StoryLevel.Goal(chair.gameObject, 0);
@@ -127,7 +127,7 @@ public static class Level2
 
     private static void Mafia(StoryLevel l)
     {
-        var suit = Cellblock.Engine.HumanoidLook.Mafia;
+        var suit = RoleLooks.Mafia;
         var pistol = EnemyKind.Thug.Then(b => { b.accuracy = 0.45f; b.shotDamage = 5f; });
         var rifle = EnemyKind.Rifleman.Then(b => { b.accuracy = 0.4f; b.shotDamage = 4f; b.sightRange = 40f; });
         l.Enemy("Dock Guard West", pistol, suit, new Vector3(-8f, 1.2f, -23f), 180f);

@@ -32,14 +32,24 @@ public class Wanderer : Component
     private void Pick()
     {
         if (agent is null || !agent.enabled) return;
-        var p = areaCentre + new Vector3((Next() - 0.5f) * areaSize.X, 0f, (Next() - 0.5f) * areaSize.Y);
-        agent.SetDestination(p);
-        _nextPick = Time.time + 6f + Next() * 8f;
+        // A point on open ground (not inside a tree, a pen wall or a car), else try again in a moment.
+        var grid = NavigationSystem.For(World).Grid;
+        for (int tries = 0; tries < 6; tries++)
+        {
+            var p = areaCentre + new Vector3((Next() - 0.5f) * areaSize.X, 0f, (Next() - 0.5f) * areaSize.Y);
+            if (!grid.IsWalkable(p)) continue;
+            agent.SetDestination(p);
+            _nextPick = Time.time + 6f + Next() * 8f;
+            return;
+        }
+        _nextPick = Time.time + 1f;
     }
 
     protected override void Update()
     {
         if (agent is null || !agent.enabled) return;
-        if ((!agent.hasPath && !agent.pathPending) || Time.time >= _nextPick) Pick();
+        // Arrived (or the point could not be reached): the next one, at most once a second.
+        bool idle = !agent.hasPath && !agent.pathPending;
+        if (Time.time >= _nextPick || (idle && Time.time >= _nextPick - 5f)) Pick();
     }
 }

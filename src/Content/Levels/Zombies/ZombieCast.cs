@@ -24,7 +24,7 @@ public static class ZombieCast
         go.transform.position = at;
         go.transform.rotation = Quat.Euler(0f, yaw, 0f);
         var shirts = new[] { "#5D6656", "#6A5A4A", "#4E5A62", "#6E6458" };
-        HumanoidRig.Build(go, HumanoidLook.Zombie with { shirt = Color.Hex(shirts[variant % shirts.Length]), glowingEyes = glowingEyes });
+        HumanoidRig.Build(go, RoleLooks.Zombie with { shirt = Color.Hex(shirts[variant % shirts.Length]), glowingEyes = glowingEyes });
         var anim = go.AddComponent<Animation>(a =>
         {
             a.playAutomatically = false;

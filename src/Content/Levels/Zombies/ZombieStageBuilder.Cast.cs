@@ -24,7 +24,7 @@ public static partial class ZombieStageBuilder
         root.tag = "Player";
         root.layer = ShooterLayers.Player;
         root.transform.position = start;
-        var rig = HumanoidRig.Build(root, HumanoidLook.Prisoner);
+        var rig = HumanoidRig.Build(root, RoleLooks.Prisoner);
         var anim = root.AddComponent<Animator>(a => a.runtimeAnimatorController = HumanoidClips.Controller("Prisoner Rifle",
             ("Idle", "RifleIdle"), ("Run", "Run"), ("Aim", "Aim"), ("AimWalk", "AimWalk"), ("Shoot", "Shoot"), ("Death", "Death")));
         root.AddComponent<CharacterController>(c => { c.center = new Vector3(0f, 0.9f, 0f); c.radius = 0.35f; c.height = 1.8f; c.stepOffset = 0.45f; });
