@@ -68,5 +68,11 @@ public class RobotStagePlaythroughTests
         run.Host.Step(2);
         Assert.Equal(scene, run.Host.Prefs.GetString(SaveKeys.SavedRobotLevel));
         Assert.True(run.World.Time.timeScale == 0f, "the win holds the game");
+        if (RobotStages.Find(scene)!.Brute)
+        {
+            // The brute came out and was brought down, not left hidden.
+            var brute = run.World.AllObjects.Single(o => o.name == "Brute").GetComponent<NpcDamageReceiver>()!;
+            Assert.True(brute.IsDead);
+        }
     }
 }

@@ -115,9 +115,9 @@ public static partial class RobotStageBuilder
         range.AddComponent<attackJumpScript>(j => { j.animhulk = anim; j.footcollider = foot; });
 
         world.CreateObject("Brute Switch").AddComponent<hulkoff>(h => h.Hulk = go);
-        // Crossing into the middle ring wakes it.
+        // Walking in from the outer ring towards the cores wakes it.
         var gate = world.CreateObject("Brute Gate");
-        gate.transform.position = new Vector3(0f, 1.5f, -40f);
+        gate.transform.position = new Vector3(0f, 1.5f, -50f);
         gate.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(RobotStage.Playfield, 3f, 3f); });
         gate.AddComponent<RevealOnEnter>(r => r.reveal = go);
         gate.AddComponent<hulkJudgeScript>(j => { j.hulk = go; j.hulkanim = anim; });
