@@ -27,6 +27,7 @@ public sealed class FirstPersonShooting : PlayBehaviour
     private float _strafeFlip;
     private float _strafe = 1f;
     private float _backOffUntil;
+    private int _flips;
     // An enemy not seen for long (out of every reach) is left for a while for the others.
     private float _unseenSince;
     private readonly Dictionary<GameObject, float> _ignored = new();
@@ -121,7 +122,7 @@ public sealed class FirstPersonShooting : PlayBehaviour
         if (seen && dist <= reach)
         {
             // In sight: stand and shoot, sidestepping now and then; back off when hurt.
-            if (now >= _strafeFlip) { _strafe = -_strafe; _strafeFlip = now + 1.1f + (target.GetHashCode() & 7) * 0.1f; }
+            if (now >= _strafeFlip) { _strafe = -_strafe; _strafeFlip = now + 1.1f + (_flips++ % 5) * 0.15f; }
             if (s.Health < lowHealth && now < _backOffUntil + 3f)
             {
                 if (now >= _backOffUntil) _backOffUntil = now + 2f;

@@ -66,8 +66,9 @@ public static class Level6
         l.Cover("AC Unit 1", new Vector3(-4f, A, 4f), new Vector3(2.2f, 1.2f, 1.6f), Color.Hex("#C9CED8"), new Vector3(0f, 0f, -1f));
         l.Cover("AC Unit 2", new Vector3(5f, A, -8f), new Vector3(2.2f, 1.2f, 1.6f), Color.Hex("#C9CED8"), new Vector3(0f, 0f, -1f));
         l.Cover("Vent Block", new Vector3(-14f, A, -8f), new Vector3(3f, 0.9f, 2f), Metal, new Vector3(0f, 0f, -1f));
-        Pickups.Ammo(l.World, "Ammo A 1", new Vector3(-2f, A + 0.15f, -10f));
-        Pickups.Ammo(l.World, "Ammo A 2", new Vector3(14f, A + 0.15f, 2f));
+        // Two lasting crates: a duel at these ranges is won by patience, not by running dry.
+        Pickups.Ammo(l.World, "Ammo A 1", new Vector3(-2f, A + 0.15f, -10f), lasting: true);
+        Pickups.Ammo(l.World, "Ammo A 2", new Vector3(14f, A + 0.15f, 2f), lasting: true);
         Pickups.Ammo(l.World, "Ammo A 3", new Vector3(-16f, A + 0.15f, 12f));
         Pickups.FirstAid(l.World, "First Aid A 1", new Vector3(-10f, A + 0.15f, 5.2f));
         Pickups.FirstAid(l.World, "First Aid A 2", new Vector3(8f, A + 0.15f, -12f));
@@ -94,9 +95,9 @@ public static class Level6
 
     private static void Others(StoryLevel l)
     {
-        Rooftop(l, "Roof B", new Vector3(72f, 0f, 26f), new Vector2(24f, 20f), 20f, 2);
-        l.Cover("B Chimney", new Vector3(66f, 20f, 30f), new Vector3(1.6f, 2.2f, 1.6f), Walls[4], new Vector3(1f, 0f, 0f));
-        Barrels.Group(l.World, "B Cylinders", new Vector3(70f, 20f, 20f), new Vector3(71.4f, 20f, 20.3f));
+        Rooftop(l, "Roof B", new Vector3(80f, 0f, 40f), new Vector2(24f, 20f), 20f, 2);
+        l.Cover("B Chimney", new Vector3(86f, 20f, 44f), new Vector3(1.6f, 2.2f, 1.6f), Walls[4], new Vector3(1f, 0f, 0f));
+        Barrels.Group(l.World, "B Cylinders", new Vector3(78f, 20f, 46f), new Vector3(79.4f, 20f, 46.3f));
         Rooftop(l, "Roof C", new Vector3(92f, 0f, 92f), new Vector2(26f, 26f), 32f, 1);
         l.Cover("C Water Tank", new Vector3(98f, 32f, 98f), new Vector3(3f, 2.6f, 3f), Metal, new Vector3(-1f, 0f, -1f));
         Barrels.Group(l.World, "C Cylinders", new Vector3(86f, 32f, 84f), new Vector3(87.5f, 32f, 84.2f));
@@ -134,9 +135,9 @@ public static class Level6
             b.sightRange = 260f; b.attackRange = 250f; b.accuracy = 0.35f; b.shotDamage = 18f; b.burstShots = 1; b.burstPause = 3.5f;
             b.reactionTime = 1.5f; b.closeIn = false; b.takeCover = false;
         });
-        var rifle = EnemyKind.Rifleman.Then(b => { b.sightRange = 90f; b.attackRange = 85f; b.accuracy = 0.3f; b.shotDamage = 4f; b.closeIn = false; });
-        l.Enemy("B Rifleman 1", rifle, Gunman, new Vector3(66f, 20f, 22f), -90f);
-        l.Enemy("B Rifleman 2", rifle, Gunman, new Vector3(76f, 20f, 30f), -120f);
+        var rifle = EnemyKind.Rifleman.Then(b => { b.sightRange = 90f; b.attackRange = 85f; b.accuracy = 0.3f; b.shotDamage = 4f; b.closeIn = false; b.takeCover = false; });
+        l.Enemy("B Rifleman 1", rifle, Gunman, new Vector3(69.3f, 20f, 36f), -110f);
+        l.Enemy("B Rifleman 2", rifle, Gunman, new Vector3(76f, 20f, 31.3f), -130f);
         // At the parapets that face roof A: the duel is head over the wall.
         l.Enemy("C Sniper 1", sniper, Gunman, new Vector3(84f, 32f, 80.3f), -135f);
         l.Enemy("C Sniper 2", sniper, Gunman, new Vector3(80.3f, 32f, 87f), -135f);
