@@ -41,6 +41,7 @@ public static class SceneTable
         yield return (new[] { Levels.Story.Level3.SceneName }, Levels.Story.Level3.Build);
         yield return (new[] { Levels.Story.Level4.SceneName }, Levels.Story.Level4.Build);
         yield return (new[] { Levels.Story.Level5.SceneName }, Levels.Story.Level5.Build);
+        yield return (new[] { Levels.Story.Level6.SceneName }, Levels.Story.Level6.Build);
         yield return (new[] { "mode_sel" }, ModeSelectScene.Build);
         yield return (new[] { "PrisonLevel", "level_selection" }, PrisonLevelSelectScene.Build);
         yield return (new[] { "Level_selection" }, SeriesMenuScene.Build);

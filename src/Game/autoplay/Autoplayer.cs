@@ -63,7 +63,7 @@ public sealed class Autoplayer
             _behaviour?.Begin(this);
         }
 
-        Aim.Observe(Senses.Forward, _turnedLastFrame && !Senses.Paused);
+        Aim.Observe(Senses.Forward, _turnedLastFrame && !Senses.Paused, Senses.Zoomed);
         if (!DismissDialogs(guide) && _behaviour is not null) _behaviour.Think(this, dt);
         _turnedLastFrame = true;
         Controls.Apply(_world.Input);

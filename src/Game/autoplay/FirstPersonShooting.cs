@@ -27,6 +27,7 @@ public sealed class FirstPersonShooting : PlayBehaviour
     private float _strafeFlip;
     private float _strafe = 1f;
     private float _backOffUntil;
+    private int _flips;
     // An enemy not seen for long (out of every reach) is left for a while for the others.
     private float _unseenSince;
     private readonly Dictionary<GameObject, float> _ignored = new();
@@ -55,7 +56,7 @@ public sealed class FirstPersonShooting : PlayBehaviour
         // First aid when hurt and nobody is at arm's length (running off from a fist fight only costs
         // more blows), and topping up between fights.
         if (s.Health < lowHealth && threat > 6f && Heal(play, dt, 45f)) return;
-        if (s.Health < topUpHealth && threat > 20f && Heal(play, dt, 30f)) return;
+        if (s.Health < topUpHealth && threat > 25f && Heal(play, dt, 60f)) return;
         // Out of ammunition: fetch some, or change weapon when none lies about.
         if (dry)
         {
@@ -90,9 +91,9 @@ public sealed class FirstPersonShooting : PlayBehaviour
         {
             var e = s.Enemies[i];
             if (_ignored.TryGetValue(e, out float until) && now < until) continue;
-            var p = PlaySenses.AimPoint(e);
+            bool shows = s.VisiblePoint(e, out var p);
             float d = Vector3.Distance(p, s.Eye);
-            float score = d * (s.CanSee(e, p) ? 1f : 1.8f);
+            float score = d * (shows ? 1f : 1.8f);
             // Stay on the same enemy unless another is clearly better.
             if (ReferenceEquals(e, _target)) score *= 0.7f;
             if (score < bestScore) { bestScore = score; best = e; }
@@ -103,9 +104,8 @@ public sealed class FirstPersonShooting : PlayBehaviour
     private void Fight(Autoplayer play, GameObject target, WeaponBehavior? w, bool melee, float dt, float now)
     {
         var s = play.Senses;
-        var aim = PlaySenses.AimPoint(target);
+        bool seen = s.VisiblePoint(target, out var aim);
         float dist = Vector3.Distance(aim, s.Eye);
-        bool seen = s.CanSee(target, aim);
         if (seen) _unseenSince = now;
         else if (now - _unseenSince > giveUpSeconds) { _ignored[target] = now + 15f; _unseenSince = now; }
         // A gun's useful reach: where its spread through the sights still lands on a body.
@@ -122,18 +122,20 @@ public sealed class FirstPersonShooting : PlayBehaviour
         if (seen && dist <= reach)
         {
             // In sight: stand and shoot, sidestepping now and then; back off when hurt.
-            if (now >= _strafeFlip) { _strafe = -_strafe; _strafeFlip = now + 1.1f + (target.GetHashCode() & 7) * 0.1f; }
+            if (now >= _strafeFlip) { _strafe = -_strafe; _strafeFlip = now + 1.1f + (_flips++ % 5) * 0.15f; }
             if (s.Health < lowHealth && now < _backOffUntil + 3f)
             {
                 if (now >= _backOffUntil) _backOffUntil = now + 2f;
                 var away = s.Position - target.transform.position; away.Y = 0f;
                 if (away.LengthSquared() > 1e-4f) play.Walk(Vector3.Normalize(away), 0.9f);
             }
-            else if (dist > 30f) play.WalkTo(target.transform.position, 20f, 0.6f);
+            else if (dist > 30f && w is not { scoped: true }) play.WalkTo(target.transform.position, 20f, 0.6f);
             else play.Controls.Move(_strafe * 0.5f, 0f);
             // Through the sights at range (not a blade's block).
-            if (dist > 9f && w is { canZoom: true, zoomIsBlock: false }) play.Controls.Hold(KeyCode.Mouse1);
-            Shoot(play, aim, dist, w, dt, true);
+            bool sights = dist > 9f && w is { canZoom: true, zoomIsBlock: false };
+            if (sights) play.Controls.Hold(KeyCode.Mouse1);
+            // Through the sights only once they are up: a shot on the way in goes wide.
+            Shoot(play, aim, dist, w, dt, !sights || s.Zoomed);
             return;
         }
 
@@ -148,9 +150,21 @@ public sealed class FirstPersonShooting : PlayBehaviour
             place += Vector3.Normalize(back) * MathF.Max(8f, above * 1.2f);
             place.Y = s.Feet.Y;
         }
+        // With a scope on a far enemy that does not show, hold the ground and watch for it.
+        // Hidden for longer: move up (to a roof's edge, round a corner) toward it.
+        if (w is { scoped: true } && dist > 40f && now - _unseenSince < 5f) { play.LookAt(aim, dt); return; }
         play.WalkTo(place, 2f);
         if (dist < 12f) play.LookAt(aim, dt);
         else LookAlong(play, dt);
+    }
+
+    /// <summary>No explosive barrel close by in the line of fire (a miss would set it off on us).</summary>
+    private static bool ClearOfExplosives(Autoplayer play)
+    {
+        var s = play.Senses;
+        var pw = PhysicsWorld.For(play.World);
+        if (!pw.Raycast(s.Eye, s.Forward, out var hit, 12f, PlaySenses.SightMask, QueryTriggerInteraction.Ignore)) return true;
+        return hit.distance > 9f || hit.collider.GetComponentInParent<Player.ExplosiveObject>() is null;
     }
 
     /// <summary>Metres within which the weapon's aimed spread keeps inside half a body's width.</summary>
@@ -158,7 +172,7 @@ public sealed class FirstPersonShooting : PlayBehaviour
     {
         if (w is null) return 40f;
         float spread = w.canZoom && !w.zoomIsBlock ? w.zoomSpread : w.shotSpread;
-        if (spread <= 0.01f) return 120f;
+        if (spread <= 0.01f) return MathF.Min(w.range, 300f);
         return Mathf.Clamp(0.3f / MathF.Tan(spread * Mathf.Deg2Rad), 12f, 120f);
     }
 
@@ -166,8 +180,8 @@ public sealed class FirstPersonShooting : PlayBehaviour
     {
         float left = play.LookAt(aim, dt);
         // On target: the error fits inside the body at this distance.
-        float tolerance = MathF.Max(1.2f, MathF.Atan2(0.3f, MathF.Max(dist, 0.1f)) * Mathf.Rad2Deg);
-        if (!inReach || left > tolerance) return;
+        float tolerance = MathF.Max(dist > 40f ? 0.08f : 1.2f, MathF.Atan2(0.22f, MathF.Max(dist, 0.1f)) * Mathf.Rad2Deg);
+        if (!inReach || left > tolerance || !ClearOfExplosives(play)) return;
         bool hold = w is null || w.automatic || w.IsMelee;
         if (hold) play.Controls.Hold(KeyCode.Mouse0);
         else play.Controls.Tap(KeyCode.Mouse0);

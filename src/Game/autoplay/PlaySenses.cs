@@ -32,6 +32,8 @@ public sealed class PlaySenses
     /// <summary>The weapon in hand, as the weapon and ammunition readouts show it.</summary>
     public WeaponBehavior? Weapon;
     public bool Paused;
+    /// <summary>Looking through the sights (the view is zoomed in).</summary>
+    public bool Zoomed;
 
     /// <summary>Active enemies of the guide's tags that are not down.</summary>
     public readonly List<GameObject> Enemies = new(32);
@@ -59,6 +61,7 @@ public sealed class PlaySenses
         Forward = View.forward;
         var shooter = Player.GetComponent<IShooterPlayer>();
         Health = shooter?.HitPoints ?? 100f;
+        Zoomed = shooter?.Zoomed ?? false;
         Weapon = Player.GetComponent<InputControl>() is not null ? FindWeapon() : null;
 
         Enemies.Clear();
@@ -154,6 +157,21 @@ public sealed class PlaySenses
             return b.center + Vector3.UnitY * (b.size.Y * 0.2f);
         }
         return enemy.transform.position + Vector3.UnitY * 1.2f;
+    }
+
+    /// <summary>
+    /// The point to aim at on an enemy that shows: the upper chest, or the head when only that shows
+    /// over cover (a parapet, a car). False (and the chest) when neither shows.
+    /// </summary>
+    public bool VisiblePoint(GameObject enemy, out Vector3 point)
+    {
+        point = AimPoint(enemy);
+        if (CanSee(enemy, point)) return true;
+        if (enemy.GetComponent<NpcDamageReceiver>() is null) return false;
+        var head = enemy.transform.position + Vector3.UnitY * 1.72f;
+        if (!CanSee(enemy, head)) return false;
+        point = head;
+        return true;
     }
 
     /// <summary>Whether a straight line from the eyes reaches <paramref name="point"/> on <paramref name="target"/> unblocked.</summary>

@@ -110,6 +110,7 @@ public static class Level1
         Scenery.Stairs(l.World, "Bleachers", new Vector3(0f, 0f, 18f), 0f, 1.5f, 5f, 14f, Color.Hex("#8A7A66"));
         l.Box("Bleacher Back", new Vector3(0f, 0f, 23.2f), new Vector3(14f, 2.4f, 0.3f), Color.Hex("#6E6254"));
         l.Cover("Weights Rack", new Vector3(8f, 0f, -4f), new Vector3(2.4f, 1.2f, 0.8f), Color.Hex("#44484E"), new Vector3(0f, 0f, -1f));
+        Pickups.FirstAid(l.World, "First Aid Bleachers", new Vector3(6f, 0.15f, 16.5f));
         l.Cover("Yard Planter", new Vector3(-12f, 0f, 14f), new Vector3(3f, 0.9f, 1.2f), Color.Hex("#6E6A62"), new Vector3(-1f, 0f, 0f));
     }
 

@@ -248,7 +248,7 @@ public static class Level4
         Pickups.Drink(w, "Drink", new Vector3(5.4f, 1.4f, -36f));
         Barrels.Group(w, "Square North", new Vector3(12f, 0f, 18f), new Vector3(13.5f, 0f, 18.4f));
         Barrels.Group(w, "Square South", new Vector3(-12.5f, 0f, -7f), new Vector3(-12.8f, 0f, -8.6f));
-        Barrels.Group(w, "Lane Cart", new Vector3(-2.5f, 0f, -54.5f), new Vector3(-1f, 0f, -55f));
+        Barrels.Group(w, "Lane Cart", new Vector3(-7.6f, 0f, -55.5f), new Vector3(-7.7f, 0f, -53.9f));
         Barrels.Group(w, "Pharmacy Porch", new Vector3(8f, 0f, 38f), new Vector3(9.5f, 0f, 38.3f));
     }
 }

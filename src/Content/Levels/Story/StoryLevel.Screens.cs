@@ -39,7 +39,7 @@ internal sealed partial class StoryLevel
         foreach (var b in ui.RestartButtons) b.onClick.Bind(m, nameof(m.Restart));
         foreach (var b in ui.MainMenuButtons) b.onClick.Bind(m, nameof(m.mainMenu));
         ui.NextButton!.onClick.Bind(m, nameof(m.Next));
-        if (Number == Levels) ui.NextButton.GetComponentInChildren<Text>()!.text = "Level Select";
+        if (Number == Levels) ui.NextButton.GetComponentInChildren<Text>(includeInactive: true)!.text = "Level Select";
         ui.RateYes!.onClick.Bind(m, nameof(m.Yes));
         ui.RateNo!.onClick.Bind(m, nameof(m.NO));
         // The rate prompt is offered over the win panel until the player has rated.
