@@ -31,6 +31,8 @@ public sealed class FightScene
     public required GameObject[] WinList;
     /// <summary>The nine-entry officer health (the larger prison levels) instead of the five-entry one.</summary>
     public bool Nine;
+    /// <summary>Where the death camera stands from a fallen enemy (4 m off, 2 m up), in world axes.</summary>
+    public System.Numerics.Vector3 DeathShotOffset = new(-4f, 2f, 0f);
     public readonly List<Officer> Enemies = new();
 }
 
@@ -139,8 +141,7 @@ public static partial class MeleeCast
         var deathSound = Sound(w, name + " Death Sound", "hit", root.transform);
         var deathCam = w.CreateObject(name + " Death Camera");
         deathCam.transform.SetParent(root.transform, false);
-        deathCam.transform.localPosition = new Vector3(0f, 2f, 4f);
-        deathCam.transform.localRotation = Quat.LookRotation(new Vector3(0f, -1.4f, -4f), Vec.Up);
+        deathCam.AddComponent<DeathShot>(d => { d.subject = root.transform; d.offset = s.DeathShotOffset; });
         deathCam.AddComponent<Camera>(c => { c.fieldOfView = 50f; c.farClipPlane = 90f; c.cullingMask = MeleeLayers.MainView; c.depth = 2f; });
         deathCam.SetActive(false);
         var ball = Scenery.Block(w, name + " Map Ball", new Vector3(0, 6f, 0), new Vector3(1.2f, 1.2f, 1.2f), Color.Hex("#E2483D"), MeshDescriptor.LowSphere, root.transform, emissive: Color.Hex("#E2483D"), unlit: true);

@@ -72,12 +72,12 @@ public static class YardRounds
         });
         prisoner.MainCamera.AddComponent<CameraShake>(c => c.anim = shake);
 
-        var scene = new FightScene { World = world, Prisoner = prisoner, Hud = hud, WinList = new GameObject[5] };
+        var scene = new FightScene { World = world, Prisoner = prisoner, Hud = hud, WinList = new GameObject[5], DeathShotOffset = new Vector3(2.5f, 2f, -3f) };
         for (int i = 0; i < round.opponents.Length; i++)
         {
             float x = (i - (round.opponents.Length - 1) / 2f) * 4f;
             var kind = round.opponents[i];
-            var o = MeleeCast.Enemy(scene, kind == Attacker.Guard ? $"Guard {i + 1}" : $"Officer {i + 1}", kind, new Vector3(x, 0f, 5f), 180f, alert: 9f);
+            var o = MeleeCast.Enemy(scene, kind == Attacker.Guard ? $"Guard {i + 1}" : $"Officer {i + 1}", kind, new Vector3(x, 0f, round.logs > 0 ? 8f : 5f), 180f, alert: 9f);
             var hitSound = MeleeCast.Sound(world, o.Root.name + " Hit Sound", "punch", o.Root.transform);
             PrisonerContactHealth danger = kind == Attacker.Guard && round.danger == YardDanger.Rod
                 ? o.Strike.AddComponent<hiteffectGaurd2>() : o.Strike.AddComponent<hitEffect2>();
@@ -88,7 +88,7 @@ public static class YardRounds
 
         if (round.swingingBag) Swinger(world, "Swinging Bag", new Vector3(-3f, 0f, -6f), 0.8f, hud, prisoner, shake, hurts: false, bag: true);
         for (int i = 0; i < round.logs; i++)
-            Swinger(world, $"Log {i + 1}", new Vector3(0f, 0f, -9f + i * 3.5f), 1.1f + i * 0.25f, hud, prisoner, shake, hurts: i == 1, bag: false);
+            Swinger(world, $"Log {i + 1}", new Vector3(0f, 0f, -6f + i * 3.5f), 1.1f + i * 0.25f, hud, prisoner, shake, hurts: i == 1, bag: false);
 
         world.CreateObject("Play Guide").AddComponent<PlayGuide>(g =>
         {
