@@ -62,7 +62,7 @@ public static partial class MeleeCast
         var w = s.World;
         int index = s.Enemies.Count;
         bool guard = kind == Attacker.Guard;
-        var rig = HumanoidRig.Build(w, name, guard ? HumanoidLook.Guard : HumanoidLook.Police, at);
+        var rig = HumanoidRig.Build(w, name, guard ? RoleLooks.Guard : RoleLooks.Police, at);
         var o = new Officer { Root = rig.gameObject };
         var root = o.Root;
         root.tag = "Cop";
@@ -70,15 +70,15 @@ public static partial class MeleeCast
         root.transform.rotation = Quat.Euler(0f, yaw, 0f);
         var anim = root.AddComponent<Animator>(a => a.runtimeAnimatorController = EnemyController(name, guard));
         root.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; });
-        root.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0, 0.9f, 0); c.radius = 0.34f; c.height = 1.8f; });
+        var capsule = root.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0, 0.9f, 0); c.radius = 0.34f; c.height = 1.8f; });
         o.Agent = root.AddComponent<NavMeshAgent>(n => { n.radius = 0.35f; n.height = 1.8f; n.speed = guard ? 2.4f : 2.2f; n.acceleration = 12f; n.angularSpeed = 360f; n.stoppingDistance = 0.9f; });
         o.Chase = root.AddComponent<FollowingPlayer>(f => { f.target = s.Prisoner.Root.transform; f.agent = o.Agent; f.enabled = false; });
-        root.AddComponent<OfficerPoses>(p => { p.anim = anim; p.agent = o.Agent; p.punchState = "PunchCop"; });
+        root.AddComponent<OfficerPoses>(p => { p.anim = anim; p.agent = o.Agent; p.punchState = "PunchCop"; p.body = capsule; });
 
         // The reach zone, the alert volume and the objects the health switches off at death.
-        var reach = Child(w, root.transform, name + " Reach", new Vector3(0, 0.9f, 0.55f), "Untagged", MeleeLayers.Strike);
+        var reach = Child(w, root.transform, name + " Reach", new Vector3(0, 0.9f, 0.55f), "Untagged", MeleeLayers.Sense);
         reach.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = 0.85f; });
-        var alertZone = Child(w, root.transform, name + " Alert", new Vector3(0, 0.9f, 0), "Untagged", MeleeLayers.Strike);
+        var alertZone = Child(w, root.transform, name + " Alert", new Vector3(0, 0.9f, 0), "Untagged", MeleeLayers.Sense);
         alertZone.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = guard ? 6f : alert; });
         var boundary = Child(w, root.transform, name + " Boundary", Vector3.Zero, "Untagged", ShooterLayers.IgnoreRaycast);
 

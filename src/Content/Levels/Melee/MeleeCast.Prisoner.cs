@@ -28,7 +28,7 @@ public static partial class MeleeCast
     public static Prisoner Prisoner(GameWorld world, Vector3 feet, float yaw = 90f)
     {
         var p = new Prisoner();
-        var rig = HumanoidRig.Build(world, "Prisoner", HumanoidLook.Prisoner, feet);
+        var rig = HumanoidRig.Build(world, "Prisoner", RoleLooks.Prisoner, feet);
         var root = rig.gameObject;
         root.tag = "Player";
         root.layer = ShooterLayers.Player;
@@ -117,7 +117,8 @@ public static partial class MeleeCast
     /// <summary>A strike object (off) with its "Finish2" twin, on a bone.</summary>
     internal static GameObject Strike(GameWorld world, Transform bone, string name, string tag, Vector3 local, Vector3 size, bool finish = true)
     {
-        var s = Child(world, bone, name, local, tag, MeleeLayers.Strike);
+        // The prisoner's strikes (with their flinch twins) reach the enemies; the enemies' reach him.
+        var s = Child(world, bone, name, local, tag, finish ? MeleeLayers.Strike : MeleeLayers.Sense);
         s.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = size; });
         if (finish)
         {

@@ -5,17 +5,25 @@ namespace Cellblock.Content.Levels.Melee;
 /// <summary>
 /// Plays an officer's or guard's poses from the attack components' parameters and his walking: the
 /// death holds, a flinch plays through, "policeKick" kicks, "policePunch" throws the punch (a guard
-/// swings the rod), otherwise he walks while he moves and stands while he does not.
+/// swings the rod), otherwise he walks while he moves and stands while he does not. A dead body lies
+/// where it fell without blocking the way.
 /// </summary>
 public class OfficerPoses : Component
 {
     public Animator anim = null!;
     [Optional] public NavMeshAgent? agent;
     public string punchState = "PunchCop";
+    /// <summary>The body's solid collider, switched off once he lies dead so he blocks no doorway.</summary>
+    [Optional] public Collider? body;
 
     protected override void LateUpdate()
     {
-        if (!anim.isActiveAndEnabled || anim.IsInState("Death")) return;
+        if (anim.IsInState("Death"))
+        {
+            if (body is not null && body.enabled) body.enabled = false;
+            return;
+        }
+        if (!anim.isActiveAndEnabled) return;
         if (Playing("hitImpact")) return;
         if (anim.GetBool("policeKick")) { Blow("Kick"); return; }
         if (anim.GetBool("policePunch")) { Blow(punchState); return; }

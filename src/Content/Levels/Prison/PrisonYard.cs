@@ -39,13 +39,14 @@ internal static class PrisonYard
     }
 
     /// <summary>
-    /// The brute: hidden until the prisoner comes through the yard gate, then he walks after him and
-    /// stomps on his endless timetable; his foot hurts like an officer's fist. He is not in the win list.
+    /// The brute at the yard's far gate: hidden until the prisoner comes near the way out, then he walks
+    /// after him and stomps on his endless timetable; his foot hurts like an officer's fist. He is not
+    /// in the win list: the last officer down wins the level, the brute only makes the way out hurt.
     /// </summary>
     public static GameObject Brute(GameWorld world, FightScene s, float x0, float length)
     {
-        var look = HumanoidLook.Guard with { shirt = Color.Hex("#3A2F2A"), pants = Color.Hex("#2A2420"), hat = HatStyle.None, skin = Color.Hex("#B07A58") };
-        var rig = HumanoidRig.Build(world, "Brute", look, new Vector3(x0 + length - 6f, 0f, 0f));
+        var look = RoleLooks.Guard with { shirt = Color.Hex("#3A2F2A"), pants = Color.Hex("#2A2420"), hat = HatStyle.None, skin = Color.Hex("#B07A58") };
+        var rig = HumanoidRig.Build(world, "Brute", look, new Vector3(x0 + length - 3f, 0f, 6f));
         var root = rig.gameObject;
         root.tag = "Hulk";
         root.layer = ShooterLayers.Npc;
@@ -59,16 +60,16 @@ internal static class PrisonYard
         var agent = root.AddComponent<NavMeshAgent>(n => { n.speed = 2.2f; n.radius = 0.5f; n.stoppingDistance = 1.4f; n.acceleration = 10f; });
         root.AddComponent<FollowingPlayer>(f => { f.target = s.Prisoner.Root.transform; f.agent = agent; });
         root.AddComponent<OfficerPoses>(p => { p.anim = anim; p.agent = root.GetComponent<NavMeshAgent>(); p.punchState = "Attack"; });
-        var foot = MeleeCast.Child(world, rig[HumanBone.FootR], "Brute Foot", new Vector3(0, -0.05f, 0.1f), "PunchCop", MeleeLayers.Strike);
+        var foot = MeleeCast.Child(world, rig[HumanBone.FootR], "Brute Foot", new Vector3(0, -0.05f, 0.1f), "PunchCop", MeleeLayers.Sense);
         foot.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(0.35f, 0.3f, 0.5f); b.enabled = false; });
-        var range = MeleeCast.Child(world, root.transform, "Brute Range", new Vector3(0, 0.6f, 0), "Untagged", MeleeLayers.Strike);
+        var range = MeleeCast.Child(world, root.transform, "Brute Range", new Vector3(0, 0.6f, 0), "Untagged", MeleeLayers.Sense);
         range.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = 3f / 1.45f; });
         range.AddComponent<attackJumpScript>(a => { a.animhulk = anim; a.footcollider = foot; });
 
         var reveal = world.CreateObject("Brute Reveal");
-        reveal.layer = MeleeLayers.Strike;
-        reveal.transform.position = new Vector3(x0 + 3f, 1f, 0f);
-        reveal.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(3f, 2f, 6f); });
+        reveal.layer = MeleeLayers.Sense;
+        reveal.transform.position = new Vector3(x0 + length - 12f, 1f, 0f);
+        reveal.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(4f, 2f, 30f); });
         reveal.AddComponent<RevealOnEntry>(r => r.shown = root);
         root.SetActive(false);
         return root;

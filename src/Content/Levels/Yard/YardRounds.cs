@@ -108,7 +108,7 @@ public static class YardRounds
         pivot.transform.position = foot + new Vector3(0f, 3.1f, 0f);
         var body = Scenery.Block(world, name, new Vector3(0f, -2.1f, 0f), bag ? new Vector3(0.6f, 1.2f, 0.6f) : new Vector3(span - 0.4f, 0.45f, 0.45f),
             bag ? Bag : Color.Hex("#7B5A3A"), bag ? MeshDescriptor.Cylinder : null, pivot.transform);
-        body.layer = MeleeLayers.Strike;
+        body.layer = MeleeLayers.Sense;
         body.AddComponent<BoxCollider>(b => b.isTrigger = true);
         pivot.AddComponent<Swing>(s => { s.rate = rate; s.amplitude = bag ? 35f : 55f; });
         body.AddComponent<playerhit>(h => { h.camanims = shake.gameObject; h.camanim = shake; });
