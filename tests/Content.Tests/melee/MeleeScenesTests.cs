@@ -1,0 +1,71 @@
+using Cellblock.Content.Levels.Prison;
+using Cellblock.Content.Levels.Yard;
+using Cellblock.Content.Tests.Playthrough;
+using Cellblock.Engine;
+using Cellblock.Game.Melee;
+
+namespace Cellblock.Content.Tests.Melee;
+
+public class MeleeScenesTests
+{
+    /// <summary>Every component of that type in the scene, on shown or hidden objects.</summary>
+    internal static List<T> All<T>(GameWorld world) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in world.AllObjects)
+            if (!go.IsDestroyed && !go.IsTemplate) list.AddRange(go.GetComponents<T>());
+        return list;
+    }
+
+    /// <summary>The scene's object of that name, shown or not.</summary>
+    internal static GameObject Named(GameWorld world, string name)
+    {
+        foreach (var go in world.AllObjects) if (!go.IsDestroyed && !go.IsTemplate && go.name == name) return go;
+        throw new InvalidOperationException("no object " + name);
+    }
+
+    public static TheoryData<string> Scenes()
+    {
+        var d = new TheoryData<string>();
+        foreach (var r in PrisonTable.Rows) d.Add(r.scene);
+        foreach (var r in YardTable.Rounds) d.Add(r.scene);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_fight_scene_builds_with_every_reference_set_and_its_win_list_filled(string scene)
+    {
+        using var run = new AutoplayRun(scene);
+        run.Host.Step(5);
+        var unset = SceneChecker.UnsetReferences(run.World);
+        Assert.True(unset.Count == 0, string.Join("\n", unset));
+        var healths = MeleeScenesTests.All<OfficerHealth>(run.World);
+        Assert.NotEmpty(healths);
+        foreach (var h in healths)
+        {
+            int need = h is policeHealthScene2 ? 9 : 5;
+            Assert.True(h.youWonPanelPolice.Length >= need, $"{h.gameObject.name}: win list of {h.youWonPanelPolice.Length}");
+            for (int i = 0; i < need; i++) Assert.NotNull(h.youWonPanelPolice[i]);
+        }
+        Assert.Equal("", run.Errors);
+    }
+
+    [Fact]
+    public void The_prison_levels_grow_from_two_officers_to_nine_with_the_right_health_and_their_own_light()
+    {
+        var counts = new[] { 2, 4, 5, 7, 9 };
+        var seen = new HashSet<string>();
+        for (int i = 0; i < PrisonTable.Rows.Length; i++)
+        {
+            var row = PrisonTable.Rows[i];
+            Assert.Equal(counts[i], row.foes.Length);
+            Assert.Equal(i >= 3, row.nine);
+            Assert.True(seen.Add(row.light.ToString()), $"{row.scene} shares its light with a neighbour");
+            Assert.True(row.depth <= 30f);
+        }
+        Assert.Equal(180f, PrisonTable.Rows[2].timer);
+        Assert.Equal(240f, PrisonTable.Rows[4].timer);
+        Assert.Equal("PrisonLevel", PrisonTable.Rows[4].next);
+    }
+}
