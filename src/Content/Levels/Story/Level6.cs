@@ -27,7 +27,7 @@ public static class Level6
     private static readonly Color Parapet = Color.Hex("#A39E96");
     private static readonly Color Metal = Color.Hex("#6E767F");
 
-    private static readonly HumanoidLook Gunman = HumanoidLook.Mafia with { shirt = Color.Hex("#4A4E58"), sleeves = Color.Hex("#4A4E58"), collar = Color.Hex("#E9E9E9"), hat = HatStyle.Cap };
+    private static readonly HumanoidLook Gunman = RoleLooks.Mafia with { shirt = Color.Hex("#4A4E58"), sleeves = Color.Hex("#4A4E58"), collar = Color.Hex("#E9E9E9"), hat = HatStyle.Cap };
 
     public static void Build(GameWorld world, Scene scene)
     {
