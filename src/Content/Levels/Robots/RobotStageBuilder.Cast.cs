@@ -125,8 +125,12 @@ public static partial class RobotStageBuilder
         return go;
     }
 
+    /// <summary>The runners' damage zones: they feel the player only (not every piece of the level they run through).</summary>
+    public const int ZoneLayer = 27;
+
     private static void Runners(GameWorld world, RobotStage stage, int index)
     {
+        for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(world, ZoneLayer, l, l != ShooterLayers.Player);
         for (int i = 0; i < stage.Runners; i++)
         {
             float a = i * MathF.Tau / stage.Runners + index;
@@ -142,6 +146,7 @@ public static partial class RobotStageBuilder
             var receiver = go.AddComponent<NpcDamageReceiver>(r => { r.hitPoints = 30f; r.bodyStayTime = 4f; });
             var enemy = go.AddComponent<Enemy>(e => { e.Myself = body.transform; e.Speed = 3.4f; });
             var zone = world.CreateObject("Damage Zone");
+            zone.layer = ZoneLayer;
             zone.transform.SetParent(go.transform, false);
             zone.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = 1.1f; c.center = new Vector3(0f, 0.9f, 0f); });
             zone.AddComponent<DamageZone>(z => { z.damage = 8f; z.interval = 1f; z.hurtsNpcs = false; });

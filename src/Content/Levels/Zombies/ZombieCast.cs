@@ -13,6 +13,15 @@ public static class ZombieCast
     /// <summary>Zombie bodies: hit by bullets, passing through the prisoner's hurt volume unfelt (only claws hurt).</summary>
     public const int BodyLayer = 15;
 
+    /// <summary>Zombie claws: they feel the prisoner's hurt volume only.</summary>
+    public const int ClawLayer = 28;
+
+    /// <summary>Sets the layer matrix the horde relies on: claws meet only the prisoner's layer.</summary>
+    public static void Layers(GameWorld world)
+    {
+        for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(world, ClawLayer, l, l != ShooterLayers.Player);
+    }
+
     public static AnimationClip Clip(string source, string name) => HumanoidClips.Get(source).WithName(name);
 
     /// <summary>A zombie standing at <paramref name="at"/> that chases <paramref name="prisoner"/> at <paramref name="speed"/>.</summary>
@@ -42,6 +51,7 @@ public static class ZombieCast
 
         var claw = world.CreateObject("Claw");
         claw.tag = "Zombie";
+        claw.layer = ClawLayer;
         claw.transform.SetParent(go.transform, false);
         claw.transform.localPosition = new Vector3(0f, 1.1f, 0.55f);
         claw.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(0.5f, 0.5f, 0.6f); });
