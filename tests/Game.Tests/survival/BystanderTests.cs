@@ -65,6 +65,13 @@ public class BystanderTests
     {
         var (host, p) = Pedestrian();
         using var _ = host;
+        // Bumping into something else does nothing.
+        var stone = Shot(host.World, p.gameObject, "Untagged");
+        host.Step(5, 0.01f);
+        Assert.Equal("Walk", p.anim!.currentStateName);
+        Assert.True(p.agent!.enabled);
+        stone.transform.position = new Vector3(30, 5, 30);
+        host.Step(3, 0.01f);
         float hit = ShootAt(host, p);
         var log = new List<(float t, bool bubble, bool agent, string state)>();
         host.StepUntil(() => { log.Add((host.Time.time - hit, p.Dialogue!.activeSelf, p.agent!.enabled, p.anim!.currentStateName)); return host.Time.time - hit > 5f; }, 1000, 0.01f);
