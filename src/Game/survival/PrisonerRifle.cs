@@ -46,13 +46,20 @@ public class PrisonerRifle : Component
     {
         _body = GetComponent<CharacterController>();
         yaw = transform.eulerAngles.Y;
+        Capture();
+    }
+
+    protected override void OnDisable() => Release();
+
+    /// <summary>The pointer turns him: it is captured while he plays.</summary>
+    private void Capture()
+    {
         Input.lockState = CursorLockMode.Locked;
         Input.cursorVisible = false;
         _locked = true;
     }
 
-    protected override void OnDisable() => Release();
-
+    /// <summary>Paused, down or done: the pointer is given back for the menus.</summary>
     private void Release()
     {
         if (!_locked) return;
@@ -63,8 +70,10 @@ public class PrisonerRifle : Component
 
     protected override void Update()
     {
-        if (gun is not null && !gun.activeInHierarchy) { Release(); Play("Idle"); return; }
-        if (Time.timeScale <= 0f) return;
+        if (gun is not null && !gun.activeInHierarchy) { Release(); return; }
+        if (Time.timeScale <= 0f) { Release(); return; }
+        // Back from a pause (or the pointer let go by the window): a click into the game captures it again.
+        if (Input.lockState != CursorLockMode.Locked && Input.GetMouseButtonDown(0)) Capture();
 
         yaw += Input.GetAxis("Mouse X") * turnRate * 10f;
         pitch = Mathf.Clamp(pitch - Input.GetAxis("Mouse Y") * turnRate * 10f, minPitch, maxPitch);

@@ -134,6 +134,23 @@ public class PrisonerRifleTests
     }
 
     [Fact]
+    public void A_pause_gives_the_pointer_back_and_a_click_after_it_captures_it_again()
+    {
+        var r = Build();
+        using var _ = r.Host;
+        r.Host.Time.timeScale = 0f;
+        r.Host.Step();
+        Assert.Equal(CursorLockMode.None, r.Host.Input.lockState);
+        Assert.True(r.Host.Input.cursorVisible);
+        r.Host.Time.timeScale = 1f;
+        r.Host.Step(3);
+        Assert.Equal(CursorLockMode.None, r.Host.Input.lockState);
+        r.Host.TapKey(KeyCode.Mouse0);
+        r.Host.Step();
+        Assert.Equal(CursorLockMode.Locked, r.Host.Input.lockState);
+    }
+
+    [Fact]
     public void A_bullet_stops_at_a_wall_and_flies_on_through_a_bystander()
     {
         using var host = Host();
