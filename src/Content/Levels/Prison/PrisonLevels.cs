@@ -90,7 +90,8 @@ public static class PrisonLevels
         hud.Minimap(world, new Vector3(2.5f, 0f, 0f));
         hud.Map!.AddComponent<mapOn>(m => m.map = hud.Map);
         hud.MapCamera!.gameObject.AddComponent<followmap>(f => f.player = prisoner.Root.transform);
-        hud.MapCamera.cullingMask = ~0;
+        // The map draws the block's walls and floors and the markers, not the furniture or the people.
+        hud.MapCamera.cullingMask = (1 << Kits.Shooter.ShooterLayers.Ground) | (1 << MeleeLayers.MapOnly);
         hud.Panels(world, "You broke out", row.next == "PrisonLevel" ? "The block is behind you. You are free." : "The way to the next block is open.",
             "You were beaten", "The officers dragged you back to your cell.");
         var next = hud.NextButton!.gameObject.AddComponent<resume>(r => { r.pausemenu = hud.PauseMenu; r.levelname = row.next; });
