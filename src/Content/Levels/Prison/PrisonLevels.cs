@@ -133,7 +133,8 @@ public static class PrisonLevels
         var exit = PrisonDoor.Marker(world, "Exit Marker", new Vector3(exitX, 2.4f, 0f), Color.Hex("#5CFF8A"));
         var goal = world.CreateObject("Exit");
         goal.transform.position = new Vector3(exitX, 0.9f, 0f);
-        goal.AddComponent<PlayGoal>(g => { g.action = GoalAction.Reach; g.radius = 1.2f; });
+        // Fallen officers keep their tag: the melee player itself waits until none is left standing.
+        goal.AddComponent<PlayGoal>(g => { g.action = GoalAction.Reach; g.radius = 1.2f; g.evenWithEnemies = true; });
         _ = exit;
 
         var guide = world.CreateObject("Play Guide").AddComponent<PlayGuide>(g =>
