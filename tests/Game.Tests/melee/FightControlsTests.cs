@@ -51,7 +51,7 @@ public class FightControlsTests
     public void The_foot_comes_out_a_little_before_the_kicks_strike_moment_and_goes_in_at_its_end_and_the_fist_after_the_punch()
     {
         using var f = new MeleeFixture();
-        var (run, anim, fist, foot, _, _) = Prisoner(f);
+        var (run, anim, fist, foot, rod, _) = Prisoner(f);
         run.Kick();
         float length = HumanoidClips.Get("Kick").length, at = HumanoidClips.StrikeTime("Kick")!.Value;
         float t0 = f.Now;
@@ -62,6 +62,13 @@ public class FightControlsTests
         f.At(t0 + length + 0.05f);
         Assert.False(foot.activeSelf);
 
+        anim.Play("Rod");
+        float r0 = f.Now, rodLength = HumanoidClips.Get("Rod").length;
+        f.At(r0 + HumanoidClips.StrikeTime("Rod")!.Value * rodLength);
+        Assert.True(rod.activeSelf);
+        f.At(r0 + rodLength + 0.05f);
+        Assert.False(rod.activeSelf);
+
         run.Punch();
         Assert.True(fist.activeSelf);
         f.At(f.Now + HumanoidClips.Get("Punch").length * 0.8f);
@@ -69,6 +76,17 @@ public class FightControlsTests
         anim.Play("Idle");
         f.Frames();
         Assert.False(fist.activeSelf);
+    }
+
+    [Fact]
+    public void No_blow_is_thrown_while_the_game_is_paused()
+    {
+        using var f = new MeleeFixture();
+        var (_, anim, _, _, _, _) = Prisoner(f);
+        f.Host.Time.timeScale = 0f;
+        f.Host.Input.SetKey(KeyCode.J, true);
+        f.Frames();
+        Assert.Equal("Idle", anim.currentStateName);
     }
 
     [Fact]
@@ -81,6 +99,7 @@ public class FightControlsTests
         var p = body.transform.position;
         Assert.InRange(p.X, 3.6f, 4.4f);   // 4.2 m/s along +X
         Assert.InRange(MathF.Abs(p.Z), 0f, 0.05f);
+        Assert.InRange(p.Y, -0.05f, 0.1f);   // on the ground: no jump without the key
         Assert.InRange(body.transform.eulerAngles.Y, 85f, 95f);
     }
 }
