@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cellblock.Content.Blocks;
 using Cellblock.Content.Prefabs;
+using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Game.Autoplay;
 using Cellblock.Game.Frontend;
