@@ -5,8 +5,8 @@ using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Game.Autoplay;
 using Cellblock.Game.Frontend;
-using Cellblock.Game.Player;
 using Cellblock.Game.Missions;
+using Cellblock.Game.Player;
 using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Content;

@@ -24,6 +24,8 @@ public class MeleePlaythroughTests
         Assert.True(won.activeInHierarchy);
         Assert.Equal(1f, run.World.Time.timeScale);
         foreach (var h in MeleeScenesTests.All<OfficerHealth>(run.World)) Assert.True(h.cur_health <= 0f, h.gameObject.name + " still stands");
+        // Prison5's brute came out as the prisoner made for the yard's far gate.
+        if (scene == "Prison5") Assert.True(MeleeScenesTests.Named(run.World, "Brute").activeSelf);
     }
 
     [Fact]

@@ -69,8 +69,14 @@ public class AttackTests
         f.Enter(zone, box);
         zone.KickAttack();
         Assert.True(anim.GetBool("policeKick"));
+        // The first break puts the fist away and the kick off.
+        fist.SetActive(true);
+        f.At(t0 + 2.05f);
+        Assert.False(fist.activeSelf);
+        Assert.False(anim.GetBool("policeKick"));
         f.At(t0 + 3.2f);
         Assert.True(anim.GetBool("policePunch"));
+        zone.KickAttack();
         f.Enter(zone, f.Striker("Cop", "Other Officer"));
         Assert.False(anim.GetBool("policePunch"));
         Assert.False(anim.GetBool("policeKick"));
@@ -151,6 +157,8 @@ public class AttackTests
         var kicker = f.Obj("Kicker", tag: "Cop").AddComponent<policePunch>(p => { p.anim = anim; p.handPolice = hand; p.kickPolice = foot; });
         f.Frames();
         f.Bump(kicker, f.Striker("Cop"));
+        f.At(f.Now + 3f);
+        Assert.False(foot.activeSelf);   // another officer's touch brings no kick
         float t0 = f.Now;
         f.Bump(kicker, f.Striker("Player"));
         kicker.attack1();
@@ -171,6 +179,25 @@ public class AttackTests
         Assert.False(anim.GetBool("policeKick"));
         f.At(t0 + 6f);
         Assert.False(foot.activeSelf);
+    }
+
+    [Fact]
+    public void An_officer_at_his_post_gives_chase_once_the_prisoner_comes_near_and_keeps_on()
+    {
+        using var f = new MeleeFixture();
+        var officer = f.Obj("Officer", tag: "Cop");
+        officer.AddComponent<NavMeshAgent>();
+        var chase = officer.AddComponent<FollowingPlayer>(c => c.enabled = false);
+        var alert = f.Obj("Alert").AddComponent<OfficerAlert>(a => a.officer = officer);
+        f.Frames();
+        f.Enter(alert, f.Striker("Player"));
+        Assert.False(chase.enabled);
+        var boundary = f.Striker("PlayerBoundary");
+        f.Enter(alert, boundary);
+        Assert.True(chase.enabled);
+        f.Exit(alert, boundary);
+        f.Frames(10);
+        Assert.True(chase.enabled);
     }
 
     [Fact]

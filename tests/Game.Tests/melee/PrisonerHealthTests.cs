@@ -49,6 +49,7 @@ public class PrisonerHealthTests
         Assert.Equal("hitImpact", second.currentStateName);
         f.At(t0 + 1.02f);
         Assert.False(r.Pain.activeSelf);
+        Assert.False(r.Sound.activeSelf);
         Assert.Equal("Idle", r.Anim.currentStateName);
         Assert.Equal("idle", second.currentStateName);
 
@@ -103,8 +104,19 @@ public class PrisonerHealthTests
         f.Enter(h, f.Striker("PunchCop"));
         Assert.Equal(100f, h.cur_health);
 
+        float t1 = f.Now;
+        f.Enter(h, prisoner);
+        float cost = kind == nameof(hiteffectGaurd2) ? 5f : stored ?? 0f;
+        Assert.Equal(100f - cost, h.cur_health, 3);
+        Assert.Equal((100f - cost) / 100f, r.Bar.fillAmount, 4);
+        f.At(t1 + 0.12f);
+        Assert.True(r.Sound.activeSelf);
+        Assert.True(r.Pain.activeSelf);
+        f.At(t1 + 1.02f);
+        Assert.False(r.Sound.activeSelf);
+        Assert.False(r.Pain.activeSelf);
         int n = killing ?? 40;
-        for (int i = 1; i < n; i++) f.Enter(h, prisoner);
+        for (int i = 2; i < n; i++) f.Enter(h, prisoner);
         f.At(f.Now + 5f);
         Assert.False(r.DeathCam.activeSelf);
         Assert.False(r.Lose.activeSelf);

@@ -90,7 +90,8 @@ public static class PrisonLevels
         hud.Minimap(world, new Vector3(2.5f, 0f, 0f));
         hud.Map!.AddComponent<mapOn>(m => m.map = hud.Map);
         hud.MapCamera!.gameObject.AddComponent<followmap>(f => f.player = prisoner.Root.transform);
-        hud.MapCamera.cullingMask = ~0;
+        // The map draws the block's walls and floors and the markers, not the furniture or the people.
+        hud.MapCamera.cullingMask = (1 << Kits.Shooter.ShooterLayers.Ground) | (1 << MeleeLayers.MapOnly);
         hud.Panels(world, "You broke out", row.next == "PrisonLevel" ? "The block is behind you. You are free." : "The way to the next block is open.",
             "You were beaten", "The officers dragged you back to your cell.");
         var next = hud.NextButton!.gameObject.AddComponent<resume>(r => { r.pausemenu = hud.PauseMenu; r.levelname = row.next; });
@@ -132,7 +133,8 @@ public static class PrisonLevels
         var exit = PrisonDoor.Marker(world, "Exit Marker", new Vector3(exitX, 2.4f, 0f), Color.Hex("#5CFF8A"));
         var goal = world.CreateObject("Exit");
         goal.transform.position = new Vector3(exitX, 0.9f, 0f);
-        goal.AddComponent<PlayGoal>(g => { g.action = GoalAction.Reach; g.radius = 1.2f; });
+        // Fallen officers keep their tag: the melee player itself waits until none is left standing.
+        goal.AddComponent<PlayGoal>(g => { g.action = GoalAction.Reach; g.radius = 1.2f; g.evenWithEnemies = true; });
         _ = exit;
 
         var guide = world.CreateObject("Play Guide").AddComponent<PlayGuide>(g =>

@@ -52,7 +52,7 @@ internal static class PrisonYard
         root.layer = ShooterLayers.Npc;
         root.transform.localScale = new Vector3(1.45f, 1.45f, 1.45f);
         root.transform.rotation = Quat.Euler(0f, -90f, 0f);
-        var controller = HumanoidClips.Controller("Brute", ("Idle", "Idle"), ("GaurdWalk", "Walk"), ("Attack", "Stomp"));
+        var controller = HumanoidClips.Controller("Brute", ("Idle", "Idle"), ("GaurdWalk", "Walk"), ("run", "Run"), ("Attack", "Stomp"));
         controller.AddBool("policePunch").AddBool("policeKick");
         var anim = root.AddComponent<Animator>(a => a.runtimeAnimatorController = controller);
         root.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; });
@@ -71,7 +71,8 @@ internal static class PrisonYard
         reveal.transform.position = new Vector3(x0 + length - 12f, 1f, 0f);
         reveal.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(4f, 2f, 30f); });
         reveal.AddComponent<RevealOnEntry>(r => r.shown = root);
-        root.SetActive(false);
+        reveal.AddComponent<hulkJudgeScript>(j => { j.hulk = root; j.hulkanim = anim; });
+        world.CreateObject("Brute Switch").AddComponent<hulkoff>(h => h.Hulk = root);
         return root;
     }
 }
