@@ -33,7 +33,7 @@ public static class Level1
     private static readonly Color Window = Color.Hex("#F2D890");
 
     /// <summary>The mafia in the yard: black suits, white shirts, readable on the light concrete.</summary>
-    private static readonly HumanoidLook Suit = HumanoidLook.Mafia with { shirt = Color.Hex("#1A1A1A"), sleeves = Color.Hex("#EDEDED"), collar = Color.Hex("#F2F2F2") };
+    private static readonly HumanoidLook Suit = RoleLooks.Mafia with { shirt = Color.Hex("#1A1A1A"), sleeves = Color.Hex("#EDEDED"), collar = Color.Hex("#F2F2F2") };
 
     public static void Build(GameWorld world, Scene scene)
     {

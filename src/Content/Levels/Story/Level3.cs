@@ -27,7 +27,7 @@ public static class Level3
     private static readonly Color Glass = Color.Hex("#9FC3DC");
 
     /// <summary>Gangsters: maroon jackets, dark trousers.</summary>
-    private static readonly HumanoidLook Gangster = HumanoidLook.Mafia with { shirt = Color.Hex("#7A1E2C"), sleeves = Color.Hex("#7A1E2C"), pants = Color.Hex("#2A2A30"), collar = Color.Hex("#D8D0C0") };
+    private static readonly HumanoidLook Gangster = RoleLooks.Mafia with { shirt = Color.Hex("#7A1E2C"), sleeves = Color.Hex("#7A1E2C"), pants = Color.Hex("#2A2A30"), collar = Color.Hex("#D8D0C0") };
 
     public static void Build(GameWorld world, Scene scene)
     {
@@ -39,7 +39,7 @@ public static class Level3
         PlazaAndStation(level);
         Gangsters(level);
         Supplies(level);
-        Enemies.Ally(world, "Girlfriend", HumanoidLook.Girlfriend, new Vector3(-112f, 0f, 1.5f), 90f, WeaponModel.Pistol, following: true,
+        Enemies.Ally(world, "Girlfriend", RoleLooks.Girlfriend, new Vector3(-112f, 0f, 1.5f), 90f, WeaponModel.Pistol, following: true,
             setup: b => { b.shotDamage = 6f; b.accuracy = 0.5f; });
         var (cam, clip) = level.FlyThrough(10f, new Vector3(-110f, 1.2f, 0.5f),
             new Vector3(100f, 30f, 0f), new Vector3(0f, 12f, 0f), new Vector3(-60f, 8f, 10f), new Vector3(-105f, 3f, 4f), new Vector3(-108f, 1.8f, 3f));

@@ -29,7 +29,7 @@ public static class Level4
     private static readonly Color[] Awnings = { Color.Hex("#C8352B"), Color.Hex("#E3B23C"), Color.Hex("#2A9D8F") };
     private static readonly Color Wood = Color.Hex("#7E5834");
 
-    private static readonly HumanoidLook Gangster = HumanoidLook.Mafia with { shirt = Color.Hex("#7A1E2C"), sleeves = Color.Hex("#7A1E2C"), pants = Color.Hex("#2A2A30"), collar = Color.Hex("#D8D0C0") };
+    private static readonly HumanoidLook Gangster = RoleLooks.Mafia with { shirt = Color.Hex("#7A1E2C"), sleeves = Color.Hex("#7A1E2C"), pants = Color.Hex("#2A2A30"), collar = Color.Hex("#D8D0C0") };
 
     public static void Build(GameWorld world, Scene scene)
     {
@@ -143,8 +143,8 @@ public static class Level4
     /// <summary>The girlfriend hurt at the fruit stall, her treatment and the treatment point.</summary>
     private static void Girl(StoryLevel l)
     {
-        var lying = l.Figure("Girlfriend Hurt", HumanoidLook.Girlfriend, new Vector3(0f, 0f, -77f), 90f, "Death");
-        var treated = l.Figure("Girlfriend Treated", HumanoidLook.Girlfriend, new Vector3(0.2f, 0f, -77f), 0f, "Sit", "Idle");
+        var lying = l.Figure("Girlfriend Hurt", RoleLooks.Girlfriend, new Vector3(0f, 0f, -77f), 90f, "Death");
+        var treated = l.Figure("Girlfriend Treated", RoleLooks.Girlfriend, new Vector3(0.2f, 0f, -77f), 0f, "Sit", "Idle");
         treated.gameObject.SetActive(false);
         var blood = Scenery.Block(l.World, "Blood", new Vector3(0.2f, 0.015f, -77f), new Vector3(1.6f, 0.01f, 1.2f), Color.Hex("#7A0F12"), new MeshDescriptor(MeshKind.Cylinder, 12));
         var final = GoalTrigger.Zone(l.World, "Finalpoint", "Treatment", new Vector3(-1.5f, 0f, -74f), new Vector3(3f, 2.4f, 3f), glow: new Color(1f, 0.25f, 0.25f, 0.35f));

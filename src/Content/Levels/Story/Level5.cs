@@ -27,7 +27,7 @@ public static class Level5
     private static readonly Color Fence = Color.Hex("#6E5238");
 
     /// <summary>Outlaws: dark coats, hats and red scarves.</summary>
-    private static readonly HumanoidLook Outlaw = HumanoidLook.Mafia with
+    private static readonly HumanoidLook Outlaw = RoleLooks.Mafia with
     {
         shirt = Color.Hex("#3A2E26"), sleeves = Color.Hex("#3A2E26"), pants = Color.Hex("#4A3A2C"), collar = Color.Hex("#C0302A"),
         hat = HatStyle.Cap, hatColor = Color.Hex("#2A1E16"),
