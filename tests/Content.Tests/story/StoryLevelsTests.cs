@@ -61,6 +61,11 @@ public class StoryLevelsTests
     {
         StoryRuns.Reset();
         using var run = new AutoplayRun(scene);
+        // The mission read and closed, the player does nothing more.
+        run.StandStill(30f, () => run.Host.Find("Mission Dialog") is not null);
+        var close = run.Host.Find("Mission Dialog")!.GetComponentsInChildren<Cellblock.Game.Frontend.close_dialogue>().Single();
+        run.Host.Click(close.gameObject);
+        Assert.Equal(1f, run.World.Time.timeScale);
         run.StandStill(240f, () => run.Host.Find("You Lose") is not null);
         Assert.NotNull(run.Host.Find("You Lose"));
         Assert.Null(run.Host.Find("You Won"));

@@ -155,7 +155,11 @@ internal sealed partial class StoryLevel
 
     /// <summary>Sets up the opening fly-through camera of the level (its clip times the cut scene).</summary>
     public (GameObject camera, AnimationClip clip) FlyThrough(float seconds, Vector3 lookAt, params Vector3[] points)
-        => Blocks.FlyThrough.Create(World, SceneName + "Camera", seconds, lookAt, points);
+    {
+        var shot = Blocks.FlyThrough.Create(World, SceneName + "Camera", seconds, lookAt, points);
+        World.CreateObject("Cut Scene Hold").AddComponent<CutSceneHold>(h => { h.shot = shot.camera; h.dialog = Dialog; });
+        return shot;
+    }
 
     /// <summary>A lamp post lit at night.</summary>
     public void Lamp(string name, Vector3 foot, float yaw, float height = 4.5f) => Scenery.Lamp(World, name, foot, yaw, height);
