@@ -40,9 +40,9 @@ internal static class LoadingScreens
         UiKit.Label(box, "Message", "This level is not in this build yet.", 0, 96, 600, 50, 28f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
         var menu = UiKit.Button(box, "Back To Menu", "MAIN MENU", 180, 180, 240, 64, UiKit.Palette.Primary);
         menu.onClick.Bind(menu.gameObject.AddComponent<MenuScript>(), nameof(MenuScript.Menu));
+        menu.back = true;
         notice.SetActive(false);
         c.gameObject.AddComponent<LoadingStallNotice>(n => { n.notice = notice; n.after = after; });
-        c.gameObject.AddComponent<BackKey>().buttons.Add(menu);
     }
 
     private static (Transform canvas, Image bar) Screen(GameWorld world, string title, int tip, float barWidth)

@@ -1,6 +1,5 @@
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
-using Cellblock.Game.Frontend;
 
 namespace Cellblock.Content;
 
@@ -17,11 +16,11 @@ internal static class MenuScreen
         return canvas;
     }
 
-    /// <summary>The back button, bottom left; the back key (Escape) presses it too unless the screen uses that key itself.</summary>
-    public static Button Back(Transform canvas, string label = "BACK", bool backKey = true)
+    /// <summary>The back button, bottom left; the back key (Escape) presses it too.</summary>
+    public static Button Back(Transform canvas, string label = "BACK")
     {
         var b = UiKit.Button(canvas, "Back", label, 40, 636, 180, 60, UiKit.Palette.Neutral, 28f);
-        if (backKey) canvas.gameObject.AddComponent<BackKey>().buttons.Add(b);
+        b.back = true;
         return b;
     }
 

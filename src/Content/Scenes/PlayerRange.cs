@@ -55,6 +55,7 @@ public static class PlayerRange
 
         var rig = ShooterRig.Build(world, Start, 0f, go => go.AddComponent<FPSPlayer>());
         var player = SetUpPlayer(rig);
+        ShooterRig.AddOnScreenButtons(world);
         // After the player: a barrel takes the player's weapon effects when it starts, so the player starts first.
         Barrels(world);
         var hud = Hud(world);

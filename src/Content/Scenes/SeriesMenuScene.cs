@@ -41,9 +41,6 @@ internal static class SeriesMenuScene
         rOpen.thirdLevel = robot.panel;
         r.onClick.Bind(rOpen, nameof(thirdLevelPanelOpen.thirdPanel));
         robot.close.onClick.Bind(rOpen, nameof(thirdLevelPanelOpen.cancel));
-
-        // The back key closes an open panel before it leaves the screen.
-        c.gameObject.GetComponent<BackKey>()!.buttons.InsertRange(0, new[] { soldier.close, zombie.close, robot.close });
     }
 
     private static (GameObject panel, List<GameObject> locks, Button close) Series(Transform canvas, string name, string title, string[] levels, int columns)
@@ -55,6 +52,7 @@ internal static class SeriesMenuScene
         var root = UiKit.Blocker(canvas, name);
         var box = UiKit.Dialog(root.transform, name + " Box", title, w, h).transform;
         var close = UiKit.Button(box, name + " Close", "X", w - 64, 16, 48, 48, UiKit.Palette.Danger, 28f);
+        close.back = true; // the back key closes the open panel before it leaves the screen
         var locks = new List<GameObject>();
         for (int i = 0; i < levels.Length; i++)
         {

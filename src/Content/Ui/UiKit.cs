@@ -82,12 +82,13 @@ public static class UiKit
         return go;
     }
 
-    /// <summary>A full-screen dim layer that also catches clicks meant for what lies behind a dialog.</summary>
+    /// <summary>A full-screen dim layer under a dialog: modal, so nothing behind it gets the pointer while it is shown.</summary>
     public static GameObject Blocker(Transform parent, string name = "Blocker", Color? color = null)
     {
         var go = Child(parent, name);
         var img = go.AddComponent<Image>();
         img.color = color ?? Palette.Dim;
+        img.modal = true;
         img.Stretch();
         return go;
     }

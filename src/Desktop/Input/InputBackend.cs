@@ -9,7 +9,7 @@ namespace Cellblock.Desktop;
 /// Samples keyboard, mouse and gamepad once per frame into the engine's input state: held keys
 /// (taps shorter than a frame are kept), the pointer in reference coordinates, mouse movement for
 /// looking, the wheel, the left stick as the movement axes and the right stick as looking. Applies
-/// the game's cursor lock and visibility.
+/// the game's cursor lock and visibility; Left Alt held (or a modal panel) shows a captured cursor.
 /// </summary>
 internal sealed class InputBackend : IDisposable
 {
@@ -131,8 +131,11 @@ internal sealed class InputBackend : IDisposable
         }
         for (int i = 1; i < _kbHeld.Length; i++) input.SetKey((KeyCode)i, _kbHeld[i] || _padHeld[i]);
 
+        // Holding Left Alt frees a captured mouse to click the on-screen buttons; so does a modal panel
+        // (the engine says whether the mouse was captured at the last frame's start).
+        input.freePointerHeld = IsKeyDown(KeyboardKey.LeftAlt);
         // The cursor follows the game's lock and visibility.
-        bool wantLock = input.lockState == CursorLockMode.Locked;
+        bool wantLock = input.pointerCaptured && !input.freePointerHeld;
         if (wantLock != _cursorLocked)
         {
             if (wantLock) DisableCursor(); else EnableCursor();
@@ -140,7 +143,9 @@ internal sealed class InputBackend : IDisposable
             _cursorHidden = wantLock;
             _skipDelta = 2;    // the first delta after locking jumps by the whole pointer position
         }
-        bool wantHidden = wantLock || !input.cursorVisible;
+        // A captured mouse set free shows its cursor, whatever the game hid.
+        bool freed = input.lockState == CursorLockMode.Locked && !wantLock;
+        bool wantHidden = wantLock || (!input.cursorVisible && !freed);
         if (wantHidden != _cursorHidden)
         {
             if (wantHidden) HideCursor(); else ShowCursor();

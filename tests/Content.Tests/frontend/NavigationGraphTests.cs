@@ -253,6 +253,8 @@ public class BackKeyTests
     [InlineData("PrisonLevel")]
     [InlineData("Level_selection")]
     [InlineData("level_Selection")]
+    [InlineData("mode_sel")]
+    [InlineData("gunSelection")]
     public void The_back_key_leaves_a_selection_screen_for_the_main_menu(string scene)
     {
         using var host = FrontEndScenesTests.Host(scene);
@@ -273,18 +275,6 @@ public class BackKeyTests
         host.TapKey(KeyCode.Escape);
         host.Step();
         Assert.Equal("MainMenuScene", host.ActiveScene);
-    }
-
-    [Fact]
-    public void The_back_key_on_the_mode_screen_asks_before_quitting()
-    {
-        using var host = FrontEndScenesTests.Host("mode_sel");
-        host.TapKey(KeyCode.Escape);
-        host.Step();
-        Assert.Equal("mode_sel", host.ActiveScene);
-        Assert.NotNull(host.Find("Quit Dialog"));
-        host.Click("Quit No");
-        Assert.Null(host.Find("Quit Dialog"));
     }
 
     [Theory]
