@@ -24,6 +24,9 @@ public sealed class GameSettings
     /// <summary>Raised after a value was changed through <see cref="Apply"/>; the desktop shell listens.</summary>
     public event Action<GameSettings>? Changed;
 
+    /// <summary>Counts the changes made through <see cref="Apply"/>, so a shown panel can tell it is out of date.</summary>
+    public int Version { get; private set; }
+
     public string? FilePath { get; private set; }
 
     public static GameSettings Load(string? dataDir, DebugLog log)
@@ -97,6 +100,7 @@ public sealed class GameSettings
     /// <summary>Tells listeners about a change and writes the file (atomically).</summary>
     public void Apply(DebugLog? log = null)
     {
+        Version++;
         Changed?.Invoke(this);
         if (FilePath is null) return;
         try

@@ -6,7 +6,8 @@ namespace Cellblock.Game.Frontend;
 /// <summary>
 /// The settings panel of the main menu: volumes, display, mouse and house ads. Values live in the
 /// player's settings file (world settings), never in the saved progress; every change is applied and
-/// written at once.
+/// written at once. The panel follows changes made elsewhere (F11, a resized window) while it is shown,
+/// and offers only window sizes that fit the monitor.
 /// </summary>
 public class SettingsMenu : Component
 {
@@ -30,8 +31,14 @@ public class SettingsMenu : Component
     public const float MinSensitivity = 0.1f, MaxSensitivity = 5f;
 
     private GameSettings S => World.Settings;
+    [NotCopied] private int _shownVersion = -1;
 
     protected override void Start() => Refresh();
+
+    protected override void Update()
+    {
+        if (S.Version != _shownVersion) Refresh();
+    }
 
     public void Open()
     {
@@ -53,17 +60,35 @@ public class SettingsMenu : Component
     public void ToggleFrameRate() => Change(() => S.ShowFrameRate = !S.ShowFrameRate);
     public void ToggleHouseAds() => Change(() => S.HouseAds = !S.HouseAds);
 
-    /// <summary>Steps through the resolution list (+1 larger, -1 smaller), wrapping at the ends.</summary>
+    /// <summary>
+    /// Steps through the window sizes that fit the monitor (+1 larger, -1 smaller), wrapping at the ends
+    /// (below the smallest comes the largest that fits). A size not in the list steps to the nearest one.
+    /// </summary>
     public void NextResolution(float direction)
     {
         Change(() =>
         {
-            int i = Array.IndexOf(Resolutions, (S.ResolutionWidth, S.ResolutionHeight));
+            int fitting = 0;
+            for (int k = 0; k < Resolutions.Length; k++) if (Fits(Resolutions[k])) fitting++;
+            if (fitting == 0) return;
+            int i = -1;
+            for (int k = 0, n = 0; k < Resolutions.Length; k++)
+            {
+                if (!Fits(Resolutions[k])) continue;
+                if (Resolutions[k] == (S.ResolutionWidth, S.ResolutionHeight)) { i = n; break; }
+                n++;
+            }
             int step = direction < 0f ? -1 : 1;
-            i = i < 0 ? 0 : (i + step + Resolutions.Length) % Resolutions.Length;
-            (S.ResolutionWidth, S.ResolutionHeight) = Resolutions[i];
+            i = i < 0 ? (step > 0 ? 0 : fitting - 1) : (i + step + fitting) % fitting;
+            for (int k = 0, n = 0; k < Resolutions.Length; k++)
+            {
+                if (!Fits(Resolutions[k])) continue;
+                if (n++ == i) { (S.ResolutionWidth, S.ResolutionHeight) = Resolutions[k]; break; }
+            }
         });
     }
+
+    private bool Fits((int w, int h) r) => World.Screen.Fits(r.w, r.h);
 
     private static float Step01(float v, float delta) => MathF.Round(Mathf.Clamp01(v + delta) * 20f) / 20f;
 
@@ -78,6 +103,7 @@ public class SettingsMenu : Component
 
     private void Refresh()
     {
+        _shownVersion = S.Version;
         var inv = CultureInfo.InvariantCulture;
         masterValue.text = Percent(S.MasterVolume);
         musicValue.text = Percent(S.MusicVolume);
