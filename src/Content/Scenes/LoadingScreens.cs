@@ -1,3 +1,4 @@
+using Cellblock.Content.Prefabs;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Game.Advertising;
@@ -35,12 +36,8 @@ internal static class LoadingScreens
     /// <summary>Shown when the level to load is not in this build: says so and leads back to the menu.</summary>
     private static void StallNotice(Transform c, float after)
     {
-        var notice = UiKit.Blocker(c, "Not Available");
-        var box = UiKit.Dialog(notice.transform, "Not Available Box", "Coming soon", 600, 280).transform;
-        UiKit.Label(box, "Message", "This level is not in this build yet.", 0, 96, 600, 50, 28f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
-        var menu = UiKit.Button(box, "Back To Menu", "MAIN MENU", 180, 180, 240, 64, UiKit.Palette.Primary);
+        var (notice, menu) = ComingSoonNotice.Dialog(c, ComingSoonNotice.OwnNoticeName, "This level is not in this build yet.", "Back To Menu", "MAIN MENU");
         menu.onClick.Bind(menu.gameObject.AddComponent<MenuScript>(), nameof(MenuScript.Menu));
-        menu.back = true;
         notice.SetActive(false);
         c.gameObject.AddComponent<LoadingStallNotice>(n => { n.notice = notice; n.after = after; });
     }
