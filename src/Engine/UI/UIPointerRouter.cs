@@ -3,9 +3,12 @@ using System.Numerics;
 namespace Cellblock.Engine;
 
 /// <summary>
-/// Routes the pointer and the back key to the UI at the start of each frame. The top-most shown element
-/// with a raycast target under the pointer gets the press; pointer-down and pointer-up handlers on its
-/// object (or the nearest parent that has some) are told; a release over the same button clicks it.
+/// Routes the pointer and the back key at the start of each frame: this is the one place that decides
+/// whether a press hits the UI or the 3D world. The top-most shown element with a raycast target under
+/// the pointer gets the press; pointer-down and pointer-up handlers on its object (or the nearest parent
+/// that has some) are told; a release over the same button clicks it. A press on no UI goes to the
+/// world: the object whose collider the main camera's ray meets hears OnMouseDown (with a captured
+/// mouse the ray goes through the middle of the view).
 /// While a modal panel is shown only what is drawn over it can be pressed (elsewhere the panel itself
 /// takes the press) and a captured mouse is set free. The back key presses the top-most shown back
 /// element: one drawn over the top-most modal panel on that panel's canvas when one is up, else any.
@@ -52,6 +55,7 @@ internal sealed class UIPointerRouter
             if (hb is not null) { hb.hovered = true; _hovered = hb; }
             if (input.GetMouseButtonDown(0) && hit is not null) Press(hit);
         }
+        if (hit is null && input.GetMouseButtonDown(0)) PickWorld(captured ? new Vector2(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f) : pos);
         input.pointerOnUI = !captured && (hit is not null || gameLocked);
         if (_pressedObject is not null)
         {
@@ -62,6 +66,17 @@ internal sealed class UIPointerRouter
             }
             if (input.GetMouseButtonUp(0) || !_pressedObject.activeInHierarchy) Release(pos);
         }
+    }
+
+    private void PickWorld(Vector2 point)
+    {
+        var physics = _world.FindSystem<PhysicsWorld>();
+        if (physics is null) return;
+        var cam = Camera.FindMain(_world);
+        if (cam is null) return;
+        var ray = cam.ScreenPointToRay(point);
+        if (physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane, Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal))
+            EventDispatch.PointerDown(hit.collider.gameObject);
     }
 
     private void Refresh()
