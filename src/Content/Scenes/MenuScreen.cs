@@ -28,9 +28,9 @@ internal static class MenuScreen
     public static Button LevelCard(Transform parent, string name, string heading, string line, float x, float y, float w, float h, Color color)
     {
         var b = UiKit.Button(parent, name, "", x, y, w, h, color);
-        UiKit.Label(b.transform, "Heading", heading, 0, h * 0.12f, w, h * 0.42f, Math.Min(40f, h * 0.34f), UiKit.Palette.Text, TextAnchor.MiddleCenter, bold: true);
+        UiKit.OnColour(UiKit.Label(b.transform, "Heading", heading, 0, h * 0.12f, w, h * 0.42f, Math.Min(40f, h * 0.34f), UiKit.Palette.Text, TextAnchor.MiddleCenter, bold: true), color);
         if (line.Length > 0)
-            UiKit.Label(b.transform, "Line", line, 8, h * 0.56f, w - 16, h * 0.32f, Math.Min(22f, h * 0.2f), UiKit.Palette.Text.WithAlpha(0.85f), TextAnchor.MiddleCenter);
+            UiKit.OnColour(UiKit.Label(b.transform, "Line", line, 8, h * 0.56f, w - 16, h * 0.32f, Math.Min(22f, h * 0.2f), UiKit.Palette.Text, TextAnchor.MiddleCenter), color, dim: true);
         return b;
     }
 }

@@ -52,6 +52,8 @@ public static class PlayerRange
         var rig = PlayerSpawn.FirstPerson(world, Start);
         // Every weapon of the order is the player's; the range starts with the M1911 in hand. The katana blocks.
         for (int i = ShooterRig.Fists; i <= ShooterRig.Katana; i++) rig.Give(i);
+        // Practice guns shoot straighter than the levels' (half the spread), so a burst downrange finds its mark.
+        for (int i = ShooterRig.M1911; i <= ShooterRig.Sniper; i++) { var g = rig.Weapon(i); g.shotSpread *= 0.5f; g.zoomSpread *= 0.5f; }
         ShooterRig.AddOnScreenButtons(world);
         var katana = rig.Weapon(ShooterRig.Katana);
         katana.zoomIsBlock = true;
@@ -244,16 +246,17 @@ public static class PlayerRange
             Enemies.Place(world, "Soldier 3", EnemyKind.Rifleman with { gun = WeaponModel.M4, tune = Tuned }, HumanoidLook.Soldier, At(-1.2f, 43f), 180f),
             Enemies.Place(world, "Guard", EnemyKind.Shotgunner.Then(Tuned), HumanoidLook.Guard, At(6f, 52.6f), 180f, setup: b =>
             {
-                b.shotDamage = 8f; b.burstShots = 1; b.burstPause = 1.5f; b.attackRange = 20f; b.keepDistance = 7f;
+                b.shotDamage = 6f; b.burstShots = 1; b.burstPause = 2f; b.attackRange = 20f; b.keepDistance = 7f;
             }),
         };
     }
 
+    // A practice range a newcomer can win: the hostiles aim loosely, hit softly and take their time.
     private static void Tuned(NpcBrain b)
     {
-        b.accuracy = 0.55f;
-        b.shotDamage = 5f;
-        b.reactionTime = 0.8f;
-        b.sightRange = 34f;
+        b.accuracy = 0.35f;
+        b.shotDamage = 3.5f;
+        b.reactionTime = 1.4f;
+        b.sightRange = 30f;
     }
 }

@@ -13,9 +13,9 @@ internal static class SeriesMenuScene
 
         var cards = UiKit.Group(c, "Series", 110, 200, 1060, 360).transform;
         const float w = 330f, h = 340f, gap = 35f;
-        var s = MenuScreen.LevelCard(cards, "Soldiers", "SOLDIERS", "20 stages against waves of soldiers", 0, 0, w, h, Color.Hex("#6B7F3A"));
-        var z = MenuScreen.LevelCard(cards, "Zombies", "ZOMBIES", "10 stages: stop the horde", w + gap, 0, w, h, Color.Hex("#5E7F6A"));
-        var r = MenuScreen.LevelCard(cards, "Robots", "ROBOTS", "10 stages of steel and homing shots", 2 * (w + gap), 0, w, h, Color.Hex("#5B6F8F"));
+        var s = MenuScreen.LevelCard(cards, "Soldiers", "SOLDIERS", "20 stages against waves of soldiers", 0, 0, w, h, Color.Hex("#4F6128"));
+        var z = MenuScreen.LevelCard(cards, "Zombies", "ZOMBIES", "10 stages: stop the horde", w + gap, 0, w, h, Color.Hex("#44604F"));
+        var r = MenuScreen.LevelCard(cards, "Robots", "ROBOTS", "10 stages of steel and homing shots", 2 * (w + gap), 0, w, h, Color.Hex("#43577A"));
         var back = MenuScreen.Back(c, "MENU");
         back.onClick.Bind(back.gameObject.AddComponent<MenuScript>(), nameof(MenuScript.Menu));
 

@@ -53,7 +53,7 @@ internal static class SettingsPanel
         RowLabel(box, row, label);
         var b = UiKit.Button(box, label + " Switch", "", ValueX, RowY(row), 160, RowH, UiKit.Palette.Secondary, 26f);
         b.onClick.Bind(menu, method);
-        var t = UiKit.Label(b.transform, "Label", "", 0, 0, 160, RowH, 26f, UiKit.Palette.Text, TextAnchor.MiddleCenter, bold: true);
+        var t = UiKit.OnColour(UiKit.Label(b.transform, "Label", "", 0, 0, 160, RowH, 26f, UiKit.Palette.Text, TextAnchor.MiddleCenter, bold: true), UiKit.Palette.Secondary);
         t.Stretch();
         return t;
     }

@@ -3,8 +3,9 @@ using Cellblock.Engine;
 namespace Cellblock.Kits.Shooter;
 
 /// <summary>
-/// The controls help on screen: shown when the level starts, fading out after <see cref="showTime"/>
-/// seconds; the help key brings it back.
+/// The controls help on screen, on a dark plate so it reads over bright ground: shown when the level
+/// starts, fading out after <see cref="showTime"/> seconds; the help key brings it back. It is hidden
+/// while the player looks through a scope.
 /// </summary>
 public sealed class HelpTextDisplay : Component
 {
@@ -15,10 +16,12 @@ public sealed class HelpTextDisplay : Component
     public float showTime = 8f;
     public float fadeTime = 1.5f;
     public KeyCode helpKey = KeyCode.F1;
-    public Color color = new(1f, 1f, 1f, 0.9f);
+    public Color color = new(1f, 1f, 1f, 0.95f);
+    public Color backdrop = new(0.03f, 0.045f, 0.07f, 0.78f);
 
     [NotCopied] private OverlayText? _text;
     [NotCopied] private float _shownAt;
+    [NotCopied] private SightsController? _sights;
 
     protected override void Awake()
     {
@@ -27,9 +30,14 @@ public sealed class HelpTextDisplay : Component
         _text.fontSize = 18f;
         _text.anchor = TextAnchor.LowerCenter;
         _text.materialColor = color;
+        _text.backdrop = backdrop;
     }
 
-    protected override void Start() => _shownAt = Time.unscaledTime;
+    protected override void Start()
+    {
+        _shownAt = Time.unscaledTime;
+        _sights = FindObjectOfType<SightsController>();
+    }
 
     protected override void Update()
     {
@@ -37,6 +45,7 @@ public sealed class HelpTextDisplay : Component
         if (Input.GetKeyDown(helpKey)) _shownAt = Time.unscaledTime;
         float age = Time.unscaledTime - _shownAt;
         float a = age < showTime ? 1f : 1f - Mathf.Clamp01((age - showTime) / MathF.Max(fadeTime, 1e-3f));
+        if (_sights is { scoped: true }) a = 0f;
         _text.materialColor = color.WithAlpha(color.a * a);
     }
 
