@@ -33,7 +33,8 @@ internal static class WindowHost
         // raylib keeps the working directory of start-up for its own F12 picture: make it the screenshots folder first.
         var shots = new ScreenshotKeeper(Path.Combine(session.DataDir, "screenshots"), log);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Always run: a minimized window still turns the loop (slowly, see MinimizedIdle) so a signal ends it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;
         // Smooth edges on a graphics card; in software rendering (virtual displays) 4x multisampling halves the frame rate.
         var msaa = Environment.GetEnvironmentVariable("CELLBLOCK_MSAA");
@@ -97,6 +98,13 @@ internal static class WindowHost
             shots.BeforeEndDrawing();
             EndDrawing();
         }
+        // The window closed or a stop signal: the loop ends after this turn.
+        bool Ending()
+        {
+            if (WindowShouldClose()) { closed = true; return true; }
+            if (StopSignal.Requested) { log.Log("Stopped by a signal"); return true; }
+            return false;
+        }
         try
         {
             while (true)
@@ -105,6 +113,15 @@ internal static class WindowHost
                 float dt = frame == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
                 last = now;
                 if (stats is not null && frame == stats.WarmupFrames) stats.StartAllocation(GC.GetAllocatedBytesForCurrentThread());
+
+                if (IsWindowMinimized())
+                {
+                    if (MinimizedIdle.Wait(static () => IsWindowMinimized(), static () => StopSignal.Requested || WindowShouldClose(),
+                            static () => { PollInputEvents(); WaitTime(MinimizedIdle.TurnSeconds); }) && Ending()) break;
+                    // The time spent minimized is not game time.
+                    last = Stopwatch.GetTimestamp();
+                    continue;
+                }
 
                 // Asked in the last sampled frame: the sample also sees taps shorter than a frame.
                 if (input.FullscreenToggleAsked)
@@ -150,9 +167,7 @@ internal static class WindowHost
                 stats?.Record(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
                 frame++;
 
-                if (WindowShouldClose()) { closed = true; break; }
-                if (world.Application.QuitRequested || lastFrame) break;
-                if (StopSignal.Requested) { log.Log("Stopped by a signal"); break; }
+                if (Ending() || world.Application.QuitRequested || lastFrame) break;
             }
             // Closed by the player: the picture asked for is the frame as it was left.
             if (closed && o.ScreenshotPath is not null && !shotTaken)

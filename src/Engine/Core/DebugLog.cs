@@ -58,7 +58,10 @@ public sealed class DebugLog
         }
     }
 
-    /// <summary>The kept lines: a ring that grows up to the capacity, then overwrites the oldest.</summary>
+    /// <summary>
+    /// The kept lines: a ring of 64 that, once those are used, grows straight to the capacity (one
+    /// allocation, made while a screen warms up, never spread over its frames), then overwrites the oldest.
+    /// </summary>
     private sealed class Ring : IReadOnlyList<LogEntry>
     {
         private LogEntry[] _items = new LogEntry[64];
@@ -71,7 +74,7 @@ public sealed class DebugLog
 
         public void Add(LogEntry e, int capacity)
         {
-            if (_count == _items.Length && _items.Length < capacity) Resize(Math.Min(capacity, _items.Length * 2));
+            if (_count == _items.Length && _items.Length < capacity) Resize(capacity);
             if (_count < _items.Length) { _items[(_start + _count) % _items.Length] = e; _count++; }
             else { _items[_start] = e; _start = (_start + 1) % _items.Length; }
         }

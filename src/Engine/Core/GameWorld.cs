@@ -67,7 +67,7 @@ public sealed class GameWorld : IDisposable
     private readonly List<IWorldSystem> _systems = new();
     private readonly Dictionary<Type, IWorldSystem> _systemsByType = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(float due, EngineObject target)> _delayedDestroys = new();
+    private readonly List<(double due, EngineObject target)> _delayedDestroys = new();
     private readonly List<GameObject> _teardownScratch = new();
     private readonly List<GameObject> _teardownActive = new();
 
@@ -204,7 +204,7 @@ public sealed class GameWorld : IDisposable
     public void Destroy(EngineObject? target, float delay = 0f)
     {
         if (target is null || target.IsDestroyed) return;
-        if (delay > 0f) { _delayedDestroys.Add((Time.time + delay, target)); return; }
+        if (delay > 0f) { _delayedDestroys.Add((Time.timeAsDouble + delay, target)); return; }
         if (!_destroyQueue.Contains(target)) _destroyQueue.Add(target);
     }
 
@@ -215,11 +215,11 @@ public sealed class GameWorld : IDisposable
         else if (target is Component c) Lifecycle.DestroyComponent(c);
     }
 
-    private void ApplyDestroys()
+    internal void ApplyDestroys()
     {
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].due > Time.time) continue;
+            if (_delayedDestroys[i].due > Time.timeAsDouble) continue;
             var t = _delayedDestroys[i].target;
             _delayedDestroys.RemoveAt(i);
             if (!_destroyQueue.Contains(t)) _destroyQueue.Add(t);
