@@ -63,6 +63,13 @@ public static class KeyMap
         (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
     };
 
+    /// <summary>The keyboard key that is an engine key (its main one), or Null for mouse buttons and none.</summary>
+    public static KeyboardKey ToPhysical(KeyCode key)
+    {
+        foreach (var (k, p) in Keys) if (k == key) return p;
+        return KeyboardKey.Null;
+    }
+
     /// <summary>Engine key for a physical key, or None.</summary>
     public static KeyCode FromPhysical(int physical)
     {

@@ -43,6 +43,12 @@ public sealed class InputState
     public bool freePointerHeld { get; set; }
 
     /// <summary>
+    /// The first physical key or mouse button that went down since the last frame, before the key
+    /// bindings turn it into a game key (None when none): what a "press a key" prompt binds.
+    /// </summary>
+    public KeyCode physicalKeyDown { get; set; }
+
+    /// <summary>
     /// Whether the mouse is captured this frame: the game locked it, it is not held free and no modal
     /// panel is shown. A captured mouse looks around and never reaches the UI; decided at the frame start.
     /// </summary>

@@ -4,7 +4,7 @@ using Cellblock.Engine;
 namespace Cellblock.Game.Frontend;
 
 /// <summary>
-/// The settings panel of the main menu: volumes, display, mouse and house ads. Values live in the
+/// The settings panel of the main menu: volumes, display, mouse, difficulty, captions, gamepad and house ads. Values live in the
 /// player's settings file (world settings), never in the saved progress; every change is applied and
 /// written at once. The panel follows changes made elsewhere (F11, a resized window) while it is shown,
 /// and offers only window sizes that fit the monitor.
@@ -23,6 +23,12 @@ public class SettingsMenu : Component
     public Text invertLookValue = null!;
     public Text frameRateValue = null!;
     public Text houseAdsValue = null!;
+    public Text difficultyValue = null!;
+    public Text captionsValue = null!;
+    public Text padDeadZoneValue = null!;
+    public Text padLookValue = null!;
+    public Image padDeadZoneBar = null!;
+    public Image padLookBar = null!;
     public Image masterBar = null!;
     public Image musicBar = null!;
     public Image effectsBar = null!;
@@ -59,6 +65,26 @@ public class SettingsMenu : Component
     public void ToggleInvertLook() => Change(() => S.InvertLook = !S.InvertLook);
     public void ToggleFrameRate() => Change(() => S.ShowFrameRate = !S.ShowFrameRate);
     public void ToggleHouseAds() => Change(() => S.HouseAds = !S.HouseAds);
+    public void ToggleCaptions() => Change(() => S.Captions = !S.Captions);
+
+    public void PadDeadZone(float delta) => Change(() => S.PadDeadZone = MathF.Round(Mathf.Clamp(S.PadDeadZone + delta, 0.05f, 0.5f) * 100f) / 100f);
+    public void PadLookSensitivity(float delta) => Change(() => S.PadLookSensitivity = MathF.Round(Mathf.Clamp(S.PadLookSensitivity + delta, 0.2f, 3f) * 10f) / 10f);
+
+    /// <summary>Steps through Easy, Normal and Hard (wrapping); the next level built uses it.</summary>
+    public void NextDifficulty(float direction)
+    {
+        Change(() =>
+        {
+            var all = GameSettings.Difficulties;
+            int i = Array.IndexOf(all, S.Difficulty);
+            i = ((i < 0 ? 1 : i) + (direction < 0f ? -1 : 1) + all.Length) % all.Length;
+            S.Difficulty = all[i];
+            S.DifficultyChosen = true;
+        });
+    }
+
+    /// <summary>The difficulty as the player reads it ("Easy", "Normal", "Hard").</summary>
+    public static string DifficultyName(string d) => d.Length == 0 ? d : char.ToUpperInvariant(d[0]) + d[1..];
 
     /// <summary>
     /// Steps through the window sizes that fit the monitor (+1 larger, -1 smaller), wrapping at the ends
@@ -114,6 +140,12 @@ public class SettingsMenu : Component
         invertLookValue.text = OnOff(S.InvertLook);
         frameRateValue.text = OnOff(S.ShowFrameRate);
         houseAdsValue.text = OnOff(S.HouseAds);
+        difficultyValue.text = DifficultyName(S.Difficulty);
+        captionsValue.text = OnOff(S.Captions);
+        padDeadZoneValue.text = S.PadDeadZone.ToString("0.00", inv);
+        padLookValue.text = S.PadLookSensitivity.ToString("0.0", inv);
+        padDeadZoneBar.fillAmount = (S.PadDeadZone - 0.05f) / 0.45f;
+        padLookBar.fillAmount = (S.PadLookSensitivity - 0.2f) / 2.8f;
         masterBar.fillAmount = S.MasterVolume;
         musicBar.fillAmount = S.MusicVolume;
         effectsBar.fillAmount = S.EffectsVolume;
