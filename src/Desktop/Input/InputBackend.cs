@@ -24,6 +24,7 @@ internal sealed class InputBackend : IDisposable
     private bool _padAxesActive;
     private readonly QuickClickWatcher? _quickClicks;
     private readonly QuickClickCounter _clickCounter = new();
+    private readonly DeviceTracker _device = new();
     private bool _pointerTracked, _pointerPlaced;
 
     public InputBackend(DebugLog log)
@@ -137,12 +138,15 @@ internal sealed class InputBackend : IDisposable
 
         Array.Clear(_padHeld);
         Vector2 look = Vector2.Zero;
+        bool padUsed = false;
         bool pad = IsGamepadAvailable(0);
         if (pad)
         {
-            foreach (var (b, k) in KeyMap.Pad) if (IsGamepadButtonDown(0, b)) _padHeld[(int)k] = true;
-            float lx = KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-            float ly = KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            foreach (var (b, k) in KeyMap.Pad) if (IsGamepadButtonDown(0, b)) { _padHeld[(int)k] = true; padUsed = true; }
+            float zone = world.Settings.PadDeadZone;
+            float lx = KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.LeftX), zone);
+            float ly = KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.LeftY), zone);
+            if (lx != 0f || ly != 0f) padUsed = true;
             if (lx != 0f || ly != 0f)
             {
                 input.SetVirtualAxis("Horizontal", lx);
@@ -155,11 +159,14 @@ internal sealed class InputBackend : IDisposable
                 input.SetVirtualAxis("Vertical", 0f);
                 _padAxesActive = false;
             }
-            look = new Vector2(KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.RightX)), KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.RightY))) * PadLookSpeed * dt;
+            look = new Vector2(KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.RightX), zone), KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.RightY), zone));
+            if (look != Vector2.Zero) padUsed = true;
+            look *= PadLookSpeed * world.Settings.PadLookSensitivity * dt;
             if (GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > 0.3f) _padHeld[(int)KeyCode.Mouse1] = true;
             if (GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f) _padHeld[(int)KeyCode.Mouse0] = true;
         }
         for (int i = 1; i < _kbHeld.Length; i++) input.SetKey((KeyCode)i, _kbHeld[i] || _padHeld[i]);
+        input.lastDevicePad = _device.Frame(firstDown != KeyCode.None, GetMouseDelta().Length(), padUsed, false);
 
         // Holding Left Alt frees a captured mouse to click the on-screen buttons; so does a modal panel
         // (the engine says whether the mouse was captured at the last frame's start).

@@ -48,6 +48,9 @@ public sealed class InputState
     /// </summary>
     public KeyCode physicalKeyDown { get; set; }
 
+    /// <summary>Whether the game pad is the device the player used last (prompts then name its buttons).</summary>
+    public bool lastDevicePad { get; set; }
+
     /// <summary>
     /// Whether the mouse is captured this frame: the game locked it, it is not held free and no modal
     /// panel is shown. A captured mouse looks around and never reaches the UI; decided at the frame start.

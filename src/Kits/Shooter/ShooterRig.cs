@@ -348,7 +348,7 @@ public sealed class ShooterRig
             cap.SetRect(w - 50f, 6f, 44f, h - 12f);
             var keyName = WeaponModels.Child(world, cap.gameObject.transform, "Key").AddComponent<Text>();
             keyName.Stretch();
-            keyName.text = KeyNames.Short(keys[i].key);
+            keyName.gameObject.AddComponent<KeyCap>().key = keys[i].key;
             keyName.fontSize = 15f;
             keyName.bold = true;
             keyName.shadow = false;

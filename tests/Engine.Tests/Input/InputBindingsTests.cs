@@ -73,3 +73,33 @@ public sealed class InputBindingsTests : IDisposable
         Assert.Contains("5 unreadable line(s)", warning);
     }
 }
+
+public sealed class KeyCapTests
+{
+    [Fact]
+    public void A_key_cap_names_the_bound_key_or_the_pads_button_while_the_pad_was_used_last()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var go = w.CreateObject("Cap");
+        go.AddComponent<Canvas>();
+        var text = go.AddComponent<Text>();
+        go.AddComponent<KeyCap>().key = KeyCode.R;
+        var other = w.CreateObject("Other");
+        var otherText = other.AddComponent<Text>();
+        other.AddComponent<KeyCap>().key = KeyCode.V;   // no pad button does dead-zone aiming
+        host.Step();
+        Assert.Equal(("R", "V"), (text.text, otherText.text));
+
+        w.Settings.Bindings.Bind(InputBindings.IndexOf("reload"), KeyCode.F);
+        host.Step();
+        Assert.Equal("F", text.text);
+        host.Input.lastDevicePad = true;
+        host.Step();
+        Assert.Equal(("X", "V"), (text.text, otherText.text));
+        host.Input.lastDevicePad = false;
+        w.Settings.Bindings.Bind(InputBindings.IndexOf("reload"), KeyCode.Mouse2);
+        host.Step();
+        Assert.Equal("MMB", text.text);
+    }
+}
