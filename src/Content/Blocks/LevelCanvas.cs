@@ -127,6 +127,9 @@ public sealed class LevelCanvas
     {
         bool next = nextScene is not null || nextButton;
         var root = EndPanel("You Won", title, message, restartLabel, new Color(0.02f, 0.12f, 0.08f, 0.55f), 71, next);
+        // The difficulty it was won on, under the message.
+        UiKit.Label(root.transform.Find("Dialog")!, "Difficulty", "Difficulty: " + SettingsMenu.DifficultyName(_world.Settings.Difficulty),
+            0, 140, 620, 36, 24f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true);
         if (NextButton is not null)
         {
             if (Wired && nextScene is not null)

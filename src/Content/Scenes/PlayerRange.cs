@@ -163,9 +163,16 @@ public static class PlayerRange
         Scenery.Crate(world, "Crate 7", new Vector3(-11.8f, 0f, 45.4f), 1f, 15f);
 
         // Supplies downrange, behind cover.
-        Pickups.FirstAid(world, "First Aid Downrange", new Vector3(-3.5f, 0.15f, 16.2f));
-        Pickups.Ammo(world, "Ammo Downrange", new Vector3(0.5f, 0.15f, 36.2f));
-        Pickups.FirstAid(world, "First Aid Barrier", new Vector3(-8f, 0.15f, 38.2f));
+        // Three supplies as written; the difficulty places more (Easy) or fewer (Hard).
+        var supplies = new Action[]
+        {
+            () => Pickups.FirstAid(world, "First Aid Downrange", new Vector3(-3.5f, 0.15f, 16.2f)),
+            () => Pickups.Ammo(world, "Ammo Downrange", new Vector3(0.5f, 0.15f, 36.2f)),
+            () => Pickups.FirstAid(world, "First Aid Barrier", new Vector3(-8f, 0.15f, 38.2f)),
+            () => Pickups.FirstAid(world, "First Aid Crates", new Vector3(10.5f, 0.15f, 21.4f)),
+            () => Pickups.Ammo(world, "Ammo Sandbags", new Vector3(-12f, 0.15f, 28.8f)),
+        };
+        for (int i = 0, n = Math.Min(supplies.Length, Pickups.Count(world, 3)); i < n; i++) supplies[i]();
 
         // Lamps along the walls, facing in.
         for (int i = 0; i < 5; i++)
@@ -239,16 +246,21 @@ public static class PlayerRange
     private static List<NpcBrain> Hostiles(GameWorld world)
     {
         var soldier = EnemyKind.Rifleman.Then(Tuned);
-        return new List<NpcBrain>
+        // Four hostiles as written; the difficulty places three (Easy) or all five (Hard).
+        var roster = new Func<NpcBrain>[]
         {
-            Enemies.Place(world, "Soldier 1", soldier, HumanoidLook.Soldier, At(-10f, 44f), 90f, new Patrol(2.5f, At(-10f, 44f), At(-2f, 46f), At(-6f, 55f))),
-            Enemies.Place(world, "Soldier 2", soldier, HumanoidLook.Soldier, At(11f, 45f), -90f, new Patrol(2.5f, At(11f, 45f), At(2f, 44f), At(9f, 56f))),
-            Enemies.Place(world, "Soldier 3", EnemyKind.Rifleman with { gun = WeaponModel.M4, tune = Tuned }, HumanoidLook.Soldier, At(-1.2f, 43f), 180f),
-            Enemies.Place(world, "Guard", EnemyKind.Shotgunner.Then(Tuned), HumanoidLook.Guard, At(6f, 52.6f), 180f, setup: b =>
+            () => Enemies.Place(world, "Soldier 1", soldier, HumanoidLook.Soldier, At(-10f, 44f), 90f, new Patrol(2.5f, At(-10f, 44f), At(-2f, 46f), At(-6f, 55f))),
+            () => Enemies.Place(world, "Soldier 2", soldier, HumanoidLook.Soldier, At(11f, 45f), -90f, new Patrol(2.5f, At(11f, 45f), At(2f, 44f), At(9f, 56f))),
+            () => Enemies.Place(world, "Guard", EnemyKind.Shotgunner.Then(Tuned), HumanoidLook.Guard, At(6f, 52.6f), 180f, setup: b =>
             {
                 b.shotDamage = 6f; b.burstShots = 1; b.burstPause = 2f; b.attackRange = 20f; b.keepDistance = 7f;
             }),
+            () => Enemies.Place(world, "Soldier 3", EnemyKind.Rifleman with { gun = WeaponModel.M4, tune = Tuned }, HumanoidLook.Soldier, At(-1.2f, 43f), 180f),
+            () => Enemies.Place(world, "Soldier 4", soldier, HumanoidLook.Soldier, At(-12.5f, 34f), 120f),
         };
+        var list = new List<NpcBrain>();
+        for (int i = 0, n = Math.Min(roster.Length, Enemies.Count(world, 4)); i < n; i++) list.Add(roster[i]());
+        return list;
     }
 
     // A practice range a newcomer can win: the hostiles aim loosely, hit softly and take their time.
