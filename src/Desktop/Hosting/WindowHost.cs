@@ -75,8 +75,9 @@ internal static class WindowHost
         int resizedFrames = -1;
 
         GameWorld.Current = world;
+        long loadStart = Stopwatch.GetTimestamp();
         world.Scenes.LoadImmediately(scene);
-        var stats = bench ? new BenchStats(o.Frames!.Value) : null;
+        var stats = bench ? new BenchStats(o.Frames!.Value) { LoadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds } : null;
         var lastScene = world.Scenes.ActiveScene;
         long frame = 0;
         long last = Stopwatch.GetTimestamp();
@@ -165,6 +166,7 @@ internal static class WindowHost
                 shots.AfterEndDrawing();
                 audio.Update(world);
                 stats?.Record(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                if (frame == 0 && stats is not null) stats.StartupMs = BenchStats.SinceProcessStart();
                 frame++;
 
                 if (Ending() || world.Application.QuitRequested || lastFrame) break;

@@ -59,12 +59,12 @@ public sealed class DebugLog
     }
 
     /// <summary>
-    /// The kept lines: a ring of 64 that, once those are used, grows straight to the capacity (one
-    /// allocation, made while a screen warms up, never spread over its frames), then overwrites the oldest.
+    /// The kept lines: a ring of 4096 made up front that, once full, grows straight to the capacity
+    /// (one allocation, not one every few frames of a chatty screen), then overwrites the oldest.
     /// </summary>
     private sealed class Ring : IReadOnlyList<LogEntry>
     {
-        private LogEntry[] _items = new LogEntry[64];
+        private LogEntry[] _items = new LogEntry[4096];
         private int _start, _count;
 
         public int Count => _count;

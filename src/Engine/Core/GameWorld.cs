@@ -93,6 +93,22 @@ public sealed class GameWorld : IDisposable
     public int CountWithTag(string tag) => Objects.CountWithTag(tag);
     public void FindAllWithTag(string tag, List<GameObject> results) => Objects.FindAllWithTag(tag, results);
 
+    // ---- finding objects in this world (what GameObject.Find and the like ask of the running world) ----
+
+    /// <summary>The first active object of this name, or at this path ("Parent/Child"), or null.</summary>
+    public GameObject? Find(string nameOrPath) => Objects.Find(nameOrPath);
+
+    /// <summary>The first active object with this tag, or null.</summary>
+    public GameObject? FindWithTag(string tag) => Objects.FindWithTag(tag);
+
+    /// <summary>Every active object with this tag.</summary>
+    public GameObject[] FindAllWithTag(string tag) => Objects.FindAllWithTag(tag);
+
+    /// <summary>The first component of the type on an active object (or any object with <paramref name="includeInactive"/>).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component => Objects.FindObjectOfType<T>(includeInactive);
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component => Objects.FindObjectsOfType<T>(includeInactive);
+
     // ---- systems ----
 
     public T GetSystem<T>() where T : class, IWorldSystem

@@ -31,7 +31,6 @@ public static class PhysicsBenchmark
     private static PhysicsBenchmarkResult RunOnce(int dynamicBodies, int staticBoxes, int warmupSteps, int measuredSteps)
     {
         const float dt = 1f / 50f;
-        var previous = GameWorld.Current;
         using var host = new HeadlessHost();
         var layout = new List<(Vector3 pos, Vector3 size, int kind, bool isStatic)>();
         host.Register("PhysicsBench", (w, s) => Build(w, layout, dynamicBodies, staticBoxes));
@@ -52,7 +51,6 @@ public static class PhysicsBenchmark
             else { b.SetMassInertia(10f); b.Damping = (1f - 1f / (1f + 0f * dt), 1f - 1f / (1f + 0.05f * dt)); }
         }
 
-        GameWorld.Current = host.World;
         for (int i = 0; i < warmupSteps; i++) { ours.Step(dt); bare.Step(dt, false); }
 
         ours.PhaseTicks = new long[5];
@@ -66,7 +64,6 @@ public static class PhysicsBenchmark
             if ((i & 1) == 0) { a[i] = TimeOurs(ours, dt, sw, ref bytes); b2[i] = TimeBare(bare, dt, sw, ref bareBytes); }
             else { b2[i] = TimeBare(bare, dt, sw, ref bareBytes); a[i] = TimeOurs(ours, dt, sw, ref bytes); }
         }
-        GameWorld.Current = previous;
         int pairs = ours.ContactPairCount;
         var phases = new double[5];
         for (int i = 0; i < 5; i++) phases[i] = ours.PhaseTicks[i] * 1000.0 / Stopwatch.Frequency / measuredSteps;

@@ -24,6 +24,9 @@ public sealed class SceneManager
     /// <summary>Raised after a load by a name or position not in the build was refused (and logged); the game may say so.</summary>
     public event Action<GameWorld, string>? MissingScene;
 
+    /// <summary>The world whose scenes these are.</summary>
+    public GameWorld World => _world;
+
     internal SceneManager(GameWorld world)
     {
         _world = world;
