@@ -70,12 +70,14 @@ public sealed class LevelCanvas
     }
 
     /// <summary>The "PAUSED" banner (hidden) that a judge shows while the pause key holds the game.</summary>
-    public GameObject PauseBanner(string hint = "Press P to resume")
+    public GameObject PauseBanner(string? hint = null)
     {
         var pause = UiKit.Panel(Hud.transform, "Paused Banner", 0, 0, 420, 130, UiKit.Palette.Dialog);
         pause.GetComponent<Image>()!.SetCentered(0.5f, 0.4f, 420, 130);
         UiKit.Label(pause.transform, "Paused Title", "PAUSED", 0, 14, 420, 60, 48f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true);
-        UiKit.Label(pause.transform, "Paused Hint", hint, 0, 76, 420, 36, 24f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        var line = UiKit.Label(pause.transform, "Paused Hint", hint ?? "Press P to resume", 0, 76, 420, 36, 24f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        // The pause key as the player bound it.
+        if (hint is null) line.gameObject.AddComponent<KeyCap>(k => { k.key = KeyCode.P; k.prefix = "Press "; k.suffix = " to resume"; });
         pause.SetActive(false);
         return PausedBanner = pause;
     }

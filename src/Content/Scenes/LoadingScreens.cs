@@ -15,6 +15,7 @@ internal static class LoadingScreens
         "Tip: win levels to earn coins for the weapons shop.",
         "Tip: press P to pause, Escape to go back.",
     };
+    private const int PauseTip = 2;
 
     public static void BuildLoadingLevel(GameWorld world, Scene scene)
     {
@@ -56,7 +57,9 @@ internal static class LoadingScreens
         UiKit.Panel(c, "Loading Panel", 290, 250, 700, 240);
         UiKit.Label(c, "Title", title, 290, 280, 700, 80, 56f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true);
         var bar = UiKit.Bar(c, "Progress", 330, 420, barWidth, 30, 1f);
-        UiKit.Label(c, "Tip", Tips[tip % Tips.Length], 0, 560, Canvas.ReferenceWidth, 40, 26f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        var line = UiKit.Label(c, "Tip", Tips[tip % Tips.Length], 0, 560, Canvas.ReferenceWidth, 40, 26f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        // The pause tip names the pause key as the player bound it.
+        if (tip % Tips.Length == PauseTip) line.gameObject.AddComponent<KeyCap>(k => { k.key = KeyCode.P; k.prefix = "Tip: press "; k.suffix = " to pause, Escape to go back."; });
         return (c, bar);
     }
 }

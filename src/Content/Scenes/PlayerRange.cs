@@ -67,6 +67,7 @@ public static class PlayerRange
 
         var ui = LevelCanvas.Create(world);
         var left = ui.Objective("CLEAR THE RANGE", hint: "E on your buddy: follow / stay", lineName: "Hostiles Left");
+        ui.ObjectivePanel!.transform.Find("Objective Hint")!.gameObject.AddComponent<KeyCap>(k => { k.key = KeyCode.E; k.suffix = " on your buddy: follow / stay"; });
         var pause = ui.PauseBanner();
         var badge = ui.BulletTime();
         var lose = ui.LosePanel("You were caught", "The range guards took you down.");

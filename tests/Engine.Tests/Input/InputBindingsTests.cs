@@ -88,8 +88,14 @@ public sealed class KeyCapTests
         var other = w.CreateObject("Other");
         var otherText = other.AddComponent<Text>();
         other.AddComponent<KeyCap>().key = KeyCode.V;   // no pad button does dead-zone aiming
+        var hint = w.CreateObject("Hint");
+        var hintText = hint.AddComponent<Text>();
+        hint.AddComponent<KeyCap>(k => { k.key = KeyCode.P; k.prefix = "Press "; k.suffix = " to resume"; });
         host.Step();
-        Assert.Equal(("R", "V"), (text.text, otherText.text));
+        Assert.Equal(("R", "V", "Press P to resume"), (text.text, otherText.text, hintText.text));
+        w.Settings.Bindings.Bind(InputBindings.IndexOf("pause"), KeyCode.Return);
+        host.Step();
+        Assert.Equal("Press Enter to resume", hintText.text);
 
         w.Settings.Bindings.Bind(InputBindings.IndexOf("reload"), KeyCode.F);
         host.Step();
