@@ -35,9 +35,26 @@ public sealed class InputBindingsTests : IDisposable
         Assert.Equal(KeyCode.R, b.Translate(KeyCode.Mouse0));
         Assert.True(b.Version > v);
         Assert.Throws<ArgumentException>(() => b.Bind(A("jump"), KeyCode.Escape));  // the back key stays the back key
+        Assert.Equal(A("move_forward"), b.Bind(A("punch"), KeyCode.W));   // the first action of the list swaps too
+        Assert.Equal(KeyCode.J, b.KeyOf(A("move_forward")));
         b.Reset();
         Assert.True(b.IsDefault);
         foreach (var a in InputBindings.Actions) Assert.Equal(a.gameKey, b.Translate(a.gameKey));
+    }
+
+    [Fact]
+    public void Every_action_keeps_its_own_line_through_the_file()
+    {
+        var s = GameSettings.Load(_dir, new DebugLog());
+        var free = new[] { KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.F6, KeyCode.F7, KeyCode.F8, KeyCode.F9, KeyCode.F10, KeyCode.G, KeyCode.I,
+            KeyCode.L, KeyCode.M, KeyCode.N, KeyCode.O, KeyCode.U, KeyCode.Y, KeyCode.B, KeyCode.Alpha0, KeyCode.Backspace, KeyCode.Delete,
+            KeyCode.RightShift, KeyCode.LeftControl, KeyCode.RightControl, KeyCode.RightAlt, KeyCode.Mouse2 };
+        Assert.Equal(InputBindings.Actions.Length, free.Length);
+        Assert.Equal(InputBindings.Actions.Length, InputBindings.Actions.Select(a => a.id).Distinct().Count());
+        for (int i = 0; i < free.Length; i++) s.Bindings.Bind(i, free[i]);
+        s.Apply();
+        var again = GameSettings.Load(_dir, new DebugLog());
+        for (int i = 0; i < free.Length; i++) Assert.Equal(free[i], again.Bindings.KeyOf(i));
     }
 
     [Fact]
