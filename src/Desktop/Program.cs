@@ -75,7 +75,7 @@ public static class Program
         string? shot;
         try
         {
-            dataDir = Path.GetFullPath(o.DataDir ?? PlayerPrefs.DefaultDataDir());
+            dataDir = PlayerPrefs.DataDirFor(o.DataDir);
             dataDirUsed = dataDir;
             shot = o.ScreenshotPath is null ? null : Path.GetFullPath(o.ScreenshotPath);
         }

@@ -40,6 +40,8 @@ internal static class WindowHost
         var msaa = Environment.GetEnvironmentVariable("CELLBLOCK_MSAA");
         if (msaa == "1" || (msaa != "0" && DisplayProbe.HasDirectRendering)) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
+        // The font atlases are drawn on worker threads while the window and its graphics context open.
+        var fonts = FontSet.Prepare();
         int w = o.WindowWidth ?? settings.ResolutionWidth, h = o.WindowHeight ?? settings.ResolutionHeight;
         InitWindow(w, h, Title);
         if (!IsWindowReady())
@@ -54,7 +56,7 @@ internal static class WindowHost
         // Sun shadows on a graphics card; software rendering (virtual displays) cannot afford them at 60 frames a second.
         var shadowEnv = Environment.GetEnvironmentVariable("CELLBLOCK_SHADOWS");
         var renderer = new SceneRenderer(log, shadowEnv == "1" || (shadowEnv != "0" && DisplayProbe.HasDirectRendering));
-        var ui = new UIRenderer(log);
+        var ui = new UIRenderer(log, fonts);
         using var input = new InputBackend(log);
         var audio = new AudioBackend(log);
         var display = new DisplayMode();

@@ -23,10 +23,10 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly List<Component> _deadBlocks = new();
     private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
 
-    public UIRenderer(DebugLog log)
+    public UIRenderer(DebugLog log, FontAtlasJob? fonts = null)
     {
         _log = log;
-        _fonts = new FontSet(log);
+        _fonts = new FontSet(log, fonts);
     }
 
     public FontSet Fonts => _fonts;

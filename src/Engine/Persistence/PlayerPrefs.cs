@@ -59,15 +59,23 @@ public sealed class PlayerPrefs
     }
 
     /// <summary>The user's data folder: $XDG_DATA_HOME/cellblock-escape, else ~/.local/share/cellblock-escape.</summary>
-    public static string DefaultDataDir()
+    public static string DefaultDataDir() => DataDirFor(null);
+
+    /// <summary>The data folder for a run, from the command line's folder (or null) and this user's environment; see <see cref="DataDir"/>.</summary>
+    public static string DataDirFor(string? given)
+        => DataDir(given, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>
+    /// The data folder for a run: the folder given on the command line (a relative one from the working
+    /// folder), else "cellblock-escape" in <paramref name="xdgDataHome"/> when that is an absolute path
+    /// (the XDG rule: a relative or empty one is ignored), else in ~/.local/share.
+    /// </summary>
+    public static string DataDir(string? given, string? xdgDataHome, string home)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
-        {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            xdg = OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) : Path.Combine(home, ".local", "share");
-        }
-        return Path.Combine(xdg, "cellblock-escape");
+        if (!string.IsNullOrEmpty(given)) return Path.GetFullPath(given);
+        if (string.IsNullOrEmpty(xdgDataHome) || !Path.IsPathRooted(xdgDataHome))
+            xdgDataHome = OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) : Path.Combine(home, ".local", "share");
+        return Path.GetFullPath(Path.Combine(xdgDataHome, "cellblock-escape"));
     }
 
     // ---- the game's operations ----
