@@ -63,6 +63,7 @@ public class StoryLevelsTests
         using var run = new AutoplayRun(scene);
         // The mission read and closed, the player does nothing more.
         run.StandStill(30f, () => run.Host.Find("Mission Dialog") is not null);
+        run.Host.Step(30); // read it first
         var close = run.Host.Find("Mission Dialog")!.GetComponentsInChildren<Cellblock.Game.Frontend.close_dialogue>().Single();
         run.Host.Click(close.gameObject);
         Assert.Equal(1f, run.World.Time.timeScale);
