@@ -7,12 +7,9 @@ using Cellblock.Game.Survival;
 
 namespace Cellblock.Content.Tests.Story;
 
-/// <summary>Story runs touch class-wide values (the coin reward's paid flag, the registered tank): one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StoryRuns
+/// <summary>Story runs touch class-wide values (the coin reward's paid flag, the registered tank), so they run in the class-wide collection.</summary>
+internal static class StoryRuns
 {
-    public const string Name = "Story level runs";
-
     public static void Reset()
     {
         setCash.count = 0;
@@ -20,7 +17,7 @@ public sealed class StoryRuns
     }
 }
 
-[Collection(StoryRuns.Name)]
+[Collection(ClassWide.Name)]
 public class StoryLevelsTests
 {
     /// <summary>Each level, the game time the scripted player gets to win it, and its enemy count (the reward is 100 a head).</summary>
