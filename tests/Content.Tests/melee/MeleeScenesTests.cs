@@ -6,8 +6,11 @@ using Cellblock.Game.Melee;
 
 namespace Cellblock.Content.Tests.Melee;
 
+[Collection(ClassWide.Name)]
 public class MeleeScenesTests
 {
+    public MeleeScenesTests(ClassWideValues values) => values.Reset();
+
     /// <summary>Every component of that type in the scene, on shown or hidden objects.</summary>
     internal static List<T> All<T>(GameWorld world) where T : class
     {
