@@ -71,4 +71,29 @@ public class MeleeScenesTests
         Assert.Equal(240f, PrisonTable.Rows[4].timer);
         Assert.Equal("PrisonLevel", PrisonTable.Rows[4].next);
     }
+
+    [Fact]
+    public void A_won_level_unlocks_the_next_on_the_prison_menu_and_its_card_leads_through_the_loading_screen_into_it()
+    {
+        using var run = new AutoplayRun("Prison1");
+        run.Play(90f);
+        var next = Named(run.World, "You Won").GetComponentInChildren<Button>()!;
+        GameWorld.Current = run.World;
+        next.Click();
+        run.Host.Step(2);
+        Assert.Equal("Prison2", run.Host.ActiveScene);
+        Assert.Equal("Prison2", run.Host.Prefs.GetString("savedlevel"));
+
+        Assert.True(run.Host.Load("PrisonLevel"));
+        run.Host.Step(2);
+        var card = Named(run.World, "Prison2").GetComponent<Button>()!;
+        var locks = All<Cellblock.Game.Frontend.Level_manager>(run.World)[0].level_locks;
+        Assert.False(locks[0].activeSelf);   // Prison2's padlock is gone
+        Assert.True(locks[1].activeSelf);    // Prison3's is not
+        card.Click();
+        run.Host.Step(2);
+        Assert.Equal("loading", run.Host.ActiveScene);
+        run.Host.StepSeconds(3.5f);
+        Assert.Equal("Prison2", run.Host.ActiveScene);
+    }
 }
