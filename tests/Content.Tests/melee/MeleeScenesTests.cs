@@ -96,4 +96,27 @@ public class MeleeScenesTests
         run.Host.StepSeconds(3.5f);
         Assert.Equal("Prison2", run.Host.ActiveScene);
     }
+
+    [Theory]
+    [InlineData("Prison1")]
+    [InlineData("1")]
+    public void The_back_key_pauses_the_fight_and_a_second_press_resumes_it(string scene)
+    {
+        using var run = new AutoplayRun(scene);
+        run.Host.Step(10);
+        var menu = Named(run.World, "Pause Menu");
+        void Back()
+        {
+            run.Host.Input.SetKey(KeyCode.Escape, true);
+            run.Host.Step();
+            run.Host.Input.SetKey(KeyCode.Escape, false);
+            run.Host.Step();
+        }
+        Back();
+        Assert.True(menu.activeInHierarchy);
+        Assert.Equal(0f, run.World.Time.timeScale);
+        Back();
+        Assert.False(menu.activeInHierarchy);
+        Assert.Equal(1f, run.World.Time.timeScale);
+    }
 }
