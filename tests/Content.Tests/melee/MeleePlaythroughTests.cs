@@ -5,9 +5,13 @@ using Cellblock.Game.Melee;
 
 namespace Cellblock.Content.Tests.Melee;
 
+// Prison3 and Prison5 run the level clock, whose failed flag is one for the whole program.
 [Trait("Kind", "Playthrough")]
+[Collection(ClassWide.Name)]
 public class MeleePlaythroughTests
 {
+    public MeleePlaythroughTests(ClassWideValues values) => values.Reset();
+
     public static TheoryData<string, float> Levels => new()
     {
         { "Prison1", 90f }, { "Prison2", 150f }, { "Prison3", 180f }, { "Prison4", 210f }, { "Prison5", 240f },

@@ -6,8 +6,11 @@ using Cellblock.Game.Melee;
 
 namespace Cellblock.Content.Tests.Melee;
 
+[Collection(ClassWide.Name)]
 public class MeleeScenesTests
 {
+    public MeleeScenesTests(ClassWideValues values) => values.Reset();
+
     /// <summary>Every component of that type in the scene, on shown or hidden objects.</summary>
     internal static List<T> All<T>(GameWorld world) where T : class
     {
@@ -67,5 +70,53 @@ public class MeleeScenesTests
         Assert.Equal(180f, PrisonTable.Rows[2].timer);
         Assert.Equal(240f, PrisonTable.Rows[4].timer);
         Assert.Equal("PrisonLevel", PrisonTable.Rows[4].next);
+    }
+
+    [Fact]
+    public void A_won_level_unlocks_the_next_on_the_prison_menu_and_its_card_leads_through_the_loading_screen_into_it()
+    {
+        using var run = new AutoplayRun("Prison1");
+        run.Play(90f);
+        var next = Named(run.World, "You Won").GetComponentInChildren<Button>()!;
+        GameWorld.Current = run.World;
+        next.Click();
+        run.Host.Step(2);
+        Assert.Equal("Prison2", run.Host.ActiveScene);
+        Assert.Equal("Prison2", run.Host.Prefs.GetString("savedlevel"));
+
+        Assert.True(run.Host.Load("PrisonLevel"));
+        run.Host.Step(2);
+        var card = Named(run.World, "Prison2").GetComponent<Button>()!;
+        var locks = All<Cellblock.Game.Frontend.Level_manager>(run.World)[0].level_locks;
+        Assert.False(locks[0].activeSelf);   // Prison2's padlock is gone
+        Assert.True(locks[1].activeSelf);    // Prison3's is not
+        card.Click();
+        run.Host.Step(2);
+        Assert.Equal("loading", run.Host.ActiveScene);
+        run.Host.StepSeconds(3.5f);
+        Assert.Equal("Prison2", run.Host.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData("Prison1")]
+    [InlineData("1")]
+    public void The_back_key_pauses_the_fight_and_a_second_press_resumes_it(string scene)
+    {
+        using var run = new AutoplayRun(scene);
+        run.Host.Step(10);
+        var menu = Named(run.World, "Pause Menu");
+        void Back()
+        {
+            run.Host.Input.SetKey(KeyCode.Escape, true);
+            run.Host.Step();
+            run.Host.Input.SetKey(KeyCode.Escape, false);
+            run.Host.Step();
+        }
+        Back();
+        Assert.True(menu.activeInHierarchy);
+        Assert.Equal(0f, run.World.Time.timeScale);
+        Back();
+        Assert.False(menu.activeInHierarchy);
+        Assert.Equal(1f, run.World.Time.timeScale);
     }
 }

@@ -73,7 +73,7 @@ public static partial class MeleeCast
         var capsule = root.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0, 0.9f, 0); c.radius = 0.34f; c.height = 1.8f; });
         o.Agent = root.AddComponent<NavMeshAgent>(n => { n.radius = 0.35f; n.height = 1.8f; n.speed = guard ? 2.4f : 2.2f; n.acceleration = 12f; n.angularSpeed = 360f; n.stoppingDistance = 0.9f; });
         o.Chase = root.AddComponent<FollowingPlayer>(f => { f.target = s.Prisoner.Root.transform; f.agent = o.Agent; f.enabled = false; });
-        root.AddComponent<OfficerPoses>(p => { p.anim = anim; p.agent = o.Agent; p.punchState = "PunchCop"; p.body = capsule; });
+        root.AddComponent<OfficerPoses>(p => { p.anim = anim; p.agent = o.Agent; p.punchState = "PunchCop"; p.body = capsule; p.striker = s.Prisoner.Root.transform; });
 
         // The reach zone, the alert volume and the objects the health switches off at death.
         var reach = Child(w, root.transform, name + " Reach", new Vector3(0, 0.9f, 0.55f), "Untagged", MeleeLayers.Sense);

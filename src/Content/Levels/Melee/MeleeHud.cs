@@ -49,10 +49,10 @@ public sealed class MeleeHud
         pad.raycastTarget = true;
         pad.gameObject.AddComponent<OnScreenJoystick>(j => j.radius = 80f);
         UiKit.Picture(pad.transform, "Knob", 65, 65, 60, 60, new Color(1f, 1f, 1f, 0.35f), shape: ImageShape.Circle).raycastTarget = false;
-        h.Punch = Key(h.Controls.transform, "Punch", "PUNCH J", KeyCode.J, 1060, 480, 170, UiKit.Palette.Primary);
+        h.Punch = Key(h.Controls.transform, "Punch", "PUNCH", KeyCode.J, 1060, 480, 170, UiKit.Palette.Primary);
         h.PunchButton = h.Punch.gameObject;
-        h.Kick = Key(h.Controls.transform, "Kick", "KICK K", KeyCode.K, 880, 560, 150, UiKit.Palette.Secondary);
-        h.Rod = Key(h.Controls.transform, "Rod", "ROD L", KeyCode.L, 900, 400, 130, UiKit.Palette.Neutral);
+        h.Kick = Key(h.Controls.transform, "Kick", "KICK", KeyCode.K, 880, 560, 150, UiKit.Palette.Secondary);
+        h.Rod = Key(h.Controls.transform, "Rod", "ROD", KeyCode.L, 900, 400, 130, UiKit.Palette.Neutral);
         Key(h.Controls.transform, "Jump", "JUMP", KeyCode.Space, 1080, 330, 130, UiKit.Palette.Accent);
 
         h.Pain = UiKit.Picture(hud, "Hurt Flash", 0, 0, 1280, 720, new Color(0.9f, 0.05f, 0.05f, 0.28f), shape: ImageShape.Rectangle).gameObject;
@@ -73,12 +73,16 @@ public sealed class MeleeHud
         var noB = UiKit.Button(ask.transform, "No", "No", 300, 170, 220, 80, UiKit.Palette.Neutral);
         h.ExitPanel.SetActive(false);
         var pauseB = UiKit.IconButton(hud, "Pause Button", "pause", 1280 - 24 - 64, 20, 64);
+        // The back key pauses, and a second press resumes; on the quit question it says no.
+        BackKeyPress.For(hud, pauseB.gameObject);
+        noB.back = true;
         pauseB.gameObject.AddComponent<Pause>(p => p.pausemenu = h.PauseMenu);
         h.Reset = pauseB.gameObject;
         if (yard)
         {
             var bs = h.PauseMenu.AddComponent<buttonScript>(b => { b.PauseGUI = h.PauseMenu; b.ExitGUI = h.ExitPanel; });
             resumeB.onClick.Bind(bs, nameof(buttonScript.resume));
+            resumeB.back = true;
             restartB.onClick.Bind(bs, nameof(buttonScript.restart));
             menuB.onClick.Bind(bs, nameof(buttonScript.menu));
             yesB.onClick.Bind(bs, nameof(buttonScript.yes));
@@ -87,6 +91,7 @@ public sealed class MeleeHud
         else
         {
             resumeB.gameObject.AddComponent<resume>(r => r.pausemenu = h.PauseMenu);
+            BackKeyPress.For(dialog.transform, resumeB.gameObject);
             restartB.gameObject.AddComponent<restartlevel>();
             var bs = h.PauseMenu.AddComponent<buttonScript>(b => { b.PauseGUI = h.PauseMenu; b.ExitGUI = h.ExitPanel; });
             menuB.onClick.Bind(bs, nameof(buttonScript.menu));
@@ -104,6 +109,9 @@ public sealed class MeleeHud
     {
         var b = UiKit.Button(parent, name + " Button", label, x, y, size, size * 0.62f, color.WithAlpha(0.85f), 22f);
         b.gameObject.AddComponent<OnScreenKey>(k => k.key = key);
+        // The button names its key as the player bound it (or the pad's button).
+        var cap = b.transform.Find("Label");
+        if (cap is not null) cap.gameObject.AddComponent<KeyCap>(k => { k.key = key; k.prefix = label + " "; });
         return b;
     }
 
