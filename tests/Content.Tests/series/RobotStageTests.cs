@@ -9,8 +9,11 @@ using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Content.Tests.Series;
 
+[Collection(ClassWide.Name)]
 public class RobotStageTests
 {
+    public RobotStageTests(ClassWideValues values) => values.Reset();
+
     public static IEnumerable<object[]> Stages() => RobotStages.All.Select(s => new object[] { s.Scene });
 
     [Theory]
@@ -55,8 +58,11 @@ public class RobotStageTests
 }
 
 [Trait("Kind", "Playthrough")]
+[Collection(ClassWide.Name)]
 public class RobotStagePlaythroughTests
 {
+    public RobotStagePlaythroughTests(ClassWideValues values) => values.Reset();
+
     [Theory]
     [InlineData("Robot1")]
     [InlineData("Robot10")]

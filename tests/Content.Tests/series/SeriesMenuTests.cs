@@ -3,8 +3,11 @@ using Cellblock.Game.Frontend;
 
 namespace Cellblock.Content.Tests.Series;
 
+[Collection(ClassWide.Name)]
 public class SeriesMenuTests
 {
+    public SeriesMenuTests(ClassWideValues values) => values.Reset();
+
     [Theory]
     [InlineData("Zombies", "", "Zombie1", "Zombie1")]
     [InlineData("Zombies", "Zombie4", "Zombie5", "Zombie5")]

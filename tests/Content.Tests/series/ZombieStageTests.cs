@@ -8,8 +8,11 @@ using Cellblock.Game.Survival;
 
 namespace Cellblock.Content.Tests.Series;
 
+[Collection(ClassWide.Name)]
 public class ZombieStageTests
 {
+    public ZombieStageTests(ClassWideValues values) => values.Reset();
+
     public static IEnumerable<object[]> Stages() => ZombieStages.All.Select(s => new object[] { s.Scene });
 
     [Theory]
@@ -52,8 +55,11 @@ public class ZombieStageTests
 }
 
 [Trait("Kind", "Playthrough")]
+[Collection(ClassWide.Name)]
 public class ZombieStagePlaythroughTests
 {
+    public ZombieStagePlaythroughTests(ClassWideValues values) => values.Reset();
+
     [Theory]
     [InlineData("Zombie1")]
     [InlineData("Zombie10")]
