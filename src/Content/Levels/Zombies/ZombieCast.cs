@@ -10,16 +10,22 @@ namespace Cellblock.Content.Levels.Zombies;
 /// <summary>The characters of the zombie stages: the horde, the animals and the pedestrians.</summary>
 public static class ZombieCast
 {
-    /// <summary>Zombie bodies: hit by bullets, passing through the prisoner's hurt volume unfelt (only claws hurt).</summary>
+    /// <summary>The bodies bullets hit (zombies, animals, pedestrians): they meet only the bullets and the volumes
+    /// round the prisoner on the ignore-raycast layer, so they pass through his hurt volume unfelt (only
+    /// claws hurt) and raise no events against each other or the level.</summary>
     public const int BodyLayer = 15;
 
     /// <summary>Zombie claws: they feel the prisoner's hurt volume only.</summary>
     public const int ClawLayer = 28;
 
-    /// <summary>Sets the layer matrix the horde relies on: claws meet only the prisoner's layer.</summary>
+    /// <summary>Sets the layer matrix the stage relies on: claws meet only the prisoner's layer, bodies only bullets.</summary>
     public static void Layers(GameWorld world)
     {
-        for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(world, ClawLayer, l, l != ShooterLayers.Player);
+        for (int l = 0; l < 32; l++)
+        {
+            Physics.IgnoreLayerCollision(world, ClawLayer, l, l != ShooterLayers.Player);
+            Physics.IgnoreLayerCollision(world, BodyLayer, l, l != ShooterLayers.IgnoreRaycast);
+        }
     }
 
     public static AnimationClip Clip(string source, string name) => HumanoidClips.Get(source).WithName(name);
@@ -70,6 +76,7 @@ public static class ZombieCast
     public static FootPathPlayerDeath Pedestrian(GameWorld world, string name, Vector3 at, int seed, Vector3 area, Vector2 areaSize, GameObject bubble)
     {
         var go = world.CreateObject(name);
+        go.layer = BodyLayer;
         go.transform.position = at;
         HumanoidRig.Build(go, HumanoidLook.Varied(seed + 40));
         var anim = go.AddComponent<Animator>(a => a.runtimeAnimatorController = HumanoidClips.Controller("Pedestrian", ("Walk", "Walk"), ("death", "Death")));
@@ -91,6 +98,7 @@ public static class ZombieCast
         };
         float legH = kind == AnimalKind.Cow ? 0.75f : kind == AnimalKind.Goat ? 0.5f : 0.35f;
         var go = world.CreateObject(name);
+        go.layer = BodyLayer;
         go.transform.position = at;
         var body = world.CreateObject("Body");
         body.transform.SetParent(go.transform, false);

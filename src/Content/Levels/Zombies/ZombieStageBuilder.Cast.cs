@@ -29,7 +29,6 @@ public static partial class ZombieStageBuilder
             ("Idle", "RifleIdle"), ("Run", "Run"), ("Aim", "Aim"), ("AimWalk", "AimWalk"), ("Shoot", "Shoot"), ("Death", "Death")));
         root.AddComponent<CharacterController>(c => { c.center = new Vector3(0f, 0.9f, 0f); c.radius = 0.35f; c.height = 1.8f; c.stepOffset = 0.45f; });
         // Zombie bodies pass through him: only their claws hurt.
-        Physics.IgnoreLayerCollision(world, ZombieCast.BodyLayer, ShooterLayers.Player);
         ZombieCast.Layers(world);
 
         var gun = world.CreateObject("Gun");
