@@ -3,7 +3,6 @@ using Cellblock.Content.Blocks;
 using Cellblock.Content.Prefabs;
 using Cellblock.Engine;
 using Cellblock.Game.Missions;
-using Cellblock.Game.Player;
 using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Content;

@@ -18,7 +18,4 @@ public class VideoAdButton : Component
     }
 
     public void ShowRewardedVideo() => AdServices.Of(World).Video.Show(myPlacementId);
-
-    /// <summary>Tests start each case with nothing registered.</summary>
-    internal static void ResetRegistration() => s_instance = null;
 }

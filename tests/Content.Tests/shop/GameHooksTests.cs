@@ -3,8 +3,11 @@ using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Content.Tests.Shop;
 
+[Collection(ClassWide.Name)]
 public class GameHooksTests
 {
+    public GameHooksTests(ClassWideValues values) => values.Reset();
+
     [Fact]
     public void Every_scene_of_the_table_opens_with_the_kill_reward_and_the_loadout_plugged_in_once()
     {

@@ -2,7 +2,7 @@ using Cellblock.Engine;
 
 namespace Cellblock.Engine.Tests.Scenes;
 
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class SceneTests
 {
     private sealed class Manager : Component

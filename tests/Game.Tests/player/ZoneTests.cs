@@ -7,9 +7,11 @@ using Cellblock.Game.Frontend;
 
 namespace Cellblock.Game.Tests.player;
 
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class ZoneTests
 {
+    public ZoneTests(ClassWideValues values) => values.Reset();
+
     private sealed class Arena
     {
         public PlayerFixture F = null!;
@@ -27,7 +29,6 @@ public class ZoneTests
     private static Arena MakeArena(bool shrinking = false)
     {
         var a = new Arena();
-        WaveSyatem._instance = null;
         a.F = new PlayerFixture(scene: "WaveMode", setup: p =>
         {
             var w = p.World;
@@ -72,7 +73,6 @@ public class ZoneTests
         Assert.Equal("0", a.WinText.text);
         a.F.Host.StepSeconds(3.1f);
         Assert.True(a.WavePanel.activeSelf);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -95,7 +95,6 @@ public class ZoneTests
         Assert.Equal("0", a.DeathText.text);
         Assert.Equal("4", a.WinText.text);
         Assert.Contains("collide", a.F.Host.Log.Lines);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -116,7 +115,6 @@ public class ZoneTests
         Assert.DoesNotContain("collide", a.F.Host.Log.Lines);
         a.F.Host.StepSeconds(3.1f);
         Assert.True(a.WavePanel.activeSelf);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -130,7 +128,6 @@ public class ZoneTests
         a.Waves.safeZoneStarts = false;
         a.F.Step(2);
         Assert.Equal("10", a.WinText.text);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -150,7 +147,6 @@ public class ZoneTests
         Assert.Equal("0", a.DeathText.text);            // it kept counting, hidden
         Assert.DoesNotContain("collide", a.F.Host.Log.Lines);
         Assert.False(a.WinCounter.activeSelf);           // and no win countdown while the zone shrinks
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -168,7 +164,6 @@ public class ZoneTests
         Assert.Equal("0", a.WinText.text);
         Assert.True(waves[0].activeSelf);   // winthematch ran only once
         Assert.True(a.WavePanel.activeSelf);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
