@@ -150,18 +150,28 @@ public sealed class SettingsFileTests : DataFolderTest
         s.ResolutionWidth = 1600; s.ResolutionHeight = 900;
         s.MouseSensitivity = 1.234567f;
         s.Apply();
-        Assert.Equal(
-            "# Cellblock Escape settings\n" +
-            "master_volume = 0.25\n" +
-            "music_volume = 0.6\n" +
-            "effects_volume = 1\n" +
-            "fullscreen = true\n" +
-            "resolution = 1600x900\n" +
-            "mouse_sensitivity = 1.235\n" +
-            "invert_look = false\n" +
-            "show_frame_rate = false\n" +
-            "house_ads = true\n",
-            File.ReadAllText(SettingsFile));
+        // These lines, in this order (settings added later may stand between them, never change them).
+        string[] pinned =
+        {
+            "# Cellblock Escape settings",
+            "master_volume = 0.25",
+            "music_volume = 0.6",
+            "effects_volume = 1",
+            "fullscreen = true",
+            "resolution = 1600x900",
+            "mouse_sensitivity = 1.235",
+            "invert_look = false",
+            "show_frame_rate = false",
+            "house_ads = true",
+        };
+        var text = File.ReadAllText(SettingsFile);
+        Assert.EndsWith("\n", text);
+        Assert.DoesNotContain("\r", text);
+        var lines = text.Split('\n');
+        Assert.Equal(pinned[0], lines[0]);
+        int at = 0;
+        foreach (var line in lines) if (at < pinned.Length && line == pinned[at]) at++;
+        Assert.True(at == pinned.Length, $"missing or out of order: '{(at < pinned.Length ? pinned[at] : "")}' in\n{text}");
         Assert.False(File.ReadAllBytes(SettingsFile).AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }));
     }
 
