@@ -29,6 +29,7 @@ public class ZoneTests
     private static Arena MakeArena(bool shrinking = false)
     {
         var a = new Arena();
+        WaveSyatem._instance = null;
         a.F = new PlayerFixture(scene: "WaveMode", setup: p =>
         {
             var w = p.World;
