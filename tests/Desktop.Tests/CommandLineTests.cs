@@ -16,6 +16,8 @@ public class CommandLineTests
         { ["--list-scenes"], o => o.ListScenes },
         { ["--bench", "--scene", "Sandbox", "--frames", "100", "--headless"], o => o.Bench && o.Frames == 100 && o.Headless && o.Scene == "Sandbox" },
         { ["--bench"], o => o.Bench && o.Frames == CommandLine.DefaultBenchFrames },
+        { ["--soak"], o => o.Soak && o.Frames is null && o.Scene is null },
+        { ["--soak", "--scene", "KitRange", "--frames", "50000"], o => o.Soak && o.Frames == 50000 && o.Scene == "KitRange" },
         { ["--help"], o => o.Help },
         { ["-h"], o => o.Help },
         // Help wins over other problems in the same line.
@@ -55,6 +57,8 @@ public class CommandLineTests
     [InlineData("--headless opens no window", "--headless", "--fullscreen")]
     [InlineData("--list-scenes only prints", "--list-scenes", "--scene", "Sandbox")]
     [InlineData("--bench runs at most", "--bench", "--frames", "2000000000")]
+    [InlineData("--soak runs headless on its own", "--soak", "--bench")]
+    [InlineData("--soak runs headless on its own", "--soak", "--windowed", "800x600")]
     public void Refuses_bad_command_lines_with_a_clear_reason(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -65,7 +69,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_option()
     {
-        foreach (var opt in new[] { "--scene", "--windowed", "--fullscreen", "--data-dir", "--frames", "--screenshot", "--headless", "--list-scenes", "--bench", "--help" })
+        foreach (var opt in new[] { "--scene", "--windowed", "--fullscreen", "--data-dir", "--frames", "--screenshot", "--headless", "--list-scenes", "--bench", "--soak", "--help" })
             Assert.Contains(opt, CommandLine.Usage);
     }
 }

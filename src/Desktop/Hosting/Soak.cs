@@ -24,21 +24,25 @@ public static class Soak
     }
 
     /// <param name="plannedScenes">Names a scene switch may ask for although they are not built yet (null: every name must be built).</param>
-    public static Report Run(int framesPerScene, int seed, IReadOnlyCollection<string>? plannedScenes = null, IReadOnlyList<string>? scenes = null)
+    /// <param name="register">Registers the scenes (null: the build's <see cref="SceneTable"/>).</param>
+    public static Report Run(int framesPerScene, int seed, IReadOnlyCollection<string>? plannedScenes = null, IReadOnlyList<string>? scenes = null,
+        Action<SceneManager>? register = null)
     {
         var log = new DebugLog();
         var faults = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        void Fault(string text) { if (seen.Add(text)) faults.Add(text); } // a fault of every frame is said once
         string current = "";
         log.AddSink((e, ex) =>
         {
             if (e.Level != LogLevel.Error) return;
-            if (ex is not null || e.Text.StartsWith("Exception in ", StringComparison.Ordinal)) faults.Add($"scene '{current}': an exception reached the log: {e.Text}");
+            if (ex is not null || e.Text.StartsWith("Exception in ", StringComparison.Ordinal)) Fault($"scene '{current}': an exception reached the log: {e.Text}");
             else if (UnknownScene(e.Text) is { } name && (plannedScenes is null || !plannedScenes.Contains(name)))
-                faults.Add($"scene '{current}': a switch to the unknown scene '{name}'");
+                Fault($"scene '{current}': a switch to the unknown scene '{name}'");
         });
         using var world = new GameWorld(PlayerPrefs.InMemory(log), new ApplicationServices(log), log);
         Cellblock.Game.AdServices.UseHouseAds(world);
-        SceneTable.RegisterAll(world.Scenes);
+        (register ?? SceneTable.RegisterAll)(world.Scenes);
         var names = scenes ?? Program.BuildSceneNames();
         // A first short pass over every scene builds what is built once (caches, shared meshes and
         // sounds), so that the heap compared is the game's steady one.
@@ -56,7 +60,7 @@ public static class Soak
         }
         world.Input.ReleaseAll();
         long after = SettleOn(world, names[0]);
-        if (after > before * 1.1) faults.Add($"the managed heap grew from {before / 1048576.0:0.0} MB to {after / 1048576.0:0.0} MB over the soak (more than 10%)");
+        if (after > before * 1.1) Fault($"the managed heap grew from {before / 1048576.0:0.0} MB to {after / 1048576.0:0.0} MB over the soak (more than 10%)");
         return new Report(names.Count, frames, before, after, faults);
     }
 
