@@ -77,6 +77,11 @@ public sealed class SettingsFileTests : DataFolderTest
         "invert_look" => s.InvertLook ? "true" : "false",
         "show_frame_rate" => s.ShowFrameRate ? "true" : "false",
         "house_ads" => s.HouseAds ? "true" : "false",
+        "captions" => s.Captions ? "true" : "false",
+        "difficulty" => s.DifficultyChosen ? s.Difficulty : "(not chosen)",
+        "pad_dead_zone" => s.PadDeadZone.ToString(Inv),
+        "pad_look_sensitivity" => s.PadLookSensitivity.ToString(Inv),
+        "bind.reload" => s.Bindings.KeyOf(InputBindings.IndexOf("reload")).ToString(),
         _ => throw new ArgumentException(key),
     };
 
@@ -121,6 +126,18 @@ public sealed class SettingsFileTests : DataFolderTest
         { "", "house_ads", "true", false },
         { "house_ads = false", "house_ads", "false", false },
         { "house_ads = off", "house_ads", "true", true },
+        { "", "captions", "false", false },
+        { "captions = true", "captions", "true", false },
+        { "", "difficulty", "(not chosen)", false },
+        { "difficulty = hard", "difficulty", "hard", false },
+        { "difficulty = Hard", "difficulty", "(not chosen)", true },
+        { "", "pad_dead_zone", "0.15", false },
+        { "pad_dead_zone = 0.9", "pad_dead_zone", "0.5", false },
+        { "pad_dead_zone = 0", "pad_dead_zone", "0.05", false },
+        { "pad_look_sensitivity = 9", "pad_look_sensitivity", "3", false },
+        { "", "bind.reload", "R", false },
+        { "bind.reload = F", "bind.reload", "F", false },
+        { "bind.reload = f", "bind.reload", "R", true },
         // layout the reader takes in its stride
         { "# master_volume = 0.1\n  master_volume =   0.4  \n\n", "master_volume", "0.4", false },
         { "master_volume = 0.2\r\nmusic_volume = 0.9\r\n", "music_volume", "0.9", false },
@@ -150,28 +167,22 @@ public sealed class SettingsFileTests : DataFolderTest
         s.ResolutionWidth = 1600; s.ResolutionHeight = 900;
         s.MouseSensitivity = 1.234567f;
         s.Apply();
-        // These lines, in this order (settings added later may stand between them, never change them).
-        string[] pinned =
-        {
-            "# Cellblock Escape settings",
-            "master_volume = 0.25",
-            "music_volume = 0.6",
-            "effects_volume = 1",
-            "fullscreen = true",
-            "resolution = 1600x900",
-            "mouse_sensitivity = 1.235",
-            "invert_look = false",
-            "show_frame_rate = false",
-            "house_ads = true",
-        };
-        var text = File.ReadAllText(SettingsFile);
-        Assert.EndsWith("\n", text);
-        Assert.DoesNotContain("\r", text);
-        var lines = text.Split('\n');
-        Assert.Equal(pinned[0], lines[0]);
-        int at = 0;
-        foreach (var line in lines) if (at < pinned.Length && line == pinned[at]) at++;
-        Assert.True(at == pinned.Length, $"missing or out of order: '{(at < pinned.Length ? pinned[at] : "")}' in\n{text}");
+        Assert.Equal(
+            "# Cellblock Escape settings\n" +
+            "master_volume = 0.25\n" +
+            "music_volume = 0.6\n" +
+            "effects_volume = 1\n" +
+            "fullscreen = true\n" +
+            "resolution = 1600x900\n" +
+            "mouse_sensitivity = 1.235\n" +
+            "invert_look = false\n" +
+            "show_frame_rate = false\n" +
+            "house_ads = true\n" +
+            "captions = false\n" +
+            "pad_dead_zone = 0.15\n" +
+            "pad_look_sensitivity = 1\n" +
+            string.Concat(InputBindings.Actions.Select(a => $"bind.{a.id} = {a.gameKey}\n")),
+            File.ReadAllText(SettingsFile));
         Assert.False(File.ReadAllBytes(SettingsFile).AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }));
     }
 
