@@ -90,6 +90,18 @@ public class FightControlsTests
     }
 
     [Fact]
+    public void The_side_stick_strafes_to_the_cameras_right()
+    {
+        using var f = new MeleeFixture();
+        var (_, _, _, _, _, body) = Prisoner(f);
+        f.Host.Input.SetVirtualAxis("Horizontal", 1f);
+        f.At(f.Now + 0.5f);
+        var p = body.transform.position;
+        Assert.InRange(p.Z, -2.3f, -1.8f);   // looking along +X, right is -Z
+        Assert.InRange(MathF.Abs(p.X), 0f, 0.05f);
+    }
+
+    [Fact]
     public void The_stick_walks_him_the_way_the_camera_looks_and_turns_him_to_face_it()
     {
         using var f = new MeleeFixture();
