@@ -2,6 +2,7 @@ using Cellblock.Content.Levels.Prison;
 using Cellblock.Content.Levels.Yard;
 using Cellblock.Content.Tests.Playthrough;
 using Cellblock.Engine;
+using Cellblock.Game.Autoplay;
 using Cellblock.Game.Melee;
 
 namespace Cellblock.Content.Tests.Melee;
@@ -118,5 +119,20 @@ public class MeleeScenesTests
         Back();
         Assert.False(menu.activeInHierarchy);
         Assert.Equal(1f, run.World.Time.timeScale);
+    }
+
+    [Fact]
+    public void Winning_the_last_break_goes_back_to_the_prison_menu_with_every_level_still_open()
+    {
+        using var run = new AutoplayRun("Prison5", prefs => { prefs.SetString("savedlevel", "Prison5"); prefs.SetInt("level", 2); });
+        Assert.Equal(PlayResult.won, run.Play(240f));
+        GameWorld.Current = run.World;
+        Named(run.World, "You Won").GetComponentInChildren<Button>()!.Click();
+        run.Host.Step(2);
+        run.Host.StepSeconds(3.5f);
+        Assert.Equal("PrisonLevel", run.Host.ActiveScene);
+        Assert.Equal("Prison5", run.Host.Prefs.GetString("savedlevel"));
+        run.Host.Step(2);
+        foreach (var padlock in All<Cellblock.Game.Frontend.Level_manager>(run.World)[0].level_locks) Assert.False(padlock.activeSelf);
     }
 }

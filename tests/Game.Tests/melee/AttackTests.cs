@@ -58,6 +58,23 @@ public class AttackTests
     }
 
     [Fact]
+    public void The_slow_officers_break_puts_the_fist_away_ends_the_kick_and_stands_him_idle()
+    {
+        using var f = new MeleeFixture();
+        var anim = OfficerAnim(f);
+        var fist = f.Obj("Fist", active: true, tag: "PunchCop");
+        var box = f.Obj("Prisoner", tag: "Player").AddComponent<BoxCollider>(b => b.isTrigger = true);
+        var zone = Reach<police2AttackOnPrisoner>(f, anim, fist, box);
+        zone.KickAttack();
+        anim.SetBool("policePunch", true);
+        zone.Break1();
+        Assert.False(fist.activeSelf);
+        Assert.False(anim.GetBool("policeKick"));
+        Assert.False(anim.GetBool("policePunch"));
+        Assert.True(anim.GetBool("Idle"));
+    }
+
+    [Fact]
     public void Anything_else_entering_the_reach_resets_the_attack_at_once_without_calling_off_the_punch()
     {
         using var f = new MeleeFixture();

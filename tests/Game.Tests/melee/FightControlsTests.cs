@@ -48,7 +48,7 @@ public class FightControlsTests
     }
 
     [Fact]
-    public void The_foot_comes_out_a_little_before_the_kicks_strike_moment_and_goes_in_at_its_end_and_the_fist_after_the_punch()
+    public void The_foot_rod_and_fist_are_out_only_round_their_blows_strike_moments()
     {
         using var f = new MeleeFixture();
         var (run, anim, fist, foot, rod, _) = Prisoner(f);
@@ -59,19 +59,24 @@ public class FightControlsTests
         Assert.False(foot.activeSelf);
         f.At(t0 + at * length);
         Assert.True(foot.activeSelf);
-        f.At(t0 + length + 0.05f);
+        f.At(t0 + (at + 0.2f) * length + 0.03f);
         Assert.False(foot.activeSelf);
 
         anim.Play("Rod");
         float r0 = f.Now, rodLength = HumanoidClips.Get("Rod").length;
         f.At(r0 + HumanoidClips.StrikeTime("Rod")!.Value * rodLength);
         Assert.True(rod.activeSelf);
-        f.At(r0 + rodLength + 0.05f);
+        f.At(r0 + (HumanoidClips.StrikeTime("Rod")!.Value + 0.2f) * rodLength + 0.03f);
         Assert.False(rod.activeSelf);
 
         run.Punch();
         Assert.True(fist.activeSelf);
-        f.At(f.Now + HumanoidClips.Get("Punch").length * 0.8f);
+        float p0 = f.Now, punchLength = HumanoidClips.Get("Punch").length, punchAt = HumanoidClips.StrikeTime("Punch")!.Value;
+        f.At(p0 + punchAt * punchLength);
+        Assert.True(fist.activeSelf);
+        f.At(p0 + (punchAt + 0.2f) * punchLength + 0.03f);
+        Assert.False(fist.activeSelf);
+        run.Punch();
         Assert.True(fist.activeSelf);
         anim.Play("Idle");
         f.Frames();
@@ -87,6 +92,18 @@ public class FightControlsTests
         f.Host.Input.SetKey(KeyCode.J, true);
         f.Frames();
         Assert.Equal("Idle", anim.currentStateName);
+    }
+
+    [Fact]
+    public void The_side_stick_strafes_to_the_cameras_right()
+    {
+        using var f = new MeleeFixture();
+        var (_, _, _, _, _, body) = Prisoner(f);
+        f.Host.Input.SetVirtualAxis("Horizontal", 1f);
+        f.At(f.Now + 0.5f);
+        var p = body.transform.position;
+        Assert.InRange(p.Z, -2.3f, -1.8f);   // looking along +X, right is -Z
+        Assert.InRange(MathF.Abs(p.X), 0f, 0.05f);
     }
 
     [Fact]

@@ -71,6 +71,8 @@ public class RunAnimationTests
         f.Frames(3);
         Assert.Equal(0.6f, main.GetFloat("Run"), 3);
         Assert.True(main.GetBool("Run"));   // held while he leans on the officer
+        f.Unbump(run, f.Striker("Wall"));
+        Assert.True(run.idle);   // leaving a wall is no officer stepping away
         // The first officer stepping away clears it though the second still touches.
         f.Unbump(run, cop);
         Assert.False(run.idle);

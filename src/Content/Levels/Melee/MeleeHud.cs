@@ -38,8 +38,8 @@ public sealed class MeleeHud
         var h = new MeleeHud();
         h.Canvas = UiKit.Canvas(world, "HUD", 10);
         var hud = h.Canvas.transform;
-        var top = UiKit.Panel(hud, "Status", 24, 20, 380, 92);
-        UiKit.Label(top.transform, "Title", title, 18, 6, 340, 34, 24f, UiKit.Palette.Title, bold: true);
+        var top = UiKit.Panel(hud, "Status", 24, 20, 500, 92);
+        UiKit.Label(top.transform, "Title", title, 18, 6, 470, 34, 24f, UiKit.Palette.Title, bold: true);
         UiKit.Label(top.transform, "Health Label", "HEALTH", 18, 46, 110, 30, 20f, UiKit.Palette.SubText);
         h.HealthBar = UiKit.Bar(top.transform, "Health Bar", 120, 50, 240, 26, 1f, Color.Hex("#E2483D"));
 

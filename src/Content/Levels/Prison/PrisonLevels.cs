@@ -94,8 +94,18 @@ public static class PrisonLevels
         hud.MapCamera.cullingMask = (1 << Kits.Shooter.ShooterLayers.Ground) | (1 << MeleeLayers.MapOnly);
         hud.Panels(world, "You broke out", row.next == "PrisonLevel" ? "The block is behind you. You are free." : "The way to the next block is open.",
             "You were beaten", "The officers dragged you back to your cell.");
-        var next = hud.NextButton!.gameObject.AddComponent<resume>(r => { r.pausemenu = hud.PauseMenu; r.levelname = row.next; });
-        hud.NextButton.onClick.Bind(next, nameof(resume.nextlevel));
+        if (row.next == "PrisonLevel")
+        {
+            // The last break goes back to the menu without writing the menu's name as the level reached:
+            // the menu would read that as no prison progress and lock the levels again.
+            var back = hud.NextButton!.gameObject.AddComponent<LevelLoad>(l => l.levelname = row.next);
+            hud.NextButton.onClick.Bind(back, nameof(LevelLoad.levelloading));
+        }
+        else
+        {
+            var next = hud.NextButton!.gameObject.AddComponent<resume>(r => { r.pausemenu = hud.PauseMenu; r.levelname = row.next; });
+            hud.NextButton.onClick.Bind(next, nameof(resume.nextlevel));
+        }
         var hitSound = MeleeCast.Sound(world, "Prisoner Hit Sound", "punch", prisoner.Root.transform);
         MeleeCast.PrisonerHealth(prisoner, hud, hitSound);
 

@@ -25,7 +25,7 @@ public static class YardTable
         new("2", "ROUND 2", "Kick: K or the KICK button", Atmosphere.Day with { sunPitch = 70f }, new[] { Attacker.Puncher, Attacker.Puncher },
             YardDanger.TrainingFists, swingingBag: true),
         new("3", "ROUND 3", "Mind the rod's reach", Atmosphere.Day, new[] { Attacker.Guard, Attacker.Puncher }, YardDanger.Rod),
-        new("4", "ROUND 4", "Time the logs, jump with Space", Atmosphere.Overcast, new[] { Attacker.Puncher, Attacker.Puncher }, YardDanger.Rod, logs: 3),
+        new("4", "ROUND 4", "Time the logs, jump them", Atmosphere.Overcast, new[] { Attacker.Puncher, Attacker.Puncher }, YardDanger.Rod, logs: 3),
         new("5", "ROUND 5", "Everything you learned", Atmosphere.Dusk, new[] { Attacker.Puncher, Attacker.Guard, Attacker.Puncher }, YardDanger.Rod),
     };
 }
