@@ -5,7 +5,7 @@ namespace Cellblock.Content.Levels.Zombies;
 
 /// <summary>
 /// The zombie's walk and bite: it shambles with the walk clip while it chases; within reach it bites
-/// with the attack clip, its claw (a small volume tagged "Zombie") switched on at the moment the clip
+/// with the attack clip, its claw (a small volume tagged "Zombie") thrust out at the moment the clip
 /// strikes and off again, so every bite is a fresh contact for the prisoner's hurt volume. Once the
 /// zombie is down (its agent switched off) it stops biting and stops turning after the prisoner.
 /// </summary>
@@ -20,15 +20,22 @@ public class ZombieBite : Component
     /// <summary>Seconds from one bite to the next.</summary>
     public float period = 1.3f;
     public float clawOpen = 0.15f;
+    /// <summary>Where the claw is held between bites: above the head, out of anyone's reach. Moving it
+    /// in and out (rather than switching it) makes each bite a fresh contact without rebuilding its body.</summary>
+    public System.Numerics.Vector3 clawRest = new(0f, 3.6f, -0.4f);
 
     [NotCopied] private float _biteStart = -100f;
     [NotCopied] private bool _biting, _down;
     [NotCopied] private System.Numerics.Vector3 _lastSpot;
     [NotCopied] private float _spotTime, _crowdBack;
+    [NotCopied] private System.Numerics.Vector3 _clawStrike;
+    [NotCopied] private bool _clawOut;
 
     protected override void Start()
     {
-        claw?.SetActive(false);
+        if (claw is not null) { _clawStrike = claw.transform.localPosition; claw.transform.localPosition = clawRest; }
+        // Both clips are set going once now, so the first bite sets nothing up mid-fight.
+        anim?.Play("ZombieAttack");
         anim?.CrossFade("ZombieWalk", 0.2f);
     }
 
@@ -38,7 +45,7 @@ public class ZombieBite : Component
         if (agent is null || !agent.enabled)
         {
             _down = true;
-            claw?.SetActive(false);
+            Claw(false);
             if (chaser is not null) chaser.enabled = false;
             return;
         }
@@ -63,7 +70,7 @@ public class ZombieBite : Component
         }
         float strike = HumanoidClips.StrikeTime("ZombieAttack") ?? 0.55f;
         bool open = since >= strike && since < strike + clawOpen;
-        if (claw is not null && claw.activeSelf != open) claw.SetActive(open);
+        Claw(open);
     }
 
     /// <summary>
@@ -85,5 +92,12 @@ public class ZombieBite : Component
         agent.avoidOthers = false;
         _crowdBack = Time.time + 2f;
         _spotTime = Time.time;
+    }
+
+    private void Claw(bool strike)
+    {
+        if (claw is null || strike == _clawOut) return;
+        _clawOut = strike;
+        claw.transform.localPosition = strike ? _clawStrike : clawRest;
     }
 }
