@@ -40,6 +40,7 @@ public static class SceneTable
         yield return (new[] { "PrisonLevel", "level_selection" }, PrisonLevelSelectScene.Build);
         yield return (new[] { "Level_selection" }, SeriesMenuScene.Build);
         yield return (new[] { "level_Selection" }, RideMenuScene.Build);
+        foreach (var ride in Levels.Rides.RideLevels.All) yield return (new[] { ride.scene }, Levels.Rides.RideScene.For(ride));
         // Development scenes, after the game's own.
         yield return (new[] { "Sandbox" }, Sandbox.Build);
         yield return (new[] { KitRange.SceneName }, KitRange.Build);
