@@ -1,6 +1,8 @@
 using System.Numerics;
 using Cellblock.Content.Ui;
+using Cellblock.Content.Blocks;
 using Cellblock.Engine;
+using Cellblock.Kits.Shooter;
 using Cellblock.Game.Advertising;
 using Cellblock.Game.Frontend;
 using Cellblock.Game.Shop;
@@ -19,20 +21,23 @@ internal static class GunSelection
     private const float ListX = 20f, ListY = 160f, ListW = 380f, ListH = 464f;
     private const float PreviewX = 880f, PreviewY = 96f, PreviewW = 380f, PreviewH = 528f;
 
-    /// <summary>One carousel entry: what it shows, and the shop's purchase for it when it is for sale.</summary>
-    private sealed record Entry(string Name, string Kind, Action<Transform> Model, float Scale, int Price = 0, string? Buy = null, string? BoughtFlag = null);
+    /// <summary>
+    /// One carousel entry: what it shows (the kit's model of the weapon, grown to <c>Size</c> metres at its
+    /// longest), and the shop's purchase for it when it is for sale.
+    /// </summary>
+    private sealed record Entry(string Name, string Kind, WeaponModel Model, float Size, int Price = 0, string? Buy = null, string? BoughtFlag = null);
 
     private static readonly Entry[] Entries =
     {
-        new("COMBAT KNIFE", "Blade · always yours", Models.Knife, 1.9f),
-        new("M1911", "Pistol", Models.M1911, 2.1f, 10000, nameof(buy_M1911_FORM_GAME_COINS.getM1911), "M1911_priceS"),
-        new("SHOTGUN", "Pump action", Models.Shotgun, 1.05f, 10000, nameof(buy_M1911_FORM_GAME_COINS.getShotGun), "shotgun_priceS"),
-        new("KATANA", "Blade · legendary", Models.Katana, 1.0f, 2000000, nameof(buy_M1911_FORM_GAME_COINS.getKatana), "Katana_PriceS"),
-        new("AK47", "Assault rifle", Models.Ak47, 1.05f, 2000, nameof(buy_M1911_FORM_GAME_COINS.getAK47), "AK47priceS"),
-        new("MP5", "Submachine gun · with the M4", Models.Mp5, 1.35f, 5000, nameof(buy_M1911_FORM_GAME_COINS.getMP5), "MP5_priceS"),
-        new("SNIPER RIFLE", "Marksman · with the M249 and P90", Models.Sniper, 0.95f, 7000, nameof(buy_M1911_FORM_GAME_COINS.getSniper), "Sniper_priceS"),
-        new("SERVICE PISTOL", "Pistol · always yours", Models.Pistol, 2.1f),
-        new("FRAG GRENADE", "Throwable · always yours", Models.Grenade, 2.2f),
+        new("COMBAT KNIFE", "Blade · always yours", WeaponModel.Knife, 1.35f),
+        new("M1911", "Pistol", WeaponModel.M1911, 1.0f, 10000, nameof(buy_M1911_FORM_GAME_COINS.getM1911), "M1911_priceS"),
+        new("SHOTGUN", "Pump action", WeaponModel.Shotgun, 1.55f, 10000, nameof(buy_M1911_FORM_GAME_COINS.getShotGun), "shotgun_priceS"),
+        new("KATANA", "Blade · legendary", WeaponModel.Katana, 1.55f, 2000000, nameof(buy_M1911_FORM_GAME_COINS.getKatana), "Katana_PriceS"),
+        new("AK47", "Assault rifle", WeaponModel.AK47, 1.5f, 2000, nameof(buy_M1911_FORM_GAME_COINS.getAK47), "AK47priceS"),
+        new("MP5", "Submachine gun · with the M4", WeaponModel.Mp5, 1.45f, 5000, nameof(buy_M1911_FORM_GAME_COINS.getMP5), "MP5_priceS"),
+        new("SNIPER RIFLE", "Marksman · with the M249 and P90", WeaponModel.Sniper, 1.6f, 7000, nameof(buy_M1911_FORM_GAME_COINS.getSniper), "Sniper_priceS"),
+        new("SERVICE PISTOL", "Pistol · always yours", WeaponModel.Pistol, 0.85f),
+        new("FRAG GRENADE", "Throwable · always yours", WeaponModel.Grenade, 0.65f),
     };
 
     public static void Build(GameWorld world, Scene scene)
@@ -117,14 +122,9 @@ internal static class GunSelection
 
     private static void BuildRoom(GameWorld world)
     {
-        var look = world.CreateObject("Render Settings").AddComponent<RenderSettings>();
-        look.ambient = new Color(0.30f, 0.32f, 0.40f);
-        look.fog = true;
-        look.fogColor = Color.Hex("#0C1018");
-        look.fogStart = 8f;
-        look.fogEnd = 30f;
-        look.skyTop = Color.Hex("#07090E");
-        look.skyHorizon = Color.Hex("#151B27");
+        // A dark room lit by its own lamps: no sun.
+        new Atmosphere(Color.Hex("#07090E"), Color.Hex("#151B27"), 0f, 0f, Color.black, 0f,
+            new Color(0.30f, 0.32f, 0.40f), Color.Hex("#0C1018"), 8f, 30f).Apply(world);
 
         var cam = world.CreateObject("Main Camera");
         var camera = cam.AddComponent<Camera>();
@@ -145,22 +145,22 @@ internal static class GunSelection
         rim.transform.position = new Vector3(0f, 1.6f, 1.8f);
 
         var room = world.CreateObject("Showroom").transform;
-        Models.Part(room, "Floor", MeshDescriptor.Box, new(0, -0.05f, 0), new(30, 0.1f, 30), Color.Hex("#151A24"));
-        Models.Part(room, "Back Wall", MeshDescriptor.Box, new(0, 3f, 4.2f), new(30, 8, 0.2f), Color.Hex("#1A2130"));
-        Models.Part(room, "Base", MeshDescriptor.Cylinder, new(0, 0.25f, 0), new(2.3f, 0.5f, 2.3f), Color.Hex("#1E2432"));
-        var glow = Models.Part(room, "Base Glow", MeshDescriptor.Cylinder, new(0, 0.47f, 0), new(2.34f, 0.03f, 2.34f), Color.Hex("#A86A12"));
+        Part(room, "Floor", MeshDescriptor.Box, new(0, -0.05f, 0), new(30, 0.1f, 30), Color.Hex("#151A24"));
+        Part(room, "Back Wall", MeshDescriptor.Box, new(0, 3f, 4.2f), new(30, 8, 0.2f), Color.Hex("#1A2130"));
+        Part(room, "Base", MeshDescriptor.Cylinder, new(0, 0.25f, 0), new(2.3f, 0.5f, 2.3f), Color.Hex("#1E2432"));
+        var glow = Part(room, "Base Glow", MeshDescriptor.Cylinder, new(0, 0.47f, 0), new(2.34f, 0.03f, 2.34f), Color.Hex("#A86A12"));
         glow.material.emissive = Color.Hex("#3A2304");
 
         // A slow sunburst on the wall behind the turntable.
         var burst = world.CreateObject("Sunburst");
         burst.transform.position = new Vector3(0f, 1.5f, 4.05f);
         burst.AddComponent<weapnRotationScript3>();
-        var disc = Models.Part(burst.transform, "Halo", MeshDescriptor.Cylinder, Vector3.Zero, new(1.5f, 0.02f, 1.5f), Color.Hex("#1F2636"), new(90, 0, 0));
+        var disc = Part(burst.transform, "Halo", MeshDescriptor.Cylinder, Vector3.Zero, new(1.5f, 0.02f, 1.5f), Color.Hex("#1F2636"), new(90, 0, 0));
         disc.material.emissive = Color.Hex("#141A26");
         for (int i = 0; i < 12; i++)
         {
             // Rays both ways from the centre: a burst that ends above the floor.
-            var ray = Models.Part(burst.transform, "Ray " + i, MeshDescriptor.Box, new(0, 0, 0.02f), new(0.2f, 2.9f, 0.02f), Color.Hex("#202B40"), new(0, 0, i * 15f));
+            var ray = Part(burst.transform, "Ray " + i, MeshDescriptor.Box, new(0, 0, 0.02f), new(0.2f, 2.9f, 0.02f), Color.Hex("#202B40"), new(0, 0, i * 15f));
             ray.material.emissive = Color.Hex("#101826");
         }
 
@@ -169,9 +169,17 @@ internal static class GunSelection
         coin.transform.position = new Vector3(0f, 1.62f, 0.4f);
         coin.transform.rotation = Quat.Euler(90f, 0f, 0f);
         coin.AddComponent<WeaponRotationScript>();
-        var face = Models.Part(coin.transform, "Face", MeshDescriptor.Cylinder, Vector3.Zero, new(0.2f, 0.03f, 0.2f), P.Coin);
+        var face = Part(coin.transform, "Face", MeshDescriptor.Cylinder, Vector3.Zero, new(0.2f, 0.03f, 0.2f), P.Coin);
         face.material.emissive = Color.Hex("#5A3D00");
-        Models.Part(coin.transform, "Mark", MeshDescriptor.Box, Vector3.Zero, new(0.05f, 0.034f, 0.11f), Color.Hex("#B7791F"));
+        Part(coin.transform, "Mark", MeshDescriptor.Box, Vector3.Zero, new(0.05f, 0.034f, 0.11f), Color.Hex("#B7791F"));
+    }
+
+    /// <summary>A coloured piece of the showroom under <paramref name="parent"/>; returns its renderer.</summary>
+    private static MeshRenderer Part(Transform parent, string name, MeshDescriptor mesh, Vector3 pos, Vector3 scale, Color color, Vector3? euler = null)
+    {
+        var go = Scenery.Block(parent.gameObject.World, name, pos, scale, color, mesh, parent);
+        if (euler is { } e) go.transform.localRotation = Quat.Euler(e);
+        return go.GetComponent<MeshRenderer>()!;
     }
 
     // ======================================================================== the carousel
@@ -181,11 +189,11 @@ internal static class GunSelection
         // The turntable top spins and carries the entries.
         var table = world.CreateObject("Turntable");
         table.AddComponent<WeaponRotationScript2>();
-        Models.Part(table.transform, "Top", MeshDescriptor.Cylinder, new(0, 0.52f, 0), new(2.1f, 0.06f, 2.1f), Color.Hex("#2B3447"));
+        Part(table.transform, "Top", MeshDescriptor.Cylinder, new(0, 0.52f, 0), new(2.1f, 0.06f, 2.1f), Color.Hex("#2B3447"));
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.PI / 4f;
-            var stud = Models.Part(table.transform, "Stud " + i, MeshDescriptor.Box, new(MathF.Cos(a) * 0.92f, 0.56f, MathF.Sin(a) * 0.92f), new(0.1f, 0.02f, 0.1f), Color.Hex("#F5A623"), new(0, -i * 45f, 0));
+            var stud = Part(table.transform, "Stud " + i, MeshDescriptor.Box, new(MathF.Cos(a) * 0.92f, 0.56f, MathF.Sin(a) * 0.92f), new(0.1f, 0.02f, 0.1f), Color.Hex("#F5A623"), new(0, -i * 45f, 0));
             stud.material.emissive = Color.Hex("#6B3F00");
         }
 
@@ -199,9 +207,7 @@ internal static class GunSelection
             entry.transform.SetParent(table.transform, false);
             var model = world.CreateObject(e.Name + " Model");
             model.transform.SetParent(entry.transform, false);
-            model.transform.localPosition = new Vector3(0f, 1.0f, 0f);
-            model.transform.localScale = new Vector3(e.Scale, e.Scale, e.Scale);
-            e.Model(model.transform);
+            ShowModel(world, model.transform, e.Model, e.Size);
 
             // The entry's name, on a canvas of its own so that it shows and hides with the entry.
             var info = UiKit.Canvas(world, "Info", 1);
@@ -553,137 +559,51 @@ internal static class GunSelection
 
     // ======================================================================== display models
 
-    /// <summary>Low-poly display models of the weapons, built from boxes and cylinders; the barrel points along +x.</summary>
-    private static class Models
+    /// <summary>
+    /// The kit's model of <paramref name="kind"/> under <paramref name="holder"/>: turned side on (its barrel
+    /// along +x), grown to <paramref name="size"/> metres at its longest and centred a metre above the table.
+    /// </summary>
+    private static void ShowModel(GameWorld world, Transform holder, WeaponModel kind, float size)
     {
-        private static readonly Color Steel = Color.Hex("#B8C0CC");
-        private static readonly Color Gunmetal = Color.Hex("#3B414C");
-        private static readonly Color Black = Color.Hex("#1C1F25");
-        private static readonly Color Walnut = Color.Hex("#7A4A26");
-        private static readonly Color Wood = Color.Hex("#A8652E");
-        private static readonly Color Olive = Color.Hex("#5B6638");
-        private static readonly Color Gold = Color.Hex("#C9A227");
-        private static readonly Color Wrap = Color.Hex("#6B1E1E");
+        var model = world.CreateObject("Weapon");
+        model.transform.SetParent(holder, false);
+        model.transform.localRotation = Quat.Euler(0f, 90f, 0f);
+        WeaponModels.Build(world, model.transform, kind);
+        var (min, max) = Extent(model.transform);
+        var span = max - min;
+        float scale = size / MathF.Max(span.X, MathF.Max(span.Y, span.Z));
+        holder.localScale = new Vector3(scale, scale, scale);
+        holder.localPosition = new Vector3(0f, 1.0f, 0f);
+        // Centre the model on the holder (in the holder's space the barrel runs along x).
+        model.transform.localPosition = -Vector3.Transform((min + max) / 2f, model.transform.localRotation);
+    }
 
-        private static readonly Vector3 AlongX = new(0, 0, 90);
-
-        public static MeshRenderer Part(Transform parent, string name, MeshDescriptor mesh, Vector3 pos, Vector3 scale, Color color, Vector3? euler = null)
+    /// <summary>The box round the shown parts of a model, in the model's own space.</summary>
+    private static (Vector3 min, Vector3 max) Extent(Transform model)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var toModel = model.worldToLocalMatrix;
+        void Walk(Transform t)
         {
-            var go = parent.gameObject.World.CreateObject(name, parent.gameObject.scene);
-            go.transform.SetParent(parent, false);
-            go.transform.localPosition = pos;
-            go.transform.localScale = scale;
-            if (euler is { } e) go.transform.localRotation = Quat.Euler(e);
-            var r = go.AddComponent<MeshRenderer>();
-            r.mesh = mesh;
-            r.material = new Material(color);
-            return r;
+            for (int i = 0; i < t.childCount; i++)
+            {
+                var c = t.GetChild(i);
+                if (!c.gameObject.activeSelf) continue;
+                if (c.gameObject.GetComponent<MeshRenderer>() is not null)
+                {
+                    var m = c.localToWorldMatrix * toModel;
+                    for (int k = 0; k < 8; k++)
+                    {
+                        var p = Vector3.Transform(new Vector3((k & 1) - 0.5f, ((k >> 1) & 1) - 0.5f, ((k >> 2) & 1) - 0.5f), m);
+                        min = Vector3.Min(min, p);
+                        max = Vector3.Max(max, p);
+                    }
+                }
+                Walk(c);
+            }
         }
-
-        private static void Box(Transform p, string n, float x, float y, float sx, float sy, float sz, Color c, float tilt = 0f)
-            => Part(p, n, MeshDescriptor.Box, new(x, y, 0), new(sx, sy, sz), c, tilt == 0f ? null : new Vector3(0, 0, tilt));
-
-        private static void Tube(Transform p, string n, float x, float y, float length, float diameter, Color c)
-            => Part(p, n, MeshDescriptor.Cylinder, new(x, y, 0), new(diameter, length, diameter), c, AlongX);
-
-        public static void Knife(Transform m)
-        {
-            Box(m, "Blade", 0.16f, 0f, 0.38f, 0.08f, 0.02f, Steel);
-            // A square turned on its corner closes the blade in a point.
-            Box(m, "Tip", 0.35f, 0f, 0.0566f, 0.0566f, 0.02f, Steel, 45f);
-            Box(m, "Guard", -0.04f, 0f, 0.03f, 0.15f, 0.05f, Gunmetal);
-            Tube(m, "Handle", -0.19f, 0f, 0.26f, 0.055f, Black);
-            Part(m, "Pommel", MeshDescriptor.LowSphere, new(-0.33f, 0, 0), new(0.07f, 0.07f, 0.07f), Gunmetal);
-        }
-
-        public static void M1911(Transform m)
-        {
-            Box(m, "Slide", 0.05f, 0.06f, 0.42f, 0.08f, 0.06f, Gunmetal);
-            Box(m, "Frame", 0.03f, 0.005f, 0.34f, 0.05f, 0.055f, Black);
-            Box(m, "Grip", -0.11f, -0.11f, 0.1f, 0.2f, 0.065f, Walnut, -12f);
-            Box(m, "Guard", 0.03f, -0.06f, 0.09f, 0.02f, 0.03f, Black);
-            Tube(m, "Muzzle", 0.27f, 0.06f, 0.03f, 0.035f, Black);
-            Box(m, "Hammer", -0.17f, 0.1f, 0.03f, 0.04f, 0.02f, Black);
-        }
-
-        public static void Pistol(Transform m)
-        {
-            Box(m, "Slide", 0.04f, 0.06f, 0.38f, 0.085f, 0.065f, Black);
-            Box(m, "Frame", 0.03f, 0.0f, 0.32f, 0.05f, 0.06f, Olive);
-            Box(m, "Grip", -0.1f, -0.11f, 0.1f, 0.2f, 0.07f, Olive, -14f);
-            Box(m, "Guard", 0.03f, -0.06f, 0.09f, 0.02f, 0.03f, Olive);
-            Box(m, "Sight", 0.2f, 0.11f, 0.02f, 0.02f, 0.02f, Steel);
-        }
-
-        public static void Shotgun(Transform m)
-        {
-            Tube(m, "Barrel", 0.35f, 0.05f, 0.8f, 0.05f, Gunmetal);
-            Tube(m, "Tube", 0.28f, -0.01f, 0.6f, 0.045f, Black);
-            Tube(m, "Pump", 0.32f, -0.01f, 0.24f, 0.075f, Wood);
-            Box(m, "Receiver", -0.14f, 0.01f, 0.3f, 0.12f, 0.07f, Black);
-            Box(m, "Grip", -0.33f, -0.06f, 0.12f, 0.1f, 0.06f, Wood, -20f);
-            Box(m, "Stock", -0.52f, -0.05f, 0.38f, 0.11f, 0.06f, Wood, 6f);
-            Box(m, "Butt", -0.72f, -0.07f, 0.04f, 0.17f, 0.07f, Black);
-        }
-
-        public static void Katana(Transform m)
-        {
-            Box(m, "Blade", 0.3f, 0f, 1.0f, 0.05f, 0.015f, Steel);
-            Box(m, "Tip", 0.8f, 0f, 0.0354f, 0.0354f, 0.015f, Steel, 45f);
-            Part(m, "Tsuba", MeshDescriptor.Cylinder, new(-0.22f, 0, 0), new(0.14f, 0.02f, 0.14f), Gold, AlongX);
-            Tube(m, "Handle", -0.45f, 0f, 0.42f, 0.045f, Wrap);
-            Part(m, "Kashira", MeshDescriptor.LowSphere, new(-0.67f, 0, 0), new(0.055f, 0.055f, 0.055f), Gold);
-        }
-
-        public static void Ak47(Transform m)
-        {
-            Box(m, "Receiver", 0f, 0.03f, 0.5f, 0.1f, 0.06f, Gunmetal);
-            Tube(m, "Barrel", 0.5f, 0.05f, 0.5f, 0.025f, Black);
-            Tube(m, "Gas Tube", 0.38f, 0.085f, 0.3f, 0.03f, Gunmetal);
-            Box(m, "Handguard", 0.33f, 0.03f, 0.26f, 0.08f, 0.065f, Wood);
-            Box(m, "Front Sight", 0.7f, 0.09f, 0.02f, 0.06f, 0.02f, Black);
-            Box(m, "Magazine", 0.1f, -0.11f, 0.09f, 0.2f, 0.05f, Black, -15f);
-            Box(m, "Magazine Curve", 0.15f, -0.23f, 0.09f, 0.1f, 0.05f, Black, -32f);
-            Box(m, "Grip", -0.14f, -0.09f, 0.06f, 0.15f, 0.05f, Wood, -15f);
-            Box(m, "Stock", -0.45f, -0.02f, 0.42f, 0.09f, 0.055f, Wood, 6f);
-            Box(m, "Butt", -0.66f, -0.05f, 0.04f, 0.15f, 0.06f, Black);
-        }
-
-        public static void Mp5(Transform m)
-        {
-            Tube(m, "Receiver", 0.05f, 0.05f, 0.6f, 0.09f, Black);
-            Box(m, "Handguard", 0.25f, 0.0f, 0.22f, 0.09f, 0.07f, Gunmetal);
-            Tube(m, "Barrel", 0.42f, 0.04f, 0.14f, 0.03f, Black);
-            Box(m, "Magazine", 0.08f, -0.12f, 0.06f, 0.2f, 0.04f, Black, -12f);
-            Box(m, "Grip", -0.12f, -0.08f, 0.055f, 0.14f, 0.05f, Gunmetal, -15f);
-            Box(m, "Stock", -0.38f, 0.02f, 0.35f, 0.04f, 0.04f, Black);
-            Box(m, "Butt", -0.56f, -0.02f, 0.03f, 0.13f, 0.05f, Black);
-            Box(m, "Sight", -0.12f, 0.12f, 0.05f, 0.04f, 0.02f, Black);
-        }
-
-        public static void Sniper(Transform m)
-        {
-            Tube(m, "Barrel", 0.5f, 0.04f, 0.9f, 0.028f, Black);
-            Box(m, "Body", 0.02f, -0.01f, 0.6f, 0.07f, 0.07f, Olive);
-            Box(m, "Receiver", -0.05f, 0.04f, 0.3f, 0.06f, 0.06f, Gunmetal);
-            Tube(m, "Scope", -0.02f, 0.14f, 0.42f, 0.06f, Black);
-            Tube(m, "Scope Front", 0.2f, 0.14f, 0.07f, 0.085f, Black);
-            Tube(m, "Scope Back", -0.24f, 0.14f, 0.05f, 0.075f, Black);
-            Box(m, "Mount Front", 0.08f, 0.09f, 0.03f, 0.05f, 0.03f, Gunmetal);
-            Box(m, "Mount Back", -0.12f, 0.09f, 0.03f, 0.05f, 0.03f, Gunmetal);
-            Box(m, "Grip", -0.24f, -0.09f, 0.06f, 0.14f, 0.05f, Olive, -18f);
-            Box(m, "Stock", -0.5f, -0.04f, 0.4f, 0.12f, 0.065f, Olive, 5f);
-            Box(m, "Butt", -0.71f, -0.06f, 0.04f, 0.17f, 0.07f, Black);
-            Part(m, "Bipod Left", MeshDescriptor.Box, new(0.42f, -0.1f, 0.03f), new(0.015f, 0.2f, 0.015f), Black, new(0, 0, 22));
-            Part(m, "Bipod Right", MeshDescriptor.Box, new(0.42f, -0.1f, -0.03f), new(0.015f, 0.2f, 0.015f), Black, new(0, 0, 22));
-        }
-
-        public static void Grenade(Transform m)
-        {
-            Part(m, "Body", MeshDescriptor.LowSphere, new(0, -0.02f, 0), new(0.2f, 0.26f, 0.2f), Olive);
-            Part(m, "Fuse", MeshDescriptor.Cylinder, new(0, 0.13f, 0), new(0.06f, 0.06f, 0.06f), Gunmetal);
-            Box(m, "Lever", 0.05f, 0.07f, 0.025f, 0.16f, 0.03f, Gunmetal, -18f);
-            Part(m, "Ring", MeshDescriptor.Cylinder, new(-0.06f, 0.17f, 0), new(0.08f, 0.01f, 0.08f), Steel, new(90, 0, 0));
-        }
+        Walk(model);
+        return (min, max);
     }
 }

@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Cellblock.Engine;
+
+/// <summary>Trigger and collision messages to the components that listen for them.</summary>
+public sealed partial class PhysicsWorld
+{
+    // ---- dispatch ----
+
+    [Flags]
+    private enum Listen
+    {
+        TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4,
+        CollisionEnter = 8, CollisionStay = 16, CollisionExit = 32,
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Listen> ListenCache = new();
+
+    /// <summary>Whether any component of the object overrides the callback (the others need no call).</summary>
+    private static bool Listens(GameObject go, Listen what)
+    {
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i].GetType();
+            if (!ListenCache.TryGetValue(t, out var m)) m = ListenCache.GetOrAdd(t, ListensOf);
+            if ((m & what) != 0) return true;
+        }
+        return false;
+    }
+
+    private static Listen ListensOf(Type t)
+    {
+        Listen m = 0;
+        if (Overrides(t, nameof(Component.OnTriggerEnter), typeof(Collider))) m |= Listen.TriggerEnter;
+        if (Overrides(t, nameof(Component.OnTriggerStay), typeof(Collider))) m |= Listen.TriggerStay;
+        if (Overrides(t, nameof(Component.OnTriggerExit), typeof(Collider))) m |= Listen.TriggerExit;
+        if (Overrides(t, nameof(Component.OnCollisionEnter), typeof(Collision))) m |= Listen.CollisionEnter;
+        if (Overrides(t, nameof(Component.OnCollisionStay), typeof(Collision))) m |= Listen.CollisionStay;
+        if (Overrides(t, nameof(Component.OnCollisionExit), typeof(Collision))) m |= Listen.CollisionExit;
+        return m;
+    }
+
+    private static bool Overrides(Type t, string method, Type arg)
+    {
+        var mi = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, new[] { arg });
+        return mi is not null && mi.DeclaringType != typeof(Component);
+    }
+
+    private readonly List<TriggerPair> _exitsNow = new(16);
+    private bool _dispatching;
+
+    private void DispatchEvents()
+    {
+        // Callbacks may switch colliders off (ending pairs) while the lists are walked; see EndTriggerPairsOf.
+        _dispatching = true;
+        try { DispatchTriggers(); DispatchCollisions(); }
+        finally { _dispatching = false; }
+        for (int i = _triggerPairList.Count - 1; i >= 0; i--)
+        {
+            var p = _triggerPairList[i];
+            if (!p.Ended) continue;
+            _triggerPairList.RemoveAt(i);
+            if (!p.Entered) _triggerPool.Push(p);
+        }
+    }
+
+    private void SendExits()
+    {
+        for (int i = 0; i < _exitsNow.Count; i++) SendTrigger(_exitsNow[i], 2);
+        for (int i = 0; i < _exitsNow.Count; i++) _triggerPool.Push(_exitsNow[i]);
+        _exitsNow.Clear();
+    }
+
+    private void DispatchTriggers()
+    {
+        // Exits of colliders that were switched off since the last step come first.
+        _exitsNow.AddRange(_pendingTriggerExits);
+        _pendingTriggerExits.Clear();
+        SendExits();
+        int step = _stepCount;
+        for (int i = 0; i < _triggerPairList.Count; i++)
+        {
+            var p = _triggerPairList[i];
+            if (p.Ended || p.SeenStep != step) continue;
+            if (!p.Entered) { p.Entered = true; SendTrigger(p, 0); }
+            else SendTrigger(p, 1);
+        }
+        // Then the pairs that came apart in this step, oldest first.
+        for (int i = 0; i < _triggerPairList.Count; i++)
+        {
+            var p = _triggerPairList[i];
+            if (p.Ended || p.SeenStep == step) continue;
+            p.Ended = true;
+            _triggerPairs.Remove(p.Key);
+            if (p.Entered) _exitsNow.Add(p);
+        }
+        SendExits();
+    }
+
+    private void DispatchCollisions()
+    {
+        int step = _stepCount;
+        for (int i = 0; i < _collisionPairList.Count; i++)
+        {
+            var p = _collisionPairList[i];
+            bool touching = p.Count > 0 || p.TouchStep == step;
+            if (!p.Active)
+            {
+                // A contact that began, even one that ended within the same step, is reported.
+                if (touching || p.EnterPending) { p.Active = true; p.EnterPending = false; SendCollision(p, 0); }
+            }
+            else if (touching && (Listens(ReceiverOf(p.A), Listen.CollisionStay) || Listens(ReceiverOf(p.B), Listen.CollisionStay)))
+            {
+                RefreshRelative(p);
+                SendCollision(p, 1);
+            }
+            if (p.Active && !(p.Count > 0 || p.TouchStep == step))
+            {
+                p.Active = false;
+                SendCollision(p, 2);
+            }
+            p.ExitPending = false;
+        }
+        for (int i = _collisionPairList.Count - 1; i >= 0; i--)
+        {
+            var p = _collisionPairList[i];
+            if (p.Active || p.Count > 0 || p.EnterPending || p.TouchStep == step) continue;
+            _collisionPairList.RemoveAt(i);
+            _collisionPairs.Remove(p.Key);
+            _collisionPool.Push(p);
+        }
+    }
+
+    private static void RefreshRelative(CollisionPair p)
+    {
+        var va = p.A.Body is { Removed: false } ba ? (Vector3)ba.Jitter.Velocity : Vector3.Zero;
+        var vb = p.B.Body is { Removed: false } bb ? (Vector3)bb.Jitter.Velocity : Vector3.Zero;
+        p.ForA.Set(p.ForA.point, p.ForA.normal, vb - va);
+        p.ForB.Set(p.ForB.point, p.ForB.normal, va - vb);
+    }
+
+    /// <summary>kind 0 enter, 1 stay, 2 exit; both objects hear it, and each side's Rigidbody object too.</summary>
+    private static void SendTrigger(TriggerPair p, int kind)
+    {
+        Send(p.A.gameObject, p.B, kind);
+        var ra = p.A.attachedRigidbody;
+        if (ra is not null && !ReferenceEquals(ra.gameObject, p.A.gameObject)) Send(ra.gameObject, p.B, kind);
+        Send(p.B.gameObject, p.A, kind);
+        var rbb = p.B.attachedRigidbody;
+        if (rbb is not null && !ReferenceEquals(rbb.gameObject, p.B.gameObject)) Send(rbb.gameObject, p.A, kind);
+    }
+
+    private static void Send(GameObject go, Collider other, int kind)
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy || !Listens(go, (Listen)(1 << kind))) return;
+        switch (kind)
+        {
+            case 0: EventDispatch.TriggerEnter(go, other); break;
+            case 1: EventDispatch.TriggerStay(go, other); break;
+            default: EventDispatch.TriggerExit(go, other); break;
+        }
+    }
+
+    private static void SendCollision(CollisionPair p, int kind)
+    {
+        SendC(ReceiverOf(p.A), p.ForA, kind);
+        SendC(ReceiverOf(p.B), p.ForB, kind);
+    }
+
+    /// <summary>Collision messages go to the Rigidbody's object when the collider belongs to one.</summary>
+    private static GameObject ReceiverOf(Collider c) => c.Body?.Rigidbody?.gameObject ?? c.gameObject;
+
+    private static void SendC(GameObject go, Collision col, int kind)
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy || !Listens(go, (Listen)(8 << kind))) return;
+        switch (kind)
+        {
+            case 0: EventDispatch.CollisionEnter(go, col); break;
+            case 1: EventDispatch.CollisionStay(go, col); break;
+            default: EventDispatch.CollisionExit(go, col); break;
+        }
+    }
+}
