@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellblock.Content.Blocks;
 using Cellblock.Engine;
 using Cellblock.Kits.Vehicles;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Cellblock.Content.Blocks;
 using Cellblock.Engine;
 
 namespace Cellblock.Content.Levels.Rides;
 
-/// <summary>A scene's light: sky, sun, ambient, fog, the ground and the colour of lit or dark windows.</summary>
-internal sealed record RidePalette(Color skyTop, Color skyHorizon, float sunPitch, float sunYaw, Color sun, float sunPower,
-    Color ambient, Color fog, float fogStart, float fogEnd, Color ground, Color windows);
+/// <summary>A scene's light, with the ground and the colour of lit or dark windows.</summary>
+internal sealed record RidePalette(Atmosphere sky, Color ground, Color windows);
 
 /// <summary>What a stop does: boarding by one of the three pick-up members, dropping off, or the truck's delivery.</summary>
 internal enum StopKind { sawariScript, SawariScriptScene2, sawariScriptScene4, sawariLeft, SawarileftScene2, sawariLeftScene4, truckDestination }
@@ -52,14 +52,12 @@ internal static class RideLevels
     public static readonly Bay Camp = new("Logging Camp", new Vector3(RideTown.CampX + 10f, 0, 0), true);
     public static readonly Bay TimberYard = new("Timber Yard Bay", new Vector3(410, 0, 12), true);
 
-    private static readonly RidePalette Morning = new(Color.Hex("#4A8FD8"), Color.Hex("#F2DCC0"), 25f, 70f, Color.Hex("#FFE7C4"), 1.0f,
-        new Color(0.46f, 0.46f, 0.48f), Color.Hex("#D8DDE0"), 80f, 230f, Color.Hex("#6E7F4E"), Color.Hex("#2A3442"));
-    private static readonly RidePalette Dusk = new(Color.Hex("#2E2350"), Color.Hex("#F0874A"), 9f, -80f, Color.Hex("#FF9358"), 0.85f,
-        new Color(0.33f, 0.28f, 0.36f), Color.Hex("#6E5468"), 45f, 170f, Color.Hex("#5A5A3E"), Color.Hex("#F2C36B"));
-    private static readonly RidePalette Night = new(Color.Hex("#0C1430"), Color.Hex("#1E2A48"), 35f, -120f, Color.Hex("#9DB4E8"), 0.4f,
-        new Color(0.22f, 0.24f, 0.30f), Color.Hex("#141A2C"), 40f, 150f, Color.Hex("#2E3A2A"), Color.Hex("#F2C36B"));
-    private static readonly RidePalette Overcast = new(Color.Hex("#7D8A96"), Color.Hex("#C8CDD0"), 40f, 200f, Color.Hex("#E8ECEA"), 0.75f,
-        new Color(0.50f, 0.50f, 0.52f), Color.Hex("#A9B0B4"), 70f, 220f, Color.Hex("#66704E"), Color.Hex("#2A3442"));
+    private static readonly RidePalette Morning = new(new Atmosphere(Color.Hex("#4A8FD8"), Color.Hex("#F2DCC0"), 25f, 70f, Color.Hex("#FFE7C4"), 1.0f,
+        new Color(0.46f, 0.46f, 0.48f), Color.Hex("#D8DDE0"), 80f, 230f), Color.Hex("#6E7F4E"), Color.Hex("#2A3442"));
+    private static readonly RidePalette Dusk = new(Atmosphere.Dusk with { fogEnd = 170f }, Color.Hex("#5A5A3E"), Color.Hex("#F2C36B"));
+    private static readonly RidePalette Night = new(Atmosphere.Night with { skyTop = Color.Hex("#0C1430"), ambient = new Color(0.22f, 0.24f, 0.30f), fogStart = 40f, fogEnd = 150f }, Color.Hex("#2E3A2A"), Color.Hex("#F2C36B"));
+    private static readonly RidePalette Overcast = new(new Atmosphere(Color.Hex("#7D8A96"), Color.Hex("#C8CDD0"), 40f, 200f, Color.Hex("#E8ECEA"), 0.75f,
+        new Color(0.50f, 0.50f, 0.52f), Color.Hex("#A9B0B4"), 70f, 220f), Color.Hex("#66704E"), Color.Hex("#2A3442"));
 
     public static readonly RideLevel[] All =
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellblock.Content.Prefabs;
+using Cellblock.Content.Blocks;
 using Cellblock.Engine;
 using Cellblock.Game.Frontend;
 using Cellblock.Game.Melee;
@@ -21,7 +22,7 @@ internal static class RideScene
 
     private static void Build(GameWorld w, RideLevel level)
     {
-        Atmosphere(w, level.palette);
+        level.palette.sky.Apply(w);
         RideTown.Build(w, level.palette, level.night);
 
         var start = level.start;
@@ -31,10 +32,10 @@ internal static class RideScene
         var handlebar = bar.gameObject.AddComponent<Animator>(a => a.runtimeAnimatorController = RideAnimations.Handlebar);
 
         var chase = w.CreateObject("Chase Cam");
-        chase.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = level.palette.fogEnd + 10f; });
+        chase.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = level.palette.sky.fogEnd + 10f; });
         chase.AddComponent<AudioListener>();
         chase.AddComponent<ChaseCamera>(c => { c.target = vehicle.transform; c.distance = level.truck ? 13f : 7f; c.height = level.truck ? 5.5f : 3f; });
-        float far = level.palette.fogEnd + 10f;
+        float far = level.palette.sky.fogEnd + 10f;
         var near = VehicleCam(w, vehicle.transform, "Near Cam", level.truck ? new Vector3(0, 3.5f, -9f) : new Vector3(0, 2.2f, -4.5f), 10f, far);
         var high = VehicleCam(w, vehicle.transform, "High Cam", level.truck ? new Vector3(0, 12f, -18f) : new Vector3(0, 8f, -11f), 28f, far);
         var cab = VehicleCam(w, vehicle.transform, "Cab Cam", level.truck ? new Vector3(-0.6f, 2.9f, 3.2f) : new Vector3(0, 1.75f, 0.55f), 4f, far);
@@ -96,16 +97,6 @@ internal static class RideScene
         go.AddComponent<AudioListener>();
         go.SetActive(false);
         return go;
-    }
-
-    private static void Atmosphere(GameWorld w, RidePalette p)
-    {
-        var rs = w.CreateObject("Render Settings").AddComponent<RenderSettings>();
-        rs.skyTop = p.skyTop; rs.skyHorizon = p.skyHorizon; rs.ambient = p.ambient;
-        rs.fog = true; rs.fogColor = p.fog; rs.fogStart = p.fogStart; rs.fogEnd = p.fogEnd;
-        var sun = w.CreateObject("Sun");
-        sun.transform.rotation = Quat.Euler(p.sunPitch, p.sunYaw, 0f);
-        sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.color = p.sun; l.intensity = p.sunPower; });
     }
 
     private static GameObject Rickshaw(GameWorld w, Bay start, float yaw, out Transform[] wheels, out Transform bar)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellblock.Content.Prefabs;
+using Cellblock.Content.Blocks;
 using Cellblock.Engine;
 using Cellblock.Kits.Paths;
 using Cellblock.Kits.Shooter;
@@ -51,7 +52,8 @@ internal static class RideTown
             graph.AddRoad(Node(a), Node(b));
             Road(w, root.transform, a, b);
         }
-        graph.AddRoundabout(Node(J9), 8.5f);
+        // The lane circles wide enough for the log truck's turning circle.
+        graph.AddRoundabout(Node(J9), 10f);
 
         Roundabout(w, root.transform);
         Houses(w, root.transform, palette);
@@ -227,7 +229,7 @@ internal static class RideTown
             Scenery.Solid(w, "Timber Stack", new Vector3(YardX - 24f + i * 7f, 1f, 30f), new Vector3(5f, 2f, 4f), Color.Hex("#A0733F")).transform.SetParent(root, true);
     }
 
-    /// <summary>Street lamps every 30 m along the ring and the avenue, on the inner pavements.</summary>
+    /// <summary>Street lamps every 30 m along the ring and the avenue, at the back of the inner pavements.</summary>
     private static void Lamps(GameWorld w, Transform root)
     {
         void Row(Vector3 from, Vector3 to, Vector3 inward)
@@ -236,7 +238,7 @@ internal static class RideTown
             float len = Vector3.Distance(from, to);
             float yaw = MathF.Atan2(-inward.X, -inward.Z) * Mathf.Rad2Deg;
             for (float s = 15f; s < len - 5f; s += 30f)
-                Scenery.Lamp(w, "Street Lamp", from + dir * s + inward * (RoadWidth / 2f + 1f), yaw, 5f).transform.SetParent(root, true);
+                Scenery.Lamp(w, "Street Lamp", from + dir * s + inward * (RoadWidth / 2f + Pavement - 0.2f), yaw, 5f).transform.SetParent(root, true);
         }
         Row(J4, J3, -Vector3.UnitZ);
         Row(J1, J2, Vector3.UnitZ);

@@ -125,14 +125,24 @@ internal static class RideTraffic
     private static List<Vector3> Avenue()
     {
         var pts = new List<Vector3>();
-        for (float x = -130f; x <= -20f; x += 30f) pts.Add(new Vector3(x, 0, Lane));
+        for (float x = -140f; x <= -20f; x += 30f) pts.Add(new Vector3(x, 0, Lane));
         pts.Add(new Vector3(-13f, 0, 4.5f)); pts.Add(new Vector3(-6f, 0, 8.2f)); pts.Add(new Vector3(6f, 0, 8.2f)); pts.Add(new Vector3(13f, 0, 4.5f));
-        for (float x = 20f; x <= 130f; x += 30f) pts.Add(new Vector3(x, 0, Lane));
-        pts.Add(new Vector3(138f, 0, 2.5f)); pts.Add(new Vector3(143f, 0, 0f)); pts.Add(new Vector3(138f, 0, -2.5f));
-        for (float x = 130f; x >= 20f; x -= 30f) pts.Add(new Vector3(x, 0, -Lane));
+        for (float x = 20f; x <= 140f; x += 30f) pts.Add(new Vector3(x, 0, Lane));
+        Turn(pts, 150f, 1f);
+        for (float x = 140f; x >= 20f; x -= 30f) pts.Add(new Vector3(x, 0, -Lane));
         pts.Add(new Vector3(13f, 0, -4.5f)); pts.Add(new Vector3(6f, 0, -8.2f)); pts.Add(new Vector3(-6f, 0, -8.2f)); pts.Add(new Vector3(-13f, 0, -4.5f));
-        for (float x = -20f; x >= -130f; x -= 30f) pts.Add(new Vector3(x, 0, -Lane));
-        pts.Add(new Vector3(-138f, 0, -2.5f)); pts.Add(new Vector3(-143f, 0, 0f)); pts.Add(new Vector3(-138f, 0, 2.5f));
+        for (float x = -20f; x >= -140f; x -= 30f) pts.Add(new Vector3(x, 0, -Lane));
+        Turn(pts, -150f, -1f);
         return pts;
+    }
+
+    /// <summary>The turn at an end of the avenue: a loop of 4.5 m radius round (x, 0), wide enough for a car's lock.</summary>
+    private static void Turn(List<Vector3> pts, float x, float side)
+    {
+        for (int i = 0; i <= 4; i++)
+        {
+            float a = MathF.PI / 2f - i * MathF.PI / 4f;
+            pts.Add(new Vector3(x + side * 4.5f * MathF.Cos(a), 0, side * 4.5f * MathF.Sin(a)));
+        }
     }
 }

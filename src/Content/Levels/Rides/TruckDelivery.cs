@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellblock.Content.Prefabs;
+using Cellblock.Content.Blocks;
 using Cellblock.Engine;
 using Cellblock.Game.Vehicles;
 

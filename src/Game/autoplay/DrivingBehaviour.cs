@@ -1,0 +1,262 @@
+using System.Numerics;
+using Cellblock.Engine;
+using Cellblock.Game.Missions;
+using Cellblock.Game.Vehicles;
+using Cellblock.Kits.Paths;
+using Cellblock.Kits.Vehicles;
+
+namespace Cellblock.Game.Autoplay;
+
+/// <summary>
+/// The scripted driver of the ride levels. It reads what a person sees (the vehicle, the armed stop with
+/// its beacon, the roads, the traffic ahead, the intro's start button) and drives only through the
+/// controls a person uses: it clicks the start button, holds A or D (which press the on-screen steering
+/// buttons) and pushes the "Vertical" axis like a pedal. It follows the roads to the next stop in its
+/// lane, slows for turns and for traffic, and stops inside the pick-up and drop-off zones.
+/// </summary>
+public sealed class DrivingBehaviour
+{
+    private readonly List<Vector3> _path = new(64);
+    private readonly List<GameObject> _scratch = new(32);
+    private readonly List<Component> _stops = new();
+    private RoadGraph? _roads;
+    private GameObject? _vehicle;
+    private Rigidbody? _body;
+    private CarController? _car;
+    private GameStrtCam? _intro;
+    private Button? _start;
+    private Component? _goal;
+    private int _progress;
+    private float _replanAt, _stuckFor, _reverseUntil, _waitUntil, _steerAcc, _queuedFor, _passUntil;
+    private bool _clicked, _pressFrame, _scanned;
+
+    /// <summary>What the driver is doing, for the attract mode's caption and the tests.</summary>
+    public string Status { get; private set; } = "";
+
+    /// <summary>The stop the driver is heading for (null between stops).</summary>
+    public GameObject? Goal => _goal?.gameObject;
+
+    public IReadOnlyList<Vector3> Path => _path;
+
+    /// <summary>Sets this frame's input; call once a frame before the frame is stepped.</summary>
+    public void Tick(GameWorld world)
+    {
+        var input = world.Input;
+        if (!_scanned) Scan(world);
+        if (_pressFrame) { input.SetKey(KeyCode.Mouse0, false); _pressFrame = false; }
+
+        // The walk-in of the first ride waits for its start button.
+        if (_intro is not null && EngineObject.Alive(_intro) && _intro.thisCam.activeInHierarchy)
+        {
+            Release(input);
+            if (!_clicked && _start is not null && _start.isActiveAndEnabled)
+            {
+                input.mousePosition = _start.ScreenRect.center;
+                input.SetKey(KeyCode.Mouse0, true);
+                _pressFrame = true;
+                _clicked = true;
+            }
+            Status = "intro";
+            return;
+        }
+        if (_vehicle is null || _car is null || _body is null || !_vehicle.activeInHierarchy) { Release(input); Status = "no vehicle"; return; }
+        if (_body.isKinematic) { Release(input); _stuckFor = 0f; Status = "held"; return; }
+
+        var goal = NextGoal();
+        if (goal is null) { Brake(input); Status = "no stop"; return; }
+        float now = world.Time.time;
+        if (!ReferenceEquals(goal, _goal) || now >= _replanAt) Plan(goal, now);
+        Drive(world, input, goal.transform.position, now);
+    }
+
+    private void Scan(GameWorld world)
+    {
+        _scanned = true;
+        foreach (var go in world.AllObjects)
+        {
+            if (go.IsDestroyed) continue;
+            if (go.CompareTag("chingchi") || go.CompareTag("pk"))
+            {
+                if (go.GetComponent<CarUserControl>() is not null) { _vehicle = go; _body = go.GetComponent<Rigidbody>(); _car = go.GetComponent<CarController>(); }
+            }
+            foreach (var c in go.Components)
+            {
+                if (c is RideStop or truckDestination) _stops.Add(c);
+                else if (c is RoadGraph g) _roads = g;
+                else if (c is GameStrtCam s) _intro = s;
+                else if (c is Button b)
+                    foreach (var (target, method, _) in b.onClick.BoundCalls)
+                        if (target is GameStrtCam && method == nameof(GameStrtCam.btnTask)) _start = b;
+            }
+        }
+    }
+
+    /// <summary>The nearest armed stop: the one whose point (and beacon) shows.</summary>
+    private Component? NextGoal()
+    {
+        Component? best = null;
+        float bestD = float.PositiveInfinity;
+        var at = _vehicle!.transform.position;
+        foreach (var s in _stops)
+        {
+            if (!EngineObject.Alive(s) || !s.gameObject.activeInHierarchy) continue;
+            float d = Vector3.DistanceSquared(s.transform.position, at);
+            if (d < bestD) { bestD = d; best = s; }
+        }
+        return best;
+    }
+
+    private void Plan(Component goal, float now)
+    {
+        _goal = goal;
+        _replanAt = now + 4f;
+        _progress = 0;
+        var from = _vehicle!.transform.position;
+        var to = goal.transform.position;
+        if (_roads is null || !_roads.Plan(from, to, _path)) _path.Clear();
+        // The last road point leads into the bay itself.
+        _path.Add(to.Flat());
+    }
+
+    private void Drive(GameWorld world, InputState input, Vector3 goal, float now)
+    {
+        var t = _vehicle!.transform;
+        var pos = t.position.Flat();
+        float speed = _car!.CurrentSpeed;
+        float dt = world.Time.deltaTime;
+
+        // Progress: the nearest path point ahead of the last one passed.
+        // Only a few points ahead count, so a bend that comes back near the road (a roundabout) is never skipped.
+        for (int i = _progress; i < _path.Count - 1 && i < _progress + 3; i++)
+            if (Vector3.DistanceSquared(pos, _path[i + 1]) <= Vector3.DistanceSquared(pos, _path[_progress])) _progress = i + 1;
+        if (_progress < _path.Count - 1 && Vector3.Distance(pos, _path[_progress]) < 3f) _progress++;
+
+        float look = 3f + MathF.Abs(speed) * 0.5f;
+        var aim = PointAhead(pos, look);
+        // Overtaking: the same way, one lane over.
+        bool passing = now < _passUntil;
+        if (passing) aim -= RoadGraph.Left(t.forward.Flat().LengthSquared() > 0.01f ? Vector3.Normalize(t.forward.Flat()) : Vector3.UnitZ) * 3.5f;
+        var local = t.InverseTransformPoint(aim.WithY(t.position.Y));
+        float angle = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
+
+        float distToGoal = Vector3.Distance(pos, goal.Flat());
+        float remaining = Remaining(pos);
+        float top = _car.MaxSpeed * 0.85f;
+        float turn = TurnAhead(pos, 22f);
+        float wanted = top * Mathf.Lerp(1f, 0.3f, Mathf.Clamp01(turn / 90f));
+        // Arrive: ease down to a crawl over the last metres, stop once inside the bay.
+        wanted = MathF.Min(wanted, MathF.Sqrt(2f * 2.2f * MathF.Max(remaining - 1f, 0f)) + 0.8f);
+        if (distToGoal < 2.2f) wanted = 0f;
+        if (MathF.Abs(angle) > 100f) wanted = MathF.Min(wanted, 3f);
+        if (TrafficAhead(t, speed, passing ? 3.5f : 0f))
+        {
+            wanted = 0f;
+            // Queued behind something that does not move on: go round it.
+            _queuedFor += dt;
+            if (_queuedFor > 5f && !passing) { _queuedFor = 0f; _passUntil = now + 5f; }
+        }
+        else _queuedFor = 0f;
+
+        if (now < _reverseUntil)
+        {
+            // Backing away swings the nose towards the way on.
+            Steer(input, -Math.Sign(angle));
+            input.SetVirtualAxis("Vertical", -0.7f);
+            Status = "backing out";
+            return;
+        }
+        if (now < _waitUntil)
+        {
+            // Give whatever blocked the way a moment to move on, then pick the way up afresh.
+            Brake(input);
+            if (now + dt >= _waitUntil) _replanAt = now;
+            Status = "waiting";
+            return;
+        }
+        // Stuck against something while wanting to go: back out, wait, plan again.
+        if (wanted > 1f && MathF.Abs(speed) < 0.3f) _stuckFor += dt; else _stuckFor = 0f;
+        if (_stuckFor > 2.5f) { _stuckFor = 0f; _reverseUntil = now + 2.2f; _waitUntil = _reverseUntil + 1.5f; }
+
+        Steer(input, Mathf.Clamp(angle / 28f, -1f, 1f));
+        float err = wanted - speed;
+        float pedal = err > 0f ? Mathf.Clamp(err * 0.6f, 0.15f, 1f) : Mathf.Clamp(err * 0.5f, -1f, 0f);
+        // Off the pedals once stopped: a held brake would reverse.
+        if (wanted <= 0f && speed < 0.4f) pedal = 0f;
+        input.SetVirtualAxis("Vertical", pedal);
+        Status = wanted <= 0f ? "stopping" : "driving";
+    }
+
+    /// <summary>Holds A or D by turns so that the share of time each is held follows the wanted steering.</summary>
+    private void Steer(InputState input, float steer)
+    {
+        _steerAcc += steer;
+        int dir = 0;
+        if (_steerAcc > 0.5f) { dir = 1; _steerAcc -= 1f; }
+        else if (_steerAcc < -0.5f) { dir = -1; _steerAcc += 1f; }
+        input.SetKey(KeyCode.A, dir < 0);
+        input.SetKey(KeyCode.D, dir > 0);
+    }
+
+    private Vector3 PointAhead(Vector3 pos, float distance)
+    {
+        if (_path.Count == 0) return pos;
+        var prev = pos;
+        for (int i = _progress; i < _path.Count; i++)
+        {
+            float d = Vector3.Distance(prev, _path[i]);
+            if (d >= distance) return prev + (_path[i] - prev) * (distance / d);
+            distance -= d;
+            prev = _path[i];
+        }
+        return _path[^1];
+    }
+
+    private float Remaining(Vector3 pos)
+    {
+        if (_path.Count == 0) return 0f;
+        float d = Vector3.Distance(pos, _path[Math.Min(_progress, _path.Count - 1)]);
+        for (int i = _progress; i + 1 < _path.Count; i++) d += Vector3.Distance(_path[i], _path[i + 1]);
+        return d;
+    }
+
+    /// <summary>How much the road turns, in degrees, over the next stretch.</summary>
+    private float TurnAhead(Vector3 pos, float distance)
+    {
+        var a = PointAhead(pos, 2f);
+        var b = PointAhead(pos, distance * 0.5f);
+        var c = PointAhead(pos, distance);
+        var d1 = (b - a).Flat(); var d2 = (c - b).Flat();
+        if (d1.LengthSquared() < 0.01f || d2.LengthSquared() < 0.01f) return 0f;
+        float cos = Vector3.Dot(Vector3.Normalize(d1), Vector3.Normalize(d2));
+        return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * Mathf.Rad2Deg;
+    }
+
+    private static readonly string[] TrafficTags = { "Traffic", "Truck" };
+
+    /// <summary>A vehicle of the traffic in the lane just ahead, within stopping distance.</summary>
+    private bool TrafficAhead(Transform t, float speed, float shiftRight)
+    {
+        float reach = 9f + MathF.Max(speed, 0f) * 1.2f;
+        foreach (var tag in TrafficTags)
+        {
+            _scratch.Clear();
+            t.gameObject.World.FindAllWithTag(tag, _scratch);
+            foreach (var go in _scratch)
+            {
+                if (!go.activeInHierarchy) continue;
+                var local = t.InverseTransformPoint(go.transform.position);
+                if (local.Z > 0f && local.Z < reach && MathF.Abs(local.X - shiftRight) < 2.6f) return true;
+            }
+        }
+        return false;
+    }
+
+    private static void Brake(InputState input)
+    {
+        input.SetKey(KeyCode.A, false);
+        input.SetKey(KeyCode.D, false);
+        input.SetVirtualAxis("Vertical", 0f);
+    }
+
+    private static void Release(InputState input) => Brake(input);
+}
