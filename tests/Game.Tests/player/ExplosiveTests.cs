@@ -164,7 +164,7 @@ public class ExplosiveTests
             ExplodeGroup(w);
             NpcFactory.Manager(w);
             bomb = Barrel(w, new Vector3(30, 1, -30));
-            guard = NpcFactory.Soldier(w, "Guard", new Vector3(30, 0, -25), 0f, HumanoidLook.Soldier, 2, WeaponModel.AK47,
+            guard = NpcFactory.Soldier(w, "Guard", new Vector3(30, 0, -25), 0f, new HumanoidLook(), 2, WeaponModel.AK47,
                 b => { b.sightRange = 0.1f; b.hearingRange = 0f; });
             guard.gameObject.GetComponent<NpcDamageReceiver>()!.hitPoints = 500f;
         });

@@ -145,7 +145,7 @@ public class UseTargetingTests
     }
 
     private static NpcBrain Npc(GameWorld w, Vector3 at, float yaw, int faction, Action<NpcBrain>? setup = null)
-        => NpcFactory.Soldier(w, faction == 1 ? "Buddy" : "Guard", at, yaw, HumanoidLook.Soldier, faction, WeaponModel.AK47, setup);
+        => NpcFactory.Soldier(w, faction == 1 ? "Buddy" : "Guard", at, yaw, new HumanoidLook(), faction, WeaponModel.AK47, setup);
 
     [Fact]
     public void Holding_use_on_a_friendly_follower_commands_it_once_per_press()
