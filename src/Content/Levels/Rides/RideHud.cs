@@ -29,7 +29,7 @@ internal sealed class RideHudParts
 /// </summary>
 internal static class RideHud
 {
-    public static RideHudParts Build(GameWorld w, RideLevel level, Transform vehicle, Animator handlebar, CarUserControl user)
+    public static RideHudParts Build(GameWorld w, RideLevel level, Transform vehicle, Animator handlebar, CarUserControl user, Camera mapCamera)
     {
         var h = new RideHudParts();
         var canvas = UiKit.Canvas(w, "HUD").transform;
@@ -73,7 +73,9 @@ internal static class RideHud
         if (level.truck) healthPanel.SetActive(false);
 
         h.map = UiKit.Panel(canvas, "Minimap", 1060, 20, 200, 200, new Color(0.08f, 0.11f, 0.09f, 0.8f));
-        h.minimap = h.map.AddComponent<MinimapDisplay>(m => { m.center = vehicle; m.worldRadius = 90f; });
+        // The map camera's picture fills the panel untinted.
+        h.map.GetComponent<Image>()!.color = Color.white;
+        h.minimap = h.map.AddComponent<MinimapDisplay>(m => { m.mapCamera = mapCamera; m.center = vehicle; });
         var self = UiKit.Picture(h.map.transform, "You", 92, 92, 16, 16, Color.Hex("#FFFFFF"), shape: ImageShape.Circle);
         self.raycastTarget = false;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellblock.Content.Blocks;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Game.Frontend;
@@ -18,7 +19,7 @@ internal static class RideIntro
         var cam = w.CreateObject("Intro Camera");
         cam.transform.position = stand.at + kerb * 8f + new Vector3(0, 3f, -14f);
         cam.transform.LookAt(stand.at + kerb * 2f + new Vector3(0, 1.2f, -3f), Vec.Up);
-        cam.AddComponent<Camera>(c => { c.depth = 3f; c.fieldOfView = 50f; c.farClipPlane = 240f; });
+        cam.AddComponent<Camera>(c => { c.depth = 3f; c.fieldOfView = 50f; c.farClipPlane = 240f; c.cullingMask = RideTown.SceneMask; });
         cam.AddComponent<AudioListener>();
 
         var waypoints = w.CreateObject("Intro Waypoints");
@@ -31,7 +32,7 @@ internal static class RideIntro
             path.Add(wp.transform);
         }
 
-        var prisonerRig = HumanoidRig.Build(w, "Prisoner", HumanoidLook.Prisoner, stand.at + kerb * 12f + new Vector3(0, 0, -10f));
+        var prisonerRig = HumanoidRig.Build(w, "Prisoner", RoleLooks.Prisoner, stand.at + kerb * 12f + new Vector3(0, 0, -10f));
         var prisoner = prisonerRig.gameObject;
         var prisonerAnim = prisoner.AddComponent<Animator>(a => a.runtimeAnimatorController = RideAnimations.Intro);
         prisoner.AddComponent<WaypointPathMover>(m => { m.waypoints = path; m.speed = 2.2f; m.enabled = false; });

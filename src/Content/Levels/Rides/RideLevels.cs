@@ -53,11 +53,11 @@ internal static class RideLevels
     public static readonly Bay TimberYard = new("Timber Yard Bay", new Vector3(410, 0, 12), true);
 
     private static readonly RidePalette Morning = new(new Atmosphere(Color.Hex("#4A8FD8"), Color.Hex("#F2DCC0"), 25f, 70f, Color.Hex("#FFE7C4"), 1.0f,
-        new Color(0.46f, 0.46f, 0.48f), Color.Hex("#D8DDE0"), 80f, 230f), Color.Hex("#6E7F4E"), Color.Hex("#2A3442"));
+        new Color(0.46f, 0.46f, 0.48f), Color.Hex("#D8DDE0"), 70f, 200f), Color.Hex("#6E7F4E"), Color.Hex("#2A3442"));
     private static readonly RidePalette Dusk = new(Atmosphere.Dusk with { fogEnd = 170f }, Color.Hex("#5A5A3E"), Color.Hex("#F2C36B"));
     private static readonly RidePalette Night = new(Atmosphere.Night with { skyTop = Color.Hex("#0C1430"), ambient = new Color(0.22f, 0.24f, 0.30f), fogStart = 40f, fogEnd = 150f }, Color.Hex("#2E3A2A"), Color.Hex("#F2C36B"));
     private static readonly RidePalette Overcast = new(new Atmosphere(Color.Hex("#7D8A96"), Color.Hex("#C8CDD0"), 40f, 200f, Color.Hex("#E8ECEA"), 0.75f,
-        new Color(0.50f, 0.50f, 0.52f), Color.Hex("#A9B0B4"), 70f, 220f), Color.Hex("#66704E"), Color.Hex("#2A3442"));
+        new Color(0.50f, 0.50f, 0.52f), Color.Hex("#A9B0B4"), 60f, 180f), Color.Hex("#66704E"), Color.Hex("#2A3442"));
 
     public static readonly RideLevel[] All =
     {

@@ -26,8 +26,8 @@ internal static class RidePeople
         go.tag = "Passenger";
         go.transform.rotation = Quat.Euler(0f, yaw, 0f);
         var anim = go.AddComponent<Animator>(a => a.runtimeAnimatorController = RideAnimations.Passenger);
-        go.AddComponent<NavMeshAgent>(a => { a.speed = 1.6f; a.angularSpeed = 360f; a.stoppingDistance = 0.4f; a.radius = 0.3f; a.avoidOthers = false; });
-        go.AddComponent<FollowingPlayer>(f => { f.target = target; f.enabled = false; });
+        var agent = go.AddComponent<NavMeshAgent>(a => { a.speed = 1.6f; a.angularSpeed = 360f; a.stoppingDistance = 0.4f; a.radius = 0.3f; a.avoidOthers = false; });
+        go.AddComponent<FollowingPlayer>(f => { f.target = target; f.agent = agent; f.enabled = false; });
         go.SetActive(active);
         return (go, anim);
     }

@@ -32,7 +32,7 @@ internal static class RideScene
         var handlebar = bar.gameObject.AddComponent<Animator>(a => a.runtimeAnimatorController = RideAnimations.Handlebar);
 
         var chase = w.CreateObject("Chase Cam");
-        chase.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = level.palette.sky.fogEnd + 10f; });
+        chase.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = level.palette.sky.fogEnd + 10f; c.cullingMask = RideTown.SceneMask; });
         chase.AddComponent<AudioListener>();
         chase.AddComponent<ChaseCamera>(c => { c.target = vehicle.transform; c.distance = level.truck ? 13f : 7f; c.height = level.truck ? 5.5f : 3f; });
         float far = level.palette.sky.fogEnd + 10f;
@@ -41,8 +41,16 @@ internal static class RideScene
         var cab = VehicleCam(w, vehicle.transform, "Cab Cam", level.truck ? new Vector3(-0.6f, 2.9f, 3.2f) : new Vector3(0, 1.75f, 0.55f), 4f, far);
         var topCam = VehicleCam(w, vehicle.transform, "Top Cam", new Vector3(0, 40f, -6f), 80f, far);
 
-        var hud = RideHud.Build(w, level, vehicle.transform, handlebar, user);
-        hud.minimap.worldRadius = level.truck ? 140f : 90f;
+        var mapCam = w.CreateObject("Map Camera");
+        mapCam.transform.rotation = Quat.Euler(90f, 0f, 0f);
+        mapCam.AddComponent<Camera>(c =>
+        {
+            c.orthographic = true; c.orthographicSize = level.truck ? 140f : 90f; c.cullingMask = 1 << RideTown.MapLayer;
+            c.clearFlags = CameraClear.Color; c.backgroundColor = Color.Hex("#24331F"); c.nearClipPlane = 1f; c.farClipPlane = 60f;
+            c.targetTexture = new RenderTextureDesc(256, 256);
+        });
+        mapCam.AddComponent<MapFollow>().target = vehicle.transform;
+        var hud = RideHud.Build(w, level, vehicle.transform, handlebar, user, mapCam.GetComponent<Camera>()!);
         var switcher = hud.cameraButton.gameObject.AddComponent<CameraSwitch>(s =>
         {
             s.objects = new List<GameObject> { chase, near, topCam };
@@ -93,7 +101,7 @@ internal static class RideScene
     {
         var go = Child(w, vehicle, name, local);
         go.transform.localRotation = Quat.Euler(pitch, 0f, 0f);
-        go.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = far; });
+        go.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = far; c.cullingMask = RideTown.SceneMask; });
         go.AddComponent<AudioListener>();
         go.SetActive(false);
         return go;
@@ -106,7 +114,7 @@ internal static class RideScene
         go.transform.position = start.at + new Vector3(0, 0.35f, 0);
         go.transform.rotation = Quat.Euler(0f, yaw, 0f);
         (wheels, bar) = RideVehicles.Rickshaw(w, go.transform, Color.Hex("#2E8B57"), Color.Hex("#F2C230"));
-        var driver = HumanoidRig.Build(w, "Driver", HumanoidLook.Prisoner, Vector3.Zero);
+        var driver = HumanoidRig.Build(w, "Driver", RoleLooks.Prisoner, Vector3.Zero);
         driver.transform.SetParent(go.transform, false);
         driver.transform.localPosition = new Vector3(0f, 0.45f, 0.25f);
         driver.gameObject.AddComponent<Animator>(a => a.runtimeAnimatorController = RideAnimations.Seated);

@@ -145,7 +145,7 @@ internal static class RideStops
             var cam = w.CreateObject($"Boarding Camera {index + 1}");
             cam.transform.position = bay.at + kerb * 9f - along * 9f + new Vector3(0, 3.5f, 0);
             cam.transform.LookAt(bay.at + kerb * 1.5f + new Vector3(0, 1f, 0), Vec.Up);
-            cam.AddComponent<Camera>(c => { c.depth = 5f; c.fieldOfView = 50f; c.farClipPlane = 160f; });
+            cam.AddComponent<Camera>(c => { c.depth = 5f; c.fieldOfView = 50f; c.farClipPlane = 160f; c.cullingMask = RideTown.SceneMask; });
             cam.SetActive(false);
             b.camera = cam;
         }

@@ -25,6 +25,12 @@ internal static class RideTown
     public static readonly Color Paving = Color.Hex("#A7A39A");
     public static readonly Color BayPaint = Color.Hex("#F2C230");
 
+    /// <summary>The layer only the minimap's camera sees: the roads drawn plain for the map.</summary>
+    public const int MapLayer = 20;
+    public static readonly Color MapRoad = Color.Hex("#C9CED6");
+    /// <summary>What every camera but the map's sees.</summary>
+    public const int SceneMask = ~(1 << MapLayer);
+
     // Junctions of the road graph.
     public static readonly Vector3 J1 = new(-HalfX, 0, -HalfZ), J2 = new(HalfX, 0, -HalfZ), J3 = new(HalfX, 0, HalfZ), J4 = new(-HalfX, 0, HalfZ);
     public static readonly Vector3 J5 = new(0, 0, -HalfZ), J6 = new(0, 0, HalfZ), J7 = new(-HalfX, 0, 0), J8 = new(HalfX, 0, 0), J9 = Vector3.Zero;
@@ -51,6 +57,7 @@ internal static class RideTown
         {
             graph.AddRoad(Node(a), Node(b));
             Road(w, root.transform, a, b);
+            MapRoadStrip(w, root.transform, a, b);
         }
         // The lane circles wide enough for the log truck's turning circle.
         graph.AddRoundabout(Node(J9), 10f);
@@ -80,6 +87,20 @@ internal static class RideTown
         Scenery.Block(w, "Pavement", mid + side + new Vector3(0, 0.05f, 0), Size(Pavement, 0.1f), Paving).transform.SetParent(root, true);
         Scenery.Block(w, "Pavement", mid - side + new Vector3(0, 0.05f, 0), Size(Pavement, 0.1f), Paving).transform.SetParent(root, true);
         Dashes(w, root, a, b);
+    }
+
+    /// <summary>The road as the minimap draws it: a plain light strip on the map's own layer.</summary>
+    private static void MapRoadStrip(GameWorld w, Transform root, Vector3 a, Vector3 b)
+    {
+        var d = b - a;
+        bool alongX = MathF.Abs(d.X) > MathF.Abs(d.Z);
+        float full = d.Length() + 10f;
+        var strip = Scenery.Block(w, "Map Road", (a + b) * 0.5f, alongX ? new Vector3(full, 0.05f, 10f) : new Vector3(10f, 0.05f, full), MapRoad);
+        strip.layer = MapLayer;
+        var r = strip.GetComponent<MeshRenderer>()!;
+        r.material.unlit = true;
+        r.castShadows = false;
+        strip.transform.SetParent(root, true);
     }
 
     private static void Dashes(GameWorld w, Transform root, Vector3 a, Vector3 b)
@@ -229,16 +250,27 @@ internal static class RideTown
             Scenery.Solid(w, "Timber Stack", new Vector3(YardX - 24f + i * 7f, 1f, 30f), new Vector3(5f, 2f, 4f), Color.Hex("#A0733F")).transform.SetParent(root, true);
     }
 
-    /// <summary>Street lamps every 30 m along the ring and the avenue, at the back of the inner pavements.</summary>
+    /// <summary>Street lamps every 30 m along the ring and the avenue, at the back of the inner pavements:
+    /// a post and a glowing head over a soft light, two parts each so a night town stays within its budget.</summary>
     private static void Lamps(GameWorld w, Transform root)
     {
         void Row(Vector3 from, Vector3 to, Vector3 inward)
         {
             var dir = Vector3.Normalize(to - from);
             float len = Vector3.Distance(from, to);
-            float yaw = MathF.Atan2(-inward.X, -inward.Z) * Mathf.Rad2Deg;
             for (float s = 15f; s < len - 5f; s += 30f)
-                Scenery.Lamp(w, "Street Lamp", from + dir * s + inward * (RoadWidth / 2f + Pavement - 0.2f), yaw, 5f).transform.SetParent(root, true);
+            {
+                var foot = from + dir * s + inward * (RoadWidth / 2f + Pavement - 0.2f);
+                var post = Scenery.Solid(w, "Street Lamp", foot + new Vector3(0, 2.5f, 0), new Vector3(0.14f, 5f, 0.14f), Scenery.LampSteel);
+                post.transform.SetParent(root, true);
+                var head = Scenery.Block(w, "Lamp Head", foot - inward * 0.7f + new Vector3(0, 4.95f, 0), new Vector3(0.5f, 0.12f, 0.5f), Scenery.LampGlow);
+                var r = head.GetComponent<MeshRenderer>()!;
+                r.material.emissive = Scenery.LampGlow;
+                r.material.unlit = true;
+                r.castShadows = false;
+                head.transform.SetParent(root, true);
+                head.AddComponent<Light>(l => { l.type = LightType.Point; l.color = Scenery.LampGlow; l.intensity = 0.7f; l.range = 12f; });
+            }
         }
         Row(J4, J3, -Vector3.UnitZ);
         Row(J1, J2, Vector3.UnitZ);

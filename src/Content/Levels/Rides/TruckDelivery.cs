@@ -51,7 +51,7 @@ internal static class TruckDelivery
         var cam = w.CreateObject("Delivery Camera");
         cam.transform.position = new Vector3(398f, 4.5f, 8f);
         cam.transform.LookAt(new Vector3(400f, 1.5f, 24f), Vec.Up);
-        cam.AddComponent<Camera>(c => { c.fieldOfView = 55f; c.farClipPlane = 230f; });
+        cam.AddComponent<Camera>(c => { c.fieldOfView = 55f; c.farClipPlane = 230f; c.cullingMask = RideTown.SceneMask; });
         cam.AddComponent<AudioListener>();
         cam.SetActive(false);
 

@@ -1,0 +1,52 @@
+using Cellblock.Engine;
+using Cellblock.Game.Vehicles;
+
+namespace Cellblock.Content.Tests.Rides;
+
+public class RideScenesTests
+{
+    public static TheoryData<string> Scenes() => new() { "loadinglevel", "Ride2", "Ride3", "TruckLevel" };
+
+    private static HeadlessHost Host(string scene)
+    {
+        var host = new HeadlessHost();
+        SceneTable.RegisterAll(host.Scenes);
+        Assert.True(host.Load(scene));
+        host.Step(3);
+        return host;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Each_ride_scene_builds_with_every_reference_set_and_no_error(string scene)
+    {
+        using var host = Host(scene);
+        Assert.Empty(SceneChecker.UnsetReferences(host.World));
+        var problems = host.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Text).ToList();
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void The_rides_sit_at_build_positions_66_to_69_after_the_ride_menu()
+    {
+        using var host = new HeadlessHost();
+        SceneTable.RegisterAll(host.Scenes);
+        int menu = host.Scenes.IndexOf("level_Selection");
+        Assert.Equal(new[] { menu + 1, menu + 2, menu + 3, menu + 4 }, new[] { "loadinglevel", "Ride2", "Ride3", "TruckLevel" }.Select(host.Scenes.IndexOf));
+    }
+
+    [Theory]
+    [InlineData("loadinglevel", 2, 2)]
+    [InlineData("Ride2", 3, 1)]
+    [InlineData("Ride3", 3, 2)]
+    public void A_ride_arms_only_its_first_stop_and_shows_only_its_first_passengers(string scene, int stops, int waitingAtFirst)
+    {
+        using var host = Host(scene);
+        var points = host.World.AllObjects.SelectMany(g => g.Components).OfType<RideStop>().ToList();
+        Assert.Equal(stops, points.Count);
+        Assert.Single(points, p => p.gameObject.activeInHierarchy);
+        Assert.Equal(waitingAtFirst, host.World.AllObjects.Count(g => g.CompareTag("Passenger") && g.activeInHierarchy));
+        var vehicle = host.World.AllObjects.Single(g => g.CompareTag("chingchi") && g.GetComponent<CarUserControl>() is not null);
+        Assert.False(vehicle.GetComponent<Rigidbody>()!.isKinematic);
+    }
+}
