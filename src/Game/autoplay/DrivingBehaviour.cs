@@ -43,7 +43,8 @@ public sealed class DrivingBehaviour
     {
         var input = world.Input;
         if (!_scanned) Scan(world);
-        if (_pressFrame) { input.SetKey(KeyCode.Mouse0, false); _pressFrame = false; }
+        // A click is a press and a release over the button, so the pointer stays on it for the release.
+        if (_pressFrame && _start is not null) { input.mousePosition = _start.ScreenRect.center; input.SetKey(KeyCode.Mouse0, false); _pressFrame = false; }
 
         // The walk-in of the first ride waits for its start button.
         if (_intro is not null && EngineObject.Alive(_intro) && _intro.thisCam.activeInHierarchy)

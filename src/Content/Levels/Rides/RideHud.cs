@@ -85,7 +85,7 @@ internal static class RideHud
         var resumeBtn = UiKit.Button(h.pauseMenu.transform, "Resume", "RESUME", 70, 100, 280, 64, UiKit.Palette.Primary);
         resumeBtn.gameObject.AddComponent<resume>().pausemenu = h.pauseMenu;
         UiKit.Button(h.pauseMenu.transform, "Restart", "RESTART", 70, 180, 280, 64, UiKit.Palette.Secondary).gameObject.AddComponent<restartlevel>();
-        Leave(h.pauseMenu.transform, 260);
+        Leave(h.pauseMenu.transform, 70, 260);
         pauseBtn.gameObject.AddComponent<Pause>().pausemenu = h.pauseMenu;
         h.pauseMenu.SetActive(false);
 
@@ -114,9 +114,9 @@ internal static class RideHud
 
     private static string ClockStart(float seconds) => $"{(int)seconds / 60}:{(int)seconds % 60:00}";
 
-    private static void Leave(Transform panel, float y)
+    private static void Leave(Transform panel, float x, float y)
     {
-        var menu = UiKit.Button(panel, "Menu", "RIDES MENU", 70, y, 280, 64, UiKit.Palette.Neutral);
+        var menu = UiKit.Button(panel, "Menu", "RIDES MENU", x, y, 280, 64, UiKit.Palette.Neutral);
         var load = menu.gameObject.AddComponent<nextLevelScript>();
         load.nextLevelName = "level_Selection";
         // Time and sound run again before the way out.
@@ -138,7 +138,7 @@ internal static class RideHud
             nb.onClick.Bind(n, nameof(nextLevelScript.Next));
         }
         else UiKit.Button(d.transform, "Restart", "TRY AGAIN", 140, 170, 280, 70, UiKit.Palette.Primary, 30f).gameObject.AddComponent<restartlevel>();
-        Leave(d.transform, 260);
+        Leave(d.transform, 140, 260);
         blocker.SetActive(false);
         return blocker;
     }

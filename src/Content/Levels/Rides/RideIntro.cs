@@ -17,14 +17,14 @@ internal static class RideIntro
     public static void Build(GameWorld w, Bay stand, Vector3 kerb, GameObject chase, RideHudParts hud)
     {
         var cam = w.CreateObject("Intro Camera");
-        cam.transform.position = stand.at + kerb * 8f + new Vector3(0, 3f, -14f);
-        cam.transform.LookAt(stand.at + kerb * 2f + new Vector3(0, 1.2f, -3f), Vec.Up);
+        cam.transform.position = stand.at + kerb * 11f + new Vector3(0, 2.6f, 9f);
+        cam.transform.LookAt(stand.at + kerb * 3f + new Vector3(0, 1.1f, -1f), Vec.Up);
         cam.AddComponent<Camera>(c => { c.depth = 3f; c.fieldOfView = 50f; c.farClipPlane = 240f; c.cullingMask = RideTown.SceneMask; });
         cam.AddComponent<AudioListener>();
 
         var waypoints = w.CreateObject("Intro Waypoints");
         var path = new List<Transform?>();
-        foreach (var p in new[] { stand.at + kerb * 7f + new Vector3(0, 0, -6f), stand.at + kerb * 2.5f + new Vector3(0, 0, -1.5f), stand.at + kerb * 1.2f })
+        foreach (var p in new[] { stand.at + kerb * 4f + new Vector3(0, 0, -2f), stand.at + kerb * 1.6f - new Vector3(0, 0, 0.5f) })
         {
             var wp = w.CreateObject("Waypoint");
             wp.transform.SetParent(waypoints.transform, false);
@@ -32,7 +32,7 @@ internal static class RideIntro
             path.Add(wp.transform);
         }
 
-        var prisonerRig = HumanoidRig.Build(w, "Prisoner", RoleLooks.Prisoner, stand.at + kerb * 12f + new Vector3(0, 0, -10f));
+        var prisonerRig = HumanoidRig.Build(w, "Prisoner", RoleLooks.Prisoner, stand.at + kerb * 6.5f + new Vector3(0, 0, -4f));
         var prisoner = prisonerRig.gameObject;
         var prisonerAnim = prisoner.AddComponent<Animator>(a => a.runtimeAnimatorController = RideAnimations.Intro);
         prisoner.AddComponent<WaypointPathMover>(m => { m.waypoints = path; m.speed = 2.2f; m.enabled = false; });
