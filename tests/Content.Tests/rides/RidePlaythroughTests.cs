@@ -30,6 +30,7 @@ public class RidePlaythroughTests
         GameObject? Won() => host.World.AllObjects.FirstOrDefault(g => g.name == "You Won Panel" && g.activeInHierarchy);
         GameObject? Lost() => host.World.AllObjects.FirstOrDefault(g => (g.name == "You Lose Panel" || g.name == "Time Up Panel") && g.activeInHierarchy);
         int frame = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         string last = "";
         for (; frame < maxFrames; frame++)
         {
@@ -37,7 +38,7 @@ public class RidePlaythroughTests
             host.Step();
             if (frame % 60 == 0 && host.World.AllObjects.FirstOrDefault(g => (g.CompareTag("chingchi") || g.CompareTag("pk")) && g.GetComponent<Cellblock.Game.Vehicles.CarUserControl>() is not null) is { } v)
             {
-                var line = $"{frame / 60}s {driver.Status} at {v.transform.position} goal {driver.Goal?.name}";
+                var line = $"{frame / 60}s ({clock.ElapsedMilliseconds} ms) {driver.Status} at {v.transform.position} goal {driver.Goal?.name}";
                 if (frame % 600 == 0 || driver.Status != last || Environment.GetEnvironmentVariable("RIDE_TRACE") == "1") _out.WriteLine(line + $" fwd {v.transform.forward}");
                 last = driver.Status;
             }

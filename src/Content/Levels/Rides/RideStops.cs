@@ -151,9 +151,10 @@ internal static class RideStops
         }
         else if (plan.kind != StopKind.truckDestination)
         {
-            // They step off beside the vehicle and walk to a door behind the pavement.
+            // They step off beside the vehicle and walk along the pavement towards the building's door
+            // (the spot stays on open ground: a walk to a point inside a building would search the whole town).
             var doorway = w.CreateObject($"{bay.name} Doorway");
-            doorway.transform.position = bay.at + kerb * 9f + along * 3f;
+            doorway.transform.position = bay.at + kerb * 3.5f + along * 6f;
             for (int k = 0; k < plan.passengers; k++)
             {
                 var at = bay.at + kerb * 1.8f + along * (k * 1.1f - (plan.passengers - 1) * 0.55f);
