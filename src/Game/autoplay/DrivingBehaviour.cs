@@ -130,13 +130,19 @@ public sealed class DrivingBehaviour
         // Only a few points ahead count, so a bend that comes back near the road (a roundabout) is never skipped.
         for (int i = _progress; i < _path.Count - 1 && i < _progress + 3; i++)
             if (Vector3.DistanceSquared(pos, _path[i + 1]) <= Vector3.DistanceSquared(pos, _path[_progress])) _progress = i + 1;
-        if (_progress < _path.Count - 1 && Vector3.Distance(pos, _path[_progress]) < 3f) _progress++;
+        // A point is passed once it is near, or once the vehicle is beyond it in the way it was driven to
+        // (measured along the road that leads there, so a corner is not skipped from the side).
+        while (_progress < _path.Count - 1 && (Vector3.Distance(pos, _path[_progress]) < 3f || Beyond(pos, _progress)))
+            _progress++;
 
-        float look = 3f + MathF.Abs(speed) * 0.5f;
+        // A long vehicle looks further ahead, or it weaves.
+        float look = MathF.Max(3f, _car.tuning.WheelBase * 1.6f) + MathF.Abs(speed) * 0.5f;
         var aim = PointAhead(pos, look);
-        // Overtaking: the same way, one lane over.
+        // Getting past a queue that does not move: along the kerb side, where traffic never drives (crossing
+        // into the oncoming lane would only make the oncoming traffic stop for us in turn).
         bool passing = now < _passUntil;
-        if (passing) aim -= RoadGraph.Left(t.forward.Flat().LengthSquared() > 0.01f ? Vector3.Normalize(t.forward.Flat()) : Vector3.UnitZ) * 3.5f;
+        float kerbSide = (_roads?.keepLeft ?? true) ? -PassOffset : PassOffset;
+        if (passing) aim += t.right.Flat() * kerbSide;
         var local = t.InverseTransformPoint(aim.WithY(t.position.Y));
         float angle = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
 
@@ -149,12 +155,12 @@ public sealed class DrivingBehaviour
         wanted = MathF.Min(wanted, MathF.Sqrt(2f * 2.2f * MathF.Max(remaining - 1f, 0f)) + 0.8f);
         if (distToGoal < 2.2f) wanted = 0f;
         if (MathF.Abs(angle) > 100f) wanted = MathF.Min(wanted, 3f);
-        if (TrafficAhead(t, speed, passing ? 3.5f : 0f))
+        if (TrafficAhead(t, speed, passing ? kerbSide : 0f))
         {
             wanted = 0f;
             // Queued behind something that does not move on: go round it.
             _queuedFor += dt;
-            if (_queuedFor > 5f && !passing) { _queuedFor = 0f; _passUntil = now + 5f; }
+            if (_queuedFor > 5f && !passing) { _queuedFor = 0f; _passUntil = now + 6f; }
         }
         else _queuedFor = 0f;
 
@@ -198,6 +204,12 @@ public sealed class DrivingBehaviour
         input.SetKey(KeyCode.D, dir > 0);
     }
 
+    private bool Beyond(Vector3 pos, int k)
+    {
+        var along = k > 0 ? _path[k] - _path[k - 1] : _path[k + 1] - _path[k];
+        return Vector3.Dot(along, pos - _path[k]) > 0f;
+    }
+
     private Vector3 PointAhead(Vector3 pos, float distance)
     {
         if (_path.Count == 0) return pos;
@@ -233,6 +245,9 @@ public sealed class DrivingBehaviour
     }
 
     private static readonly string[] TrafficTags = { "Traffic", "Truck" };
+
+    /// <summary>Metres from the lane to the pavement when getting past a queue.</summary>
+    private const float PassOffset = 3.2f;
 
     /// <summary>A vehicle of the traffic in the lane just ahead, within stopping distance.</summary>
     private bool TrafficAhead(Transform t, float speed, float shiftRight)

@@ -153,6 +153,11 @@ public sealed class RoadGraph : Component
         float step = arcStep * Mathf.Deg2Rad;
         float sweep = side > 0f ? a0 - a1 : a1 - a0;
         while (sweep <= 0.2f) sweep += MathF.PI * 2f;
+        // The lane joins and leaves the circle a little inside the roads' own lines, so a long vehicle
+        // turns onto it and off it instead of meeting it square.
+        float trim = MathF.Min(EntryTrim, sweep * 0.25f);
+        a0 -= side * trim;
+        sweep -= trim * 2f;
         int n = Math.Max(1, (int)MathF.Ceiling(sweep / step));
         for (int i = 0; i <= n; i++)
         {
@@ -160,6 +165,9 @@ public sealed class RoadGraph : Component
             path.Add(centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * radius);
         }
     }
+
+    /// <summary>Radians of the circle cut off at each end of a roundabout arc.</summary>
+    private const float EntryTrim = 30f * Mathf.Deg2Rad;
 
     private static Vector3 Dir(Vector3 a, Vector3 b)
     {

@@ -11,18 +11,26 @@ public class RidePlaythroughTests
     private readonly ITestOutputHelper _out;
     public RidePlaythroughTests(ITestOutputHelper output) => _out = output;
 
-    public static TheoryData<string, int> Scenes() => new()
+    // Scene, game seconds allowed (the ride's own limit, or a generous one for the untimed delivery), frames per second.
+    public static TheoryData<string, int, int> Scenes() => new()
     {
-        { "loadinglevel", 60 * 150 },
-        { "Ride2", 60 * 210 },
-        { "Ride3", 60 * 270 },
-        { "TruckLevel", 60 * 200 },
+        { "loadinglevel", 150, 60 },
+        { "Ride2", 210, 60 },
+        { "Ride3", 270, 60 },
+        { "TruckLevel", 200, 60 },
+        // A slower machine: the same rides at 30 frames a second.
+        { "loadinglevel", 150, 30 },
+        { "Ride2", 210, 30 },
+        { "Ride3", 270, 30 },
+        { "TruckLevel", 200, 30 },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void The_scripted_driver_reaches_the_win_panel(string scene, int maxFrames)
+    public void The_scripted_driver_reaches_the_win_panel(string scene, int seconds, int fps)
     {
+        int maxFrames = seconds * fps;
+        float dt = 1f / fps;
         using var host = new HeadlessHost();
         SceneTable.RegisterAll(host.Scenes);
         Assert.True(host.Load(scene));
@@ -35,11 +43,11 @@ public class RidePlaythroughTests
         for (; frame < maxFrames; frame++)
         {
             driver.Tick(host.World);
-            host.Step();
-            if (frame % 60 == 0 && host.World.AllObjects.FirstOrDefault(g => (g.CompareTag("chingchi") || g.CompareTag("pk")) && g.GetComponent<Cellblock.Game.Vehicles.CarUserControl>() is not null) is { } v)
+            host.Step(1, dt);
+            if (frame % fps == 0 && host.World.AllObjects.FirstOrDefault(g => (g.CompareTag("chingchi") || g.CompareTag("pk")) && g.GetComponent<Cellblock.Game.Vehicles.CarUserControl>() is not null) is { } v)
             {
-                var line = $"{frame / 60}s ({clock.ElapsedMilliseconds} ms) {driver.Status} at {v.transform.position} goal {driver.Goal?.name}";
-                if (frame % 600 == 0 || driver.Status != last || Environment.GetEnvironmentVariable("RIDE_TRACE") == "1") _out.WriteLine(line + $" fwd {v.transform.forward}");
+                var line = $"{frame / fps}s ({clock.ElapsedMilliseconds} ms) {driver.Status} at {v.transform.position} goal {driver.Goal?.name}";
+                if (frame % (fps * 10) == 0 || driver.Status != last || Environment.GetEnvironmentVariable("RIDE_TRACE") == "1") _out.WriteLine(line + $" fwd {v.transform.forward}" + (Environment.GetEnvironmentVariable("RIDE_TRACE") == "1" ? " path " + string.Join(" ", driver.Path.Take(8).Select(p => $"({p.X:0.#},{p.Z:0.#})")) : ""));
                 last = driver.Status;
             }
             if (Won() is not null || Lost() is not null) break;
