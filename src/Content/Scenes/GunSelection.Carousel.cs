@@ -2,7 +2,6 @@ using System.Numerics;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Kits.Shooter;
-using Cellblock.Game.Frontend;
 using Cellblock.Game.Shop;
 using P = Cellblock.Content.Ui.UiKit.Palette;
 

@@ -1,6 +1,5 @@
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
-using Cellblock.Game.Advertising;
 using Cellblock.Game.Frontend;
 using Cellblock.Game.Shop;
 using P = Cellblock.Content.Ui.UiKit.Palette;

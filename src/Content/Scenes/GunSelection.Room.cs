@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cellblock.Content.Blocks;
 using Cellblock.Engine;
-using Cellblock.Game.Advertising;
 using Cellblock.Game.Frontend;
 using Cellblock.Game.Shop;
 using P = Cellblock.Content.Ui.UiKit.Palette;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Cellblock.Content.Blocks;
 using Cellblock.Content.Prefabs;
+using Cellblock.Content.Ui;
 using Cellblock.Engine;
-using Cellblock.Game.Missions;
+using Cellblock.Game.Frontend;
 using Cellblock.Game.Player;
 using Cellblock.Kits.Shooter;
+using Cellblock.Game.Missions;
 
 namespace Cellblock.Content;
 

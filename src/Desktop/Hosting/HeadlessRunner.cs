@@ -12,8 +12,9 @@ internal static class HeadlessRunner
     {
         var world = session.World;
         GameWorld.Current = world;
+        long loadStart = Stopwatch.GetTimestamp();
         world.Scenes.LoadImmediately(scene);
-        var bench = o.Bench ? new BenchStats(o.Frames!.Value) : null;
+        var bench = o.Bench ? new BenchStats(o.Frames!.Value) { LoadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds } : null;
         var clock = Stopwatch.StartNew();
         long frame = 0;
         while (!world.Application.QuitRequested && !StopSignal.Requested && (o.Frames is not { } n || frame < n))
@@ -23,6 +24,7 @@ internal static class HeadlessRunner
             world.Step(FrameTime);
             long t1 = Stopwatch.GetTimestamp();
             bench?.Record(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, 0);
+            if (frame == 0 && bench is not null) bench.StartupMs = BenchStats.SinceProcessStart();
             frame++;
             if (o.Frames is null)
             {

@@ -14,5 +14,7 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool ListScenes { get; init; }
     public bool Bench { get; init; }
+    /// <summary>A seeded random player drives every scene (or the one of --scene) for --frames frames each.</summary>
+    public bool Soak { get; init; }
     public bool Help { get; init; }
 }

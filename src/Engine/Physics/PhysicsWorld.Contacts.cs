@@ -268,7 +268,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private const Listen AnyCollision = Listen.CollisionEnter | Listen.CollisionStay | Listen.CollisionExit;
+    private const Callbacks AnyCollision = Callbacks.CollisionEnter | Callbacks.CollisionStay | Callbacks.CollisionExit;
 
     private void OnEndCollide(PhysicsBody self, Arbiter arb)
     {

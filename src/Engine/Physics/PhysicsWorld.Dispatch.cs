@@ -7,44 +7,13 @@ public sealed partial class PhysicsWorld
 {
     // ---- dispatch ----
 
-    [Flags]
-    private enum Listen
-    {
-        TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4,
-        CollisionEnter = 8, CollisionStay = 16, CollisionExit = 32,
-    }
-
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Listen> ListenCache = new();
-
     /// <summary>Whether any component of the object overrides the callback (the others need no call).</summary>
-    private static bool Listens(GameObject go, Listen what)
+    private static bool Listens(GameObject go, Callbacks what)
     {
         var list = go.Components;
         for (int i = 0; i < list.Count; i++)
-        {
-            var t = list[i].GetType();
-            if (!ListenCache.TryGetValue(t, out var m)) m = ListenCache.GetOrAdd(t, ListensOf);
-            if ((m & what) != 0) return true;
-        }
+            if ((CallbackTable.Of(list[i].GetType()) & what) != 0) return true;
         return false;
-    }
-
-    private static Listen ListensOf(Type t)
-    {
-        Listen m = 0;
-        if (Overrides(t, nameof(Component.OnTriggerEnter), typeof(Collider))) m |= Listen.TriggerEnter;
-        if (Overrides(t, nameof(Component.OnTriggerStay), typeof(Collider))) m |= Listen.TriggerStay;
-        if (Overrides(t, nameof(Component.OnTriggerExit), typeof(Collider))) m |= Listen.TriggerExit;
-        if (Overrides(t, nameof(Component.OnCollisionEnter), typeof(Collision))) m |= Listen.CollisionEnter;
-        if (Overrides(t, nameof(Component.OnCollisionStay), typeof(Collision))) m |= Listen.CollisionStay;
-        if (Overrides(t, nameof(Component.OnCollisionExit), typeof(Collision))) m |= Listen.CollisionExit;
-        return m;
-    }
-
-    private static bool Overrides(Type t, string method, Type arg)
-    {
-        var mi = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, new[] { arg });
-        return mi is not null && mi.DeclaringType != typeof(Component);
     }
 
     private readonly List<TriggerPair> _exitsNow = new(16);
@@ -67,7 +36,7 @@ public sealed partial class PhysicsWorld
 
     private void SendExits()
     {
-        for (int i = 0; i < _exitsNow.Count; i++) SendTrigger(_exitsNow[i], 2);
+        for (int i = 0; i < _exitsNow.Count; i++) SendTrigger(_exitsNow[i], ContactPhase.Exit);
         for (int i = 0; i < _exitsNow.Count; i++) _triggerPool.Push(_exitsNow[i]);
         _exitsNow.Clear();
     }
@@ -83,8 +52,8 @@ public sealed partial class PhysicsWorld
         {
             var p = _triggerPairList[i];
             if (p.Ended || p.SeenStep != step) continue;
-            if (!p.Entered) { p.Entered = true; SendTrigger(p, 0); }
-            else SendTrigger(p, 1);
+            if (!p.Entered) { p.Entered = true; SendTrigger(p, ContactPhase.Enter); }
+            else SendTrigger(p, ContactPhase.Stay);
         }
         // Then the pairs that came apart in this step, oldest first.
         for (int i = 0; i < _triggerPairList.Count; i++)
@@ -108,17 +77,17 @@ public sealed partial class PhysicsWorld
             if (!p.Active)
             {
                 // A contact that began, even one that ended within the same step, is reported.
-                if (touching || p.EnterPending) { p.Active = true; p.EnterPending = false; SendCollision(p, 0); }
+                if (touching || p.EnterPending) { p.Active = true; p.EnterPending = false; SendCollision(p, ContactPhase.Enter); }
             }
-            else if (touching && (Listens(ReceiverOf(p.A), Listen.CollisionStay) || Listens(ReceiverOf(p.B), Listen.CollisionStay)))
+            else if (touching && (Listens(ReceiverOf(p.A), Callbacks.CollisionStay) || Listens(ReceiverOf(p.B), Callbacks.CollisionStay)))
             {
                 RefreshRelative(p);
-                SendCollision(p, 1);
+                SendCollision(p, ContactPhase.Stay);
             }
             if (p.Active && !(p.Count > 0 || p.TouchStep == step))
             {
                 p.Active = false;
-                SendCollision(p, 2);
+                SendCollision(p, ContactPhase.Exit);
             }
             p.ExitPending = false;
         }
@@ -140,8 +109,8 @@ public sealed partial class PhysicsWorld
         p.ForB.Set(p.ForB.point, p.ForB.normal, va - vb);
     }
 
-    /// <summary>kind 0 enter, 1 stay, 2 exit; both objects hear it, and each side's Rigidbody object too.</summary>
-    private static void SendTrigger(TriggerPair p, int kind)
+    /// <summary>Both objects hear it, and each side's Rigidbody object too.</summary>
+    private static void SendTrigger(TriggerPair p, ContactPhase kind)
     {
         Send(p.A.gameObject, p.B, kind);
         var ra = p.A.attachedRigidbody;
@@ -151,18 +120,19 @@ public sealed partial class PhysicsWorld
         if (rbb is not null && !ReferenceEquals(rbb.gameObject, p.B.gameObject)) Send(rbb.gameObject, p.A, kind);
     }
 
-    private static void Send(GameObject go, Collider other, int kind)
+    private static void Send(GameObject go, Collider other, ContactPhase kind)
     {
-        if (go.IsDestroyed || !go.activeInHierarchy || !Listens(go, (Listen)(1 << kind))) return;
+        var callback = kind switch { ContactPhase.Enter => Callbacks.TriggerEnter, ContactPhase.Stay => Callbacks.TriggerStay, _ => Callbacks.TriggerExit };
+        if (go.IsDestroyed || !go.activeInHierarchy || !Listens(go, callback)) return;
         switch (kind)
         {
-            case 0: EventDispatch.TriggerEnter(go, other); break;
-            case 1: EventDispatch.TriggerStay(go, other); break;
+            case ContactPhase.Enter: EventDispatch.TriggerEnter(go, other); break;
+            case ContactPhase.Stay: EventDispatch.TriggerStay(go, other); break;
             default: EventDispatch.TriggerExit(go, other); break;
         }
     }
 
-    private static void SendCollision(CollisionPair p, int kind)
+    private static void SendCollision(CollisionPair p, ContactPhase kind)
     {
         SendC(ReceiverOf(p.A), p.ForA, kind);
         SendC(ReceiverOf(p.B), p.ForB, kind);
@@ -171,13 +141,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Collision messages go to the Rigidbody's object when the collider belongs to one.</summary>
     private static GameObject ReceiverOf(Collider c) => c.Body?.Rigidbody?.gameObject ?? c.gameObject;
 
-    private static void SendC(GameObject go, Collision col, int kind)
+    private static void SendC(GameObject go, Collision col, ContactPhase kind)
     {
-        if (go.IsDestroyed || !go.activeInHierarchy || !Listens(go, (Listen)(8 << kind))) return;
+        var callback = kind switch { ContactPhase.Enter => Callbacks.CollisionEnter, ContactPhase.Stay => Callbacks.CollisionStay, _ => Callbacks.CollisionExit };
+        if (go.IsDestroyed || !go.activeInHierarchy || !Listens(go, callback)) return;
         switch (kind)
         {
-            case 0: EventDispatch.CollisionEnter(go, col); break;
-            case 1: EventDispatch.CollisionStay(go, col); break;
+            case ContactPhase.Enter: EventDispatch.CollisionEnter(go, col); break;
+            case ContactPhase.Stay: EventDispatch.CollisionStay(go, col); break;
             default: EventDispatch.CollisionExit(go, col); break;
         }
     }

@@ -8,9 +8,11 @@ using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Game.Tests.player;
 
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class ExplosiveTests
 {
+    public ExplosiveTests(ClassWideValues values) => values.Reset();
+
     private static GameObject ExplodeGroup(GameWorld w)
     {
         var g = w.CreateObject("Explosion");

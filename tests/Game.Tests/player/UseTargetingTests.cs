@@ -7,9 +7,11 @@ namespace Cellblock.Game.Tests.player;
 
 /// <summary>What the use control does with what lies under the crosshair: pick-up reticles, taps,
 /// commands to friendly NPCs, move commands to followers and the backstab flag.</summary>
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class UseTargetingTests
 {
+    public UseTargetingTests(ClassWideValues values) => values.Reset();
+
     /// <summary>Turns the view so the camera looks at <paramref name="point"/>.</summary>
     private static void Aim(PlayerFixture f, Vector3 point)
     {

@@ -7,9 +7,11 @@ using Cellblock.Game.Frontend;
 
 namespace Cellblock.Game.Tests.player;
 
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class ZoneTests
 {
+    public ZoneTests(ClassWideValues values) => values.Reset();
+
     private sealed class Arena
     {
         public PlayerFixture F = null!;
@@ -72,7 +74,6 @@ public class ZoneTests
         Assert.Equal("0", a.WinText.text);
         a.F.Host.StepSeconds(3.1f);
         Assert.True(a.WavePanel.activeSelf);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -95,7 +96,6 @@ public class ZoneTests
         Assert.Equal("0", a.DeathText.text);
         Assert.Equal("4", a.WinText.text);
         Assert.Contains("collide", a.F.Host.Log.Lines);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -116,7 +116,6 @@ public class ZoneTests
         Assert.DoesNotContain("collide", a.F.Host.Log.Lines);
         a.F.Host.StepSeconds(3.1f);
         Assert.True(a.WavePanel.activeSelf);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -130,7 +129,6 @@ public class ZoneTests
         a.Waves.safeZoneStarts = false;
         a.F.Step(2);
         Assert.Equal("10", a.WinText.text);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -150,7 +148,6 @@ public class ZoneTests
         Assert.Equal("0", a.DeathText.text);            // it kept counting, hidden
         Assert.DoesNotContain("collide", a.F.Host.Log.Lines);
         Assert.False(a.WinCounter.activeSelf);           // and no win countdown while the zone shrinks
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -168,7 +165,6 @@ public class ZoneTests
         Assert.Equal("0", a.WinText.text);
         Assert.True(waves[0].activeSelf);   // winthematch ran only once
         Assert.True(a.WavePanel.activeSelf);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
