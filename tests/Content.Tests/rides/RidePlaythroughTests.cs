@@ -29,33 +29,20 @@ public class RidePlaythroughTests
     [MemberData(nameof(Scenes))]
     public void The_scripted_driver_reaches_the_win_panel(string scene, int seconds, int fps)
     {
-        int maxFrames = seconds * fps;
-        float dt = 1f / fps;
         using var host = new HeadlessHost();
         SceneTable.RegisterAll(host.Scenes);
         Assert.True(host.Load(scene));
-        var driver = new DrivingBehaviour();
-        GameObject? Won() => host.World.AllObjects.FirstOrDefault(g => g.name == "You Won Panel" && g.activeInHierarchy);
-        GameObject? Lost() => host.World.AllObjects.FirstOrDefault(g => (g.name == "You Lose Panel" || g.name == "Time Up Panel") && g.activeInHierarchy);
-        int frame = 0;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        string last = "";
-        for (; frame < maxFrames; frame++)
+        var bot = new Autoplayer(host.World);
+        float dt = 1f / fps;
+        for (int frame = 0; frame < seconds * fps && !bot.CheckEnd(); frame++)
         {
-            driver.Tick(host.World);
+            bot.Tick(dt);
             host.Step(1, dt);
-            if (frame % fps == 0 && host.World.AllObjects.FirstOrDefault(g => (g.CompareTag("chingchi") || g.CompareTag("pk")) && g.GetComponent<Cellblock.Game.Vehicles.CarUserControl>() is not null) is { } v)
-            {
-                var line = $"{frame / fps}s ({clock.ElapsedMilliseconds} ms) {driver.Status} at {v.transform.position} goal {driver.Goal?.name}";
-                if (frame % (fps * 10) == 0 || driver.Status != last || Environment.GetEnvironmentVariable("RIDE_TRACE") == "1") _out.WriteLine(line + $" fwd {v.transform.forward}" + (Environment.GetEnvironmentVariable("RIDE_TRACE") == "1" ? " path " + string.Join(" ", driver.Path.Take(8).Select(p => $"({p.X:0.#},{p.Z:0.#})")) : ""));
-                last = driver.Status;
-            }
-            if (Won() is not null || Lost() is not null) break;
         }
-        _out.WriteLine($"ended at frame {frame}");
-        foreach (var t in host.World.AllObjects.Select(g => g.GetComponent<Cellblock.Kits.Vehicles.TrafficCar>()).Where(t => t is not null && t.IsBlocked))
-            _out.WriteLine($"blocked traffic {t!.name} at {t.transform.position} fwd {t.transform.forward}");
-        Assert.Null(Lost());
-        Assert.NotNull(Won());
+        _out.WriteLine(bot.Summary());
+        Assert.Null(bot.Problem);
+        Assert.Equal(PlayResult.won, bot.Result);
+        Assert.True(host.World.AllObjects.Single(g => g.name == "You Won Panel").activeInHierarchy);
+        Assert.False(host.World.AllObjects.Single(g => g.name == "You Lose Panel").activeInHierarchy);
     }
 }

@@ -12,7 +12,7 @@ namespace Cellblock.Content.Levels.Rides;
 internal sealed class RideHudParts
 {
     public GameObject controls = null!, time = null!, map = null!, reset = null!, pauseMenu = null!, overlay = null!;
-    public GameObject fadeObject = null!, win = null!, lose = null!, timeUp = null!, dialogue = null!;
+    public GameObject fadeObject = null!, win = null!, lose = null!, dialogue = null!;
     public Animator fade = null!;
     public Text timerLabel = null!, cameraLabel = null!;
     public Image health = null!;
@@ -107,8 +107,8 @@ internal static class RideHud
 
         var ends = UiKit.Canvas(w, "End Canvas", 20).transform;
         h.win = EndPanel(ends, "You Won Panel", level.truck ? "LOGS DELIVERED" : "RIDE COMPLETE", level.truck ? "The timber yard has its wood." : "Every passenger got where they were going.", level.next, UiKit.Palette.Title);
-        h.lose = EndPanel(ends, "You Lose Panel", "WRECKED", "Too many bumps: the rickshaw gave up.", null, Color.Hex("#FF7A6E"));
-        h.timeUp = EndPanel(ends, "Time Up Panel", "TIME UP", "The passengers took another ride.", null, Color.Hex("#FF7A6E"));
+        // One panel ends a lost ride, whether the rickshaw gave up or the clock ran out.
+        h.lose = EndPanel(ends, "You Lose Panel", "RIDE OVER", "Wrecked in traffic or out of time: the passengers took another ride.", null, Color.Hex("#FF7A6E"));
         return h;
     }
 

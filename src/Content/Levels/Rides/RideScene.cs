@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellblock.Content.Prefabs;
 using Cellblock.Content.Blocks;
 using Cellblock.Engine;
+using Cellblock.Game.Autoplay;
 using Cellblock.Game.Frontend;
 using Cellblock.Game.Melee;
 using Cellblock.Game.Missions;
@@ -75,7 +76,7 @@ internal static class RideScene
             RideStops.Build(w, level, vehicle, chase, hud, seats, door.transform);
             hud.time.AddComponent<TimeRequiredScript>(t =>
             {
-                t.time = level.limitSeconds; t.timerLabel = hud.timerLabel; t.Dialogue = hud.dialogue; t.levelfailedtext = hud.timeUp;
+                t.time = level.limitSeconds; t.timerLabel = hud.timerLabel; t.Dialogue = hud.dialogue; t.levelfailedtext = hud.lose;
                 t.timeCanvas = hud.time; t.rester = hud.reset; t.joystick = hud.controls;
             });
             if (level.intro) RideIntro.Build(w, start, start.Kerbward, chase, hud);
@@ -86,6 +87,11 @@ internal static class RideScene
             w.CreateObject("Mission").AddComponent<missionDetail>().missonDetail = hud.dialogue;
         }
         RideTraffic.Build(w, level.traffic, ringOnly: level.truck, spinningWheels: level.truck);
+        w.CreateObject("Play Guide").AddComponent<PlayGuide>(g =>
+        {
+            g.style = Driving.StyleName; g.player = vehicle; g.view = chase.transform; g.winPanel = hud.win; g.losePanel = hud.lose;
+            g.enemyTags = Array.Empty<string>();
+        });
         vehicle.AddComponent<MinimapItem>(m => { m.color = Color.white; m.size = 0.01f; });
     }
 

@@ -8,14 +8,19 @@ using Cellblock.Kits.Vehicles;
 namespace Cellblock.Game.Autoplay;
 
 /// <summary>
-/// The scripted driver of the ride levels. It reads what a person sees (the vehicle, the armed stop with
-/// its beacon, the roads, the traffic ahead, the intro's start button) and drives only through the
-/// controls a person uses: it clicks the start button, holds A or D (which press the on-screen steering
-/// buttons) and pushes the "Vertical" axis like a pedal. It follows the roads to the next stop in its
-/// lane, slows for turns and for traffic, and stops inside the pick-up and drop-off zones.
+/// Driving ("driving"), the way the ride levels are played. It reads what a person sees (the vehicle,
+/// the armed stop with its beacon, the roads, the traffic ahead, the intro's start button) and drives
+/// only through the controls a person uses: it clicks the start button, holds A or D (which press the
+/// on-screen steering buttons) and pushes the "Vertical" axis like a pedal. It follows the roads to the
+/// next stop in its lane, slows for bends and for traffic, and stops inside the pick-up and drop-off
+/// zones; the guide's player is the vehicle.
 /// </summary>
-public sealed class DrivingBehaviour
+public sealed class Driving : PlayBehaviour
 {
+    public const string StyleName = "driving";
+
+    public override string Style => StyleName;
+
     private readonly List<Vector3> _path = new(64);
     private readonly List<GameObject> _scratch = new(32);
     private readonly List<Component> _stops = new();
@@ -27,8 +32,9 @@ public sealed class DrivingBehaviour
     private Button? _start;
     private Component? _goal;
     private int _progress;
-    private float _replanAt, _stuckFor, _reverseUntil, _waitUntil, _steerAcc, _queuedFor, _passUntil;
-    private bool _clicked, _pressFrame, _scanned;
+    private float _replanAt, _stuckFor, _reverseUntil, _waitUntil, _steerAcc, _queuedFor, _passUntil, _passSide;
+    private bool _clicked, _scanned;
+    private PlayControls _hands = null!;
 
     /// <summary>What the driver is doing, for the attract mode's caption and the tests.</summary>
     public string Status { get; private set; } = "";
@@ -38,48 +44,50 @@ public sealed class DrivingBehaviour
 
     public IReadOnlyList<Vector3> Path => _path;
 
-    /// <summary>Sets this frame's input; call once a frame before the frame is stepped.</summary>
-    public void Tick(GameWorld world)
+    public override void Begin(Autoplayer play)
     {
-        var input = world.Input;
-        if (!_scanned) Scan(world);
-        // A click is a press and a release over the button, so the pointer stays on it for the release.
-        if (_pressFrame && _start is not null) { input.mousePosition = _start.ScreenRect.center; input.SetKey(KeyCode.Mouse0, false); _pressFrame = false; }
+        _scanned = false;
+        _goal = null;
+        _path.Clear();
+    }
+
+    public override void Think(Autoplayer play, float dt)
+    {
+        var world = play.World;
+        _hands = play.Controls;
+        if (!_scanned) Scan(world, play.Senses.Player);
 
         // The walk-in of the first ride waits for its start button.
         if (_intro is not null && EngineObject.Alive(_intro) && _intro.thisCam.activeInHierarchy)
         {
-            Release(input);
             if (!_clicked && _start is not null && _start.isActiveAndEnabled)
             {
-                input.mousePosition = _start.ScreenRect.center;
-                input.SetKey(KeyCode.Mouse0, true);
-                _pressFrame = true;
+                _hands.Click(_start.ScreenRect.center);
                 _clicked = true;
             }
             Status = "intro";
             return;
         }
-        if (_vehicle is null || _car is null || _body is null || !_vehicle.activeInHierarchy) { Release(input); Status = "no vehicle"; return; }
-        if (_body.isKinematic) { Release(input); _stuckFor = 0f; Status = "held"; return; }
+        if (_vehicle is null || _car is null || _body is null || !_vehicle.activeInHierarchy) { Status = "no vehicle"; return; }
+        if (_body.isKinematic) { _stuckFor = 0f; Status = "held"; return; }
 
         var goal = NextGoal();
-        if (goal is null) { Brake(input); Status = "no stop"; return; }
+        if (goal is null) { Status = "no stop"; return; }
         float now = world.Time.time;
         if (!ReferenceEquals(goal, _goal) || now >= _replanAt) Plan(goal, now);
-        Drive(world, input, goal.transform.position, now);
+        Drive(world, goal.transform.position, now);
     }
 
-    private void Scan(GameWorld world)
+    private void Scan(GameWorld world, GameObject? vehicle)
     {
         _scanned = true;
+        _stops.Clear();
+        _vehicle = vehicle;
+        _body = vehicle?.GetComponent<Rigidbody>();
+        _car = vehicle?.GetComponent<CarController>();
         foreach (var go in world.AllObjects)
         {
             if (go.IsDestroyed) continue;
-            if (go.CompareTag("chingchi") || go.CompareTag("pk"))
-            {
-                if (go.GetComponent<CarUserControl>() is not null) { _vehicle = go; _body = go.GetComponent<Rigidbody>(); _car = go.GetComponent<CarController>(); }
-            }
             foreach (var c in go.Components)
             {
                 if (c is RideStop or truckDestination) _stops.Add(c);
@@ -119,7 +127,7 @@ public sealed class DrivingBehaviour
         _path.Add(to.Flat());
     }
 
-    private void Drive(GameWorld world, InputState input, Vector3 goal, float now)
+    private void Drive(GameWorld world, Vector3 goal, float now)
     {
         var t = _vehicle!.transform;
         var pos = t.position.Flat();
@@ -138,11 +146,9 @@ public sealed class DrivingBehaviour
         // A long vehicle looks further ahead, or it weaves.
         float look = MathF.Max(3f, _car.tuning.WheelBase * 1.6f) + MathF.Abs(speed) * 0.5f;
         var aim = PointAhead(pos, look);
-        // Getting past a queue that does not move: along the kerb side, where traffic never drives (crossing
-        // into the oncoming lane would only make the oncoming traffic stop for us in turn).
+        // Getting past something that does not move on: a lane's width to whichever side is clear.
         bool passing = now < _passUntil;
-        float kerbSide = (_roads?.keepLeft ?? true) ? -PassOffset : PassOffset;
-        if (passing) aim += t.right.Flat() * kerbSide;
+        if (passing) aim += t.right.Flat() * _passSide;
         var local = t.InverseTransformPoint(aim.WithY(t.position.Y));
         float angle = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
 
@@ -155,27 +161,34 @@ public sealed class DrivingBehaviour
         wanted = MathF.Min(wanted, MathF.Sqrt(2f * 2.2f * MathF.Max(remaining - 1f, 0f)) + 0.8f);
         if (distToGoal < 2.2f) wanted = 0f;
         if (MathF.Abs(angle) > 100f) wanted = MathF.Min(wanted, 3f);
-        if (TrafficAhead(t, speed, passing ? kerbSide : 0f))
+        if (TrafficAhead(t, speed, passing ? _passSide : 0f))
         {
             wanted = 0f;
-            // Queued behind something that does not move on: go round it.
+            // Queued behind (or facing) something that does not move on: go round it on the side that is
+            // clear (the kerb side first, where traffic never drives), or back off and let it pass.
             _queuedFor += dt;
-            if (_queuedFor > 5f && !passing) { _queuedFor = 0f; _passUntil = now + 6f; }
+            if (_queuedFor > 4f)
+            {
+                _queuedFor = 0f;
+                float kerb = (_roads?.keepLeft ?? true) ? -PassOffset : PassOffset;
+                if (!TrafficAhead(t, 0f, kerb)) { _passSide = kerb; _passUntil = now + 6f; }
+                else if (!TrafficAhead(t, 0f, -kerb)) { _passSide = -kerb; _passUntil = now + 6f; }
+                else { _passUntil = 0f; _reverseUntil = now + 2f; _waitUntil = _reverseUntil + 2f; }
+            }
         }
         else _queuedFor = 0f;
 
         if (now < _reverseUntil)
         {
             // Backing away swings the nose towards the way on.
-            Steer(input, -Math.Sign(angle));
-            input.SetVirtualAxis("Vertical", -0.7f);
+            Steer(-Math.Sign(angle));
+            _hands.Move(0f, -0.7f);
             Status = "backing out";
             return;
         }
         if (now < _waitUntil)
         {
             // Give whatever blocked the way a moment to move on, then pick the way up afresh.
-            Brake(input);
             if (now + dt >= _waitUntil) _replanAt = now;
             Status = "waiting";
             return;
@@ -184,24 +197,21 @@ public sealed class DrivingBehaviour
         if (wanted > 1f && MathF.Abs(speed) < 0.3f) _stuckFor += dt; else _stuckFor = 0f;
         if (_stuckFor > 2.5f) { _stuckFor = 0f; _reverseUntil = now + 2.2f; _waitUntil = _reverseUntil + 1.5f; }
 
-        Steer(input, Mathf.Clamp(angle / 28f, -1f, 1f));
+        Steer(Mathf.Clamp(angle / 28f, -1f, 1f));
         float err = wanted - speed;
         float pedal = err > 0f ? Mathf.Clamp(err * 0.6f, 0.15f, 1f) : Mathf.Clamp(err * 0.5f, -1f, 0f);
         // Off the pedals once stopped: a held brake would reverse.
         if (wanted <= 0f && speed < 0.4f) pedal = 0f;
-        input.SetVirtualAxis("Vertical", pedal);
+        _hands.Move(0f, pedal);
         Status = wanted <= 0f ? "stopping" : "driving";
     }
 
     /// <summary>Holds A or D by turns so that the share of time each is held follows the wanted steering.</summary>
-    private void Steer(InputState input, float steer)
+    private void Steer(float steer)
     {
         _steerAcc += steer;
-        int dir = 0;
-        if (_steerAcc > 0.5f) { dir = 1; _steerAcc -= 1f; }
-        else if (_steerAcc < -0.5f) { dir = -1; _steerAcc += 1f; }
-        input.SetKey(KeyCode.A, dir < 0);
-        input.SetKey(KeyCode.D, dir > 0);
+        if (_steerAcc > 0.5f) { _hands.Hold(KeyCode.D); _steerAcc -= 1f; }
+        else if (_steerAcc < -0.5f) { _hands.Hold(KeyCode.A); _steerAcc += 1f; }
     }
 
     private bool Beyond(Vector3 pos, int k)
@@ -266,13 +276,4 @@ public sealed class DrivingBehaviour
         }
         return false;
     }
-
-    private static void Brake(InputState input)
-    {
-        input.SetKey(KeyCode.A, false);
-        input.SetKey(KeyCode.D, false);
-        input.SetVirtualAxis("Vertical", 0f);
-    }
-
-    private static void Release(InputState input) => Brake(input);
 }
