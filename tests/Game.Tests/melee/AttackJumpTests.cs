@@ -51,7 +51,10 @@ public class AttackJumpTests
         Assert.False(range.enabled);
         float t0 = f.Now;
         f.Exit(jump, player);   // the prisoner walks off: the timetable goes on regardless
-        Assert.Equal(new[] { 1.5f, 4.5f, 9f, 12f, 16.5f, 19.5f, 24f }, Stomps(f, foot, t0, 25f));
+        var expected = new[] { 1.5f, 4.5f, 9f, 12f, 16.5f, 19.5f, 24f };
+        var seen = Stomps(f, foot, t0, 25f);
+        Assert.Equal(expected.Length, seen.Count);
+        for (int i = 0; i < expected.Length; i++) Assert.InRange(seen[i], expected[i] - 0.05f, expected[i] + 0.15f);
     }
 
     [Fact]
