@@ -49,4 +49,23 @@ public class RideScenesTests
         var vehicle = host.World.AllObjects.Single(g => g.CompareTag("chingchi") && g.GetComponent<CarUserControl>() is not null);
         Assert.False(vehicle.GetComponent<Rigidbody>()!.isKinematic);
     }
+
+    [Theory]
+    [InlineData("bus2", "#D9453B", "High Cam")]
+    [InlineData("bus3", "#3BA370", "Cab Cam")]
+    [InlineData("", "#2E8B57", "Near Cam")]
+    public void The_bus_chosen_on_the_ride_menu_paints_the_rickshaw_and_owns_the_camera_button_s_second_view(string bus, string paint, string secondView)
+    {
+        using var host = new HeadlessHost();
+        SceneTable.RegisterAll(host.Scenes);
+        host.Prefs.SetString("selectedbus", bus);
+        Assert.True(host.Load("Ride2"));
+        host.Step(2);
+        var rickshaw = host.World.AllObjects.Single(g => g.name == "Chingchi");
+        Assert.Equal(Color.Hex(paint), rickshaw.transform.Find("Floor")!.GetComponent<MeshRenderer>()!.material.color);
+        var cams = host.World.AllObjects.Single(g => g.name == "Camera Button").GetComponent<Cellblock.Game.Frontend.CameraSwitch>()!;
+        cams.NextCamera();
+        Assert.True(host.World.AllObjects.Single(g => g.name == secondView).activeSelf);
+        Assert.False(host.World.AllObjects.Single(g => g.name == "Chase Cam").activeSelf);
+    }
 }

@@ -120,6 +120,10 @@ internal static class RideScene
         go.transform.position = start.at + new Vector3(0, 0.35f, 0);
         go.transform.rotation = Quat.Euler(0f, yaw, 0f);
         (wheels, bar) = RideVehicles.Rickshaw(w, go.transform, Color.Hex("#2E8B57"), Color.Hex("#F2C230"));
+        go.AddComponent<RickshawPaint>(p =>
+        {
+            foreach (var part in new[] { "Floor", "Cowl" }) p.body.Add(go.transform.Find(part)!.GetComponent<MeshRenderer>()!);
+        });
         var driver = HumanoidRig.Build(w, "Driver", RoleLooks.Prisoner, Vector3.Zero);
         driver.transform.SetParent(go.transform, false);
         driver.transform.localPosition = new Vector3(0f, 0.45f, 0.25f);
