@@ -68,4 +68,27 @@ public class RideScenesTests
         Assert.True(host.World.AllObjects.Single(g => g.name == secondView).activeSelf);
         Assert.False(host.World.AllObjects.Single(g => g.name == "Chase Cam").activeSelf);
     }
+
+    [Fact]
+    public void Traffic_that_comes_close_is_heard_and_a_bump_costs_the_rickshaw_three_health()
+    {
+        using var host = Host("Ride2");
+        var rickshaw = host.World.AllObjects.Single(g => g.name == "Chingchi");
+        var power = rickshaw.GetComponentInChildren<Cellblock.Game.Melee.Power>()!;
+        var sound = host.World.AllObjects.Single(g => g.name == "Passing Rickshaw Sound");
+        Assert.False(sound.activeSelf);
+        Assert.Equal(100f, power.cur_health);
+
+        // A town car pulls up alongside (within the 12 m of the ears) and then scrapes the rickshaw.
+        var car = host.World.AllObjects.First(g => g.CompareTag("Traffic") && g.GetComponent<Cellblock.Kits.Vehicles.TrafficCar>() is not null);
+        car.GetComponent<Cellblock.Kits.Vehicles.TrafficCar>()!.enabled = false;
+        car.transform.position = rickshaw.transform.position + new System.Numerics.Vector3(8f, 0f, 0f);
+        host.Step(3);
+        Assert.True(sound.activeSelf);
+        Assert.Equal(100f, power.cur_health);
+        car.transform.position = rickshaw.transform.position + new System.Numerics.Vector3(1.2f, 0f, 0f);
+        host.Step(3);
+        Assert.Equal(97f, power.cur_health);
+        Assert.Equal(0.97f, power.HealthBar.fillAmount, 3);
+    }
 }
