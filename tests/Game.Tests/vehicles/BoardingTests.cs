@@ -99,6 +99,8 @@ public class BoardingTests
         // sawariScript shows the overlay before it hides the map; the other two hide the map first.
         Assert.Equal(member == "sawariScript", s.MapWatch.watchedWasActive);
 
+        f.At(1.95f);
+        Assert.All(s.Anims, a => Assert.Equal("rest", a.currentStateName));
         f.At(2f);
         Assert.All(s.Anims, a => Assert.Equal("idle", a.currentStateName));
         Assert.All(s.Walkers, w => Assert.False(w.GetComponent<FollowingPlayer>()!.enabled));

@@ -21,8 +21,9 @@ internal sealed class RideFixture : IDisposable
     private static AnimatorController MakeStates()
     {
         var c = new AnimatorController("Ride test");
-        foreach (var s in new[] { "idle", "walk", "fadeIn", "fadeOut", "left", "right", "straight", "FakeTruckAnimation", "DropThings", "WoodsDropAnimation" }) c.AddState(s);
-        c.defaultState = "idle";
+        // The resting state is none that a ride plays, so every Play shows.
+        foreach (var s in new[] { "rest", "idle", "walk", "fadeIn", "fadeOut", "left", "right", "straight", "FakeTruckAnimation", "DropThings", "WoodsDropAnimation" }) c.AddState(s);
+        c.defaultState = "rest";
         return c;
     }
 

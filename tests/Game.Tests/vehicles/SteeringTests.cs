@@ -44,11 +44,11 @@ public class SteeringTests
     // Left held, right held, expected "move", expected states of the two handlebar controllers.
     public static IEnumerable<object[]> Holds() => new[]
     {
-        new object[] { true, false, -1f, "left", "idle" },
-        new object[] { false, true, 1f, "idle", "right" },
+        new object[] { true, false, -1f, "left", "rest" },
+        new object[] { false, true, 1f, "rest", "right" },
         // Both write in one frame; the right button runs later, so its +1 is what stays.
         new object[] { true, true, 1f, "left", "right" },
-        new object[] { false, false, 0f, "idle", "idle" },
+        new object[] { false, false, 0f, "rest", "rest" },
     };
 
     [Theory]
@@ -100,6 +100,21 @@ public class SteeringTests
         r.F.Host.Step(2);
         Assert.Equal(0f, r.Move);
         Assert.Equal("straight", (move < 0 ? r.Left.anim : r.Right.anim).currentStateName);
+    }
+
+    [Fact]
+    public void Keys_let_go_of_the_buttons_when_the_controls_are_hidden_while_a_key_is_held()
+    {
+        using var r = Make();
+        var keys = r.F.W.AllObjects.Single(g => g.name == "Keys");
+        r.F.Host.KeyDown(KeyCode.A);
+        r.F.Host.KeyDown(KeyCode.D);
+        r.F.Host.Step(2);
+        Assert.True(r.Left.buttonHeld && r.Right.buttonHeld);
+        keys.SetActive(false);
+        Assert.False(r.Left.buttonHeld);
+        Assert.False(r.Right.buttonHeld);
+        Assert.False(r.LeftButton.IsPressed || r.RightButton.IsPressed);
     }
 
     [Fact]

@@ -120,16 +120,16 @@ public class TruckAndPropsTests
             truck.AddComponent<TruckAnimation>(t => { t.anim = drive; t.anim2 = drop; });
         });
         f.Host.StepSeconds(4f);
-        Assert.Equal("idle", drive.currentStateName);
+        Assert.Equal("rest", drive.currentStateName);
         truck.SetActive(true);
         f.Host.Step();
         f.Mark();
         f.At(1.95f);
-        Assert.Equal("idle", drive.currentStateName);
+        Assert.Equal("rest", drive.currentStateName);
         f.At(2f);
         Assert.Equal("FakeTruckAnimation", drive.currentStateName);
         f.At(4.95f);
-        Assert.Equal("idle", drop.currentStateName);
+        Assert.Equal("rest", drop.currentStateName);
         f.At(5f);
         Assert.Equal("DropThings", drop.currentStateName);
     }
