@@ -2,7 +2,7 @@ using Cellblock.Engine;
 
 namespace Cellblock.Content.Levels.Rides;
 
-/// <summary>The horn: its on-screen button or the H key sounds it once per press.</summary>
+/// <summary>The horn: its on-screen button or the G key sounds it once per press.</summary>
 public sealed class HornButton : Component, IPointerDownHandler
 {
     public AudioSource horn = null!;
@@ -11,7 +11,7 @@ public sealed class HornButton : Component, IPointerDownHandler
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.H)) Sound();
+        if (Input.GetKeyDown(KeyCode.G)) Sound();
     }
 
     private void Sound() => horn.PlayOneShot(horn.clip);
