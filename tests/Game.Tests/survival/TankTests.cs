@@ -7,7 +7,7 @@ using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Game.Tests.Survival;
 
-[Collection(MissionClassWide.Name)]
+[Collection(ClassWide.Name)]
 public class TankTests
 {
     private sealed class Field : IDisposable

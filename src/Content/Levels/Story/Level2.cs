@@ -129,10 +129,12 @@ public static class Level2
     {
         var suit = RoleLooks.Mafia;
         var pistol = EnemyKind.Thug.Then(b => { b.accuracy = 0.45f; b.shotDamage = 5f; });
+        // The yard's watchers see 22 m: the fly-through is over before they spot the car park.
+        var watch = pistol.Then(b => b.sightRange = 22f);
         var rifle = EnemyKind.Rifleman.Then(b => { b.accuracy = 0.4f; b.shotDamage = 4f; b.sightRange = 40f; });
-        l.Enemy("Dock Guard West", pistol, suit, new Vector3(-8f, 1.2f, -23f), 180f);
-        l.Enemy("Dock Guard East", pistol, suit, new Vector3(8f, 1.2f, -23f), 180f, new Patrol(2.5f, new Vector3(8f, 1.2f, -23f), new Vector3(15f, 1.2f, -23f)));
-        l.Enemy("Truck Watch", pistol, suit, new Vector3(-2f, 0f, -40f), 200f);
+        l.Enemy("Dock Guard West", watch, suit, new Vector3(-8f, 1.2f, -23f), 180f);
+        l.Enemy("Dock Guard East", watch, suit, new Vector3(8f, 1.2f, -23f), 180f, new Patrol(2.5f, new Vector3(8f, 1.2f, -23f), new Vector3(15f, 1.2f, -23f)));
+        l.Enemy("Truck Watch", watch, suit, new Vector3(-6f, 0f, -34f), 160f);
         l.Enemy("Floor Walker", pistol, suit, new Vector3(-14f, F, -6f), 90f, new Patrol(2f, new Vector3(-14f, F, -6f), new Vector3(14f, F, -6f)));
         l.Enemy("Aisle Guard", pistol, suit, new Vector3(0f, F, 0f), 180f);
         l.Enemy("Forklift Guard", pistol, suit, new Vector3(-19f, F, -12f), 150f);

@@ -136,8 +136,8 @@ public static class Level6
             b.reactionTime = 1.5f; b.closeIn = false; b.takeCover = false;
         });
         var rifle = EnemyKind.Rifleman.Then(b => { b.sightRange = 90f; b.attackRange = 85f; b.accuracy = 0.3f; b.shotDamage = 4f; b.closeIn = false; b.takeCover = false; });
-        l.Enemy("B Rifleman 1", rifle, Gunman, new Vector3(69.3f, 20f, 36f), -110f);
-        l.Enemy("B Rifleman 2", rifle, Gunman, new Vector3(76f, 20f, 31.3f), -130f);
+        l.Enemy("B Rifleman 1", rifle.Then(b => b.sightRange = 60f), Gunman, new Vector3(69.3f, 20f, 36f), -110f);
+        l.Enemy("B Rifleman 2", rifle.Then(b => b.sightRange = 60f), Gunman, new Vector3(76f, 20f, 31.3f), -130f);
         // At the parapets that face roof A: the duel is head over the wall.
         l.Enemy("C Sniper 1", sniper, Gunman, new Vector3(84f, 32f, 80.3f), -135f);
         l.Enemy("C Sniper 2", sniper, Gunman, new Vector3(80.3f, 32f, 87f), -135f);

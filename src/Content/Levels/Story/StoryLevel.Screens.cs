@@ -107,6 +107,7 @@ internal sealed partial class StoryLevel
         var button = UiKit.Button(dialog.transform, "Close", "Let's go", 230, 206, 260, 72);
         button.gameObject.AddComponent<close_dialogue>(c => c.dialogbox = root);
         root.AddComponent<FreePointerWhileShown>();
+        root.AddComponent<DialogHold>();
         root.SetActive(false);
         close = button.gameObject;
         return root;

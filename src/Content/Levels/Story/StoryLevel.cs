@@ -46,8 +46,10 @@ internal sealed partial class StoryLevel
         });
         Judge = world.CreateObject("Judge_how_many_player_died").AddComponent<judge_player_death_you_won>();
         Guide = world.CreateObject("Play Guide").AddComponent<PlayGuide>();
+        var weaponButton = Screensless.NextWeaponButton(world);
         world.CreateObject("Weapons Owned").AddComponent<WeaponAvailableOrNot>(w =>
         {
+            w.gunselectBtn = weaponButton;
             w.knife = Rig.weapons.weaponOrder[ShooterRig.Knife];
             w.M1911 = Rig.weapons.weaponOrder[ShooterRig.M1911];
             w.Shotgun = Rig.weapons.weaponOrder[ShooterRig.Shotgun];
@@ -56,6 +58,19 @@ internal sealed partial class StoryLevel
             w.Sniper = Rig.weapons.weaponOrder[ShooterRig.Sniper];
             w.Katana = Rig.weapons.weaponOrder[ShooterRig.Katana];
         });
+    }
+
+    /// <summary>The on-screen weapon switch (next weapon), shown once a weapon bought in the shop is the player's.</summary>
+    private static class Screensless
+    {
+        public static GameObject NextWeaponButton(GameWorld world)
+        {
+            var canvas = Cellblock.Content.Ui.UiKit.Canvas(world, "Weapon Switch", 12);
+            var b = Cellblock.Content.Ui.UiKit.IconButton(canvas.transform, "Weapon Switch Button", "retry", 1280 - 24 - 72, 720 - 150, 72);
+            b.gameObject.AddComponent<OnScreenKey>(k => k.key = KeyCode.Q);
+            b.gameObject.SetActive(false);
+            return b.gameObject;
+        }
     }
 
     /// <summary>Starts a story level: its palette, the player at <paramref name="start"/> facing <paramref name="yaw"/>, the manager, judge and screens.</summary>
@@ -85,6 +100,8 @@ internal sealed partial class StoryLevel
     public void Finish(params string[] moreEnemyTags)
     {
         _cash.soldierQuantity = _enemies.Count;
+        var registry = World.AllObjects.Select(o => o.GetComponent<NpcRegistry>()).First(r => r is not null)!;
+        World.CreateObject("Gang Alarm").AddComponent<GangAlarm>(a => { a.registry = registry; a.player = Player.transform; });
         Guide.winPanel = _win;
         Guide.losePanel = _lose;
         Guide.dismiss = new[] { _dialogClose };
@@ -138,7 +155,11 @@ internal sealed partial class StoryLevel
 
     /// <summary>Sets up the opening fly-through camera of the level (its clip times the cut scene).</summary>
     public (GameObject camera, AnimationClip clip) FlyThrough(float seconds, Vector3 lookAt, params Vector3[] points)
-        => Blocks.FlyThrough.Create(World, SceneName + "Camera", seconds, lookAt, points);
+    {
+        var shot = Blocks.FlyThrough.Create(World, SceneName + "Camera", seconds, lookAt, points);
+        World.CreateObject("Cut Scene Hold").AddComponent<CutSceneHold>(h => { h.shot = shot.camera; h.dialog = Dialog; });
+        return shot;
+    }
 
     /// <summary>A lamp post lit at night.</summary>
     public void Lamp(string name, Vector3 foot, float yaw, float height = 4.5f) => Scenery.Lamp(World, name, foot, yaw, height);
