@@ -3,8 +3,10 @@ using Cellblock.Engine;
 namespace Cellblock.Game.Vehicles;
 
 /// <summary>
-/// Desktop keys for the on-screen steering buttons: A or Left holds the left button, D or Right the right
-/// one, exactly as a held pointer would (so the buttons' own pointer-down and pointer-up calls run).
+/// Desktop keys for the on-screen steering buttons: A or Left (or a gamepad's stick pushed left) holds
+/// the left button, D or Right the right one, exactly as a held pointer would (so the buttons' own
+/// pointer-down and pointer-up calls run). It reads the "Horizontal" axis, which those keys and the
+/// stick drive.
 /// </summary>
 public sealed class SteeringKeys : Component
 {
@@ -15,8 +17,9 @@ public sealed class SteeringKeys : Component
 
     protected override void Update()
     {
-        Mirror(left, Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow), ref _leftByKey);
-        Mirror(right, Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow), ref _rightByKey);
+        float steer = Input.GetAxis("Horizontal");
+        Mirror(left, steer < -0.5f, ref _leftByKey);
+        Mirror(right, steer > 0.5f, ref _rightByKey);
     }
 
     private static void Mirror(EventTrigger button, bool held, ref bool byKey)

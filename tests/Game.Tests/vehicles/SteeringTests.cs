@@ -102,19 +102,36 @@ public class SteeringTests
         Assert.Equal("straight", (move < 0 ? r.Left.anim : r.Right.anim).currentStateName);
     }
 
+    [Theory]
+    [InlineData(-1f, -1f)]
+    [InlineData(0.8f, 1f)]
+    [InlineData(0.3f, 0f)]
+    public void A_gamepad_stick_pushed_well_to_a_side_holds_that_steering_button(float stick, float move)
+    {
+        using var r = Make();
+        r.F.Host.SetAxis("Horizontal", stick);
+        r.F.Host.Step(2);
+        Assert.Equal(move, r.Move);
+    }
+
     [Fact]
     public void Keys_let_go_of_the_buttons_when_the_controls_are_hidden_while_a_key_is_held()
     {
         using var r = Make();
         var keys = r.F.W.AllObjects.Single(g => g.name == "Keys");
         r.F.Host.KeyDown(KeyCode.A);
-        r.F.Host.KeyDown(KeyCode.D);
         r.F.Host.Step(2);
-        Assert.True(r.Left.buttonHeld && r.Right.buttonHeld);
+        Assert.True(r.Left.buttonHeld);
         keys.SetActive(false);
         Assert.False(r.Left.buttonHeld);
+        Assert.False(r.LeftButton.IsPressed);
+        r.F.Host.KeyUp(KeyCode.A);
+        r.F.Host.KeyDown(KeyCode.D);
+        keys.SetActive(true);
+        r.F.Host.Step(2);
+        Assert.True(r.Right.buttonHeld);
+        keys.SetActive(false);
         Assert.False(r.Right.buttonHeld);
-        Assert.False(r.LeftButton.IsPressed || r.RightButton.IsPressed);
     }
 
     [Fact]
