@@ -48,6 +48,8 @@ public static class SceneTable
         yield return (new[] { Levels.Story.Level6.SceneName }, Levels.Story.Level6.Build);
         yield return (new[] { "mode_sel" }, ModeSelectScene.Build);
         yield return (new[] { "PrisonLevel", "level_selection" }, PrisonLevelSelectScene.Build);
+        foreach (var row in Levels.Prison.PrisonTable.Rows) yield return (new[] { row.scene }, Levels.Prison.PrisonLevels.Builder(row));
+        foreach (var round in Levels.Yard.YardTable.Rounds) yield return (new[] { round.scene }, Levels.Yard.YardRounds.Builder(round));
         yield return (new[] { "Level_selection" }, SeriesMenuScene.Build);
         yield return (new[] { "level_Selection" }, RideMenuScene.Build);
         foreach (var ride in Levels.Rides.RideLevels.All) yield return (new[] { ride.scene }, Levels.Rides.RideScene.For(ride));

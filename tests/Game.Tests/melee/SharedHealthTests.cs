@@ -84,11 +84,22 @@ public class SharedHealthTests
         Assert.Equal(-5f / 15f, r.Bar.transform.localScale.X, 4);
     }
 
-    private static (Power power, Image bar, GameObject lose) Rickshaw(MeleeFixture f)
+    [Fact]
+    public void A_rickshaw_left_with_exactly_nothing_loses_too()
+    {
+        using var f = new MeleeFixture();
+        var (power, _, lose) = Rickshaw(f, 30f);
+        for (int i = 0; i < 10; i++) f.Enter(power, f.Striker("Truck"));
+        Assert.Equal(0f, power.cur_health, 4);
+        f.At(f.Now + 1.05f);
+        Assert.True(lose.activeSelf);
+    }
+
+    private static (Power power, Image bar, GameObject lose) Rickshaw(MeleeFixture f, float health = 100f)
     {
         var bar = f.Bar();
         var lose = f.Obj("Lose", active: false);
-        var power = f.Obj("Rickshaw", tag: "chingchi").AddComponent<Power>(p => { p.HealthBar = bar; p.youLose = lose; });
+        var power = f.Obj("Rickshaw", tag: "chingchi").AddComponent<Power>(p => { p.HealthBar = bar; p.youLose = lose; p.health = health; });
         f.Frames();
         return (power, bar, lose);
     }
