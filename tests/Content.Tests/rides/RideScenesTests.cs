@@ -91,4 +91,20 @@ public class RideScenesTests
         Assert.Equal(97f, power.cur_health);
         Assert.Equal(0.97f, power.HealthBar.fillAmount, 3);
     }
+
+    [Fact]
+    public void The_back_key_pauses_a_ride_and_a_second_press_resumes_it()
+    {
+        using var host = Host("Ride2");
+        var menu = host.World.AllObjects.Single(g => g.name == "Pause Menu");
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.True(menu.activeSelf);
+        Assert.Equal(0f, host.Time.timeScale);
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.False(menu.activeSelf);
+        Assert.Equal(1f, host.Time.timeScale);
+        Assert.Equal("Ride2", host.ActiveScene);
+    }
 }

@@ -1,3 +1,4 @@
+using Cellblock.Content.Levels.Melee;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Game.Frontend;
@@ -81,12 +82,15 @@ internal static class RideHud
 
         // Pause: the button stops the game; the menu resumes, restarts or leaves.
         var pauseBtn = UiKit.Button(canvas, "Pause Button", "II", 24, 20, 70, 56, UiKit.Palette.Neutral, 28f);
+        // The back key pauses, and a second press (the menu's, drawn above) resumes.
+        BackKeyPress.For(canvas, pauseBtn.gameObject);
         h.pauseMenu = UiKit.Dialog(canvas, "Pause Menu", "PAUSED", 420, 360);
         var resumeBtn = UiKit.Button(h.pauseMenu.transform, "Resume", "RESUME", 70, 100, 280, 64, UiKit.Palette.Primary);
         resumeBtn.gameObject.AddComponent<resume>().pausemenu = h.pauseMenu;
         UiKit.Button(h.pauseMenu.transform, "Restart", "RESTART", 70, 180, 280, 64, UiKit.Palette.Secondary).gameObject.AddComponent<restartlevel>();
         Leave(h.pauseMenu.transform, 70, 260);
         pauseBtn.gameObject.AddComponent<Pause>().pausemenu = h.pauseMenu;
+        BackKeyPress.For(h.pauseMenu.transform, resumeBtn.gameObject);
         h.pauseMenu.SetActive(false);
 
         h.overlay = UiKit.Panel(canvas, "Boarding Overlay", 390, 96, 500, 56);
@@ -114,7 +118,7 @@ internal static class RideHud
 
     private static string ClockStart(float seconds) => $"{(int)seconds / 60}:{(int)seconds % 60:00}";
 
-    private static void Leave(Transform panel, float x, float y)
+    private static Button Leave(Transform panel, float x, float y)
     {
         var menu = UiKit.Button(panel, "Menu", "RIDES MENU", x, y, 280, 64, UiKit.Palette.Neutral);
         var load = menu.gameObject.AddComponent<nextLevelScript>();
@@ -122,6 +126,7 @@ internal static class RideHud
         // Time and sound run again before the way out.
         menu.onClick.Bind(menu.gameObject.AddComponent<TimeBack>(), nameof(TimeBack.Run));
         menu.onClick.Bind(load, nameof(nextLevelScript.Next));
+        return menu;
     }
 
     private static GameObject EndPanel(Transform canvas, string name, string title, string line, string? next, Color titleColour)
@@ -138,7 +143,8 @@ internal static class RideHud
             nb.onClick.Bind(n, nameof(nextLevelScript.Next));
         }
         else UiKit.Button(d.transform, "Restart", "TRY AGAIN", 140, 170, 280, 70, UiKit.Palette.Primary, 30f).gameObject.AddComponent<restartlevel>();
-        Leave(d.transform, 140, 260);
+        // On an end panel the back key leaves for the ride menu.
+        Leave(d.transform, 140, 260).back = true;
         blocker.SetActive(false);
         return blocker;
     }
