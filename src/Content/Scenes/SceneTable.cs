@@ -54,6 +54,7 @@ public static class SceneTable
         foreach (var z in Levels.Zombies.ZombieStages.All) yield return (new[] { z.Scene }, Levels.Zombies.ZombieStageBuilder.For(z));
         foreach (var r in Levels.Robots.RobotStages.All) yield return (new[] { r.Scene }, Levels.Robots.RobotStageBuilder.For(r));
         yield return (new[] { "level_Selection" }, RideMenuScene.Build);
+        foreach (var ride in Levels.Rides.RideLevels.All) yield return (new[] { ride.scene }, Levels.Rides.RideScene.For(ride));
         // Development scenes, after the game's own.
         yield return (new[] { "Sandbox" }, Sandbox.Build);
         yield return (new[] { KitRange.SceneName }, KitRange.Build);

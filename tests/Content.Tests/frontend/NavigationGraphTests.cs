@@ -246,6 +246,8 @@ public class NavigationGraphTests
         Assert.Equal(new[] { bus }, new[] { "bus1", "bus2", "bus3" }.Where(b => host.Find(b) is not null).ToArray());
         host.Click("Drive");
         Assert.Equal(bus, host.Prefs.GetString("selectedbus"));
+        host.Step();
+        Assert.Equal("loadinglevel", host.ActiveScene);
     }
 }
 
@@ -303,7 +305,6 @@ public class BackKeyTests
     [Theory]
     [InlineData("MainMenuScene", "SafeMode")]     // WAVE MODE
     [InlineData("gunSelection", "Safe Mode")]     // the shop's SURVIVAL
-    [InlineData("level_Selection", "Drive")]      // the ride menu's DRIVE
     public void A_button_whose_scene_is_not_in_the_build_says_coming_soon(string scene, string button)
     {
         using var host = FrontEndScenesTests.Host(scene);
