@@ -57,6 +57,13 @@ public static class Program
             return 2;
         }
 
+        if (o.Autoplay && Array.IndexOf(SceneTable.FrontEndScenes, scene) >= 0)
+        {
+            Console.Error.WriteLine($"cellblock: --autoplay plays levels; '{scene}' is a menu or loading screen");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
         if (o.Soak)
         {
             var report = Soak.Run(o.Frames ?? Soak.FullFramesPerScene, seed: 1, PlannedScenes.Names, scenes: o.Scene is null ? null : new[] { scene });

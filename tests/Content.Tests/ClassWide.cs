@@ -24,5 +24,8 @@ public sealed class ClassWideValues
         setCash.count = 0;
         dontDestroyCash.getCashInteger = 0;
         dontDestroyCash.instance = null;
+        Tankscript._instance = null;
+        Cellblock.Game.Missions.TimeRequiredScript.islevelfailed = false;
+        Cellblock.Game.Missions.TimeRequiredScript2.islevelfailed = false;
     }
 }

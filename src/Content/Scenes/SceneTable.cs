@@ -43,9 +43,19 @@ public static class SceneTable
         yield return (new[] { "Level_Selection" }, StoryLevelSelectScene.Build);
         yield return (new[] { "Loading_Level" }, LoadingScreens.BuildLoadingLevel);
         yield return (new[] { "loading" }, LoadingScreens.BuildLoading);
+        yield return (new[] { Levels.Story.Level1.SceneName }, Levels.Story.Level1.Build);
+        yield return (new[] { Levels.Story.Level2.SceneName }, Levels.Story.Level2.Build);
+        yield return (new[] { Levels.Story.Level3.SceneName }, Levels.Story.Level3.Build);
+        yield return (new[] { Levels.Story.Level4.SceneName }, Levels.Story.Level4.Build);
+        yield return (new[] { Levels.Story.Level5.SceneName }, Levels.Story.Level5.Build);
+        yield return (new[] { Levels.Story.Level6.SceneName }, Levels.Story.Level6.Build);
         yield return (new[] { "mode_sel" }, ModeSelectScene.Build);
         yield return (new[] { "PrisonLevel", "level_selection" }, PrisonLevelSelectScene.Build);
+        foreach (var row in Levels.Prison.PrisonTable.Rows) yield return (new[] { row.scene }, Levels.Prison.PrisonLevels.Builder(row));
+        foreach (var round in Levels.Yard.YardTable.Rounds) yield return (new[] { round.scene }, Levels.Yard.YardRounds.Builder(round));
         yield return (new[] { "Level_selection" }, SeriesMenuScene.Build);
+        foreach (var z in Levels.Zombies.ZombieStages.All) yield return (new[] { z.Scene }, Levels.Zombies.ZombieStageBuilder.For(z));
+        foreach (var r in Levels.Robots.RobotStages.All) yield return (new[] { r.Scene }, Levels.Robots.RobotStageBuilder.For(r));
         yield return (new[] { "level_Selection" }, RideMenuScene.Build);
         // Development scenes, after the game's own.
         yield return (new[] { "Sandbox" }, Sandbox.Build);
