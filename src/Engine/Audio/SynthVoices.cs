@@ -8,6 +8,8 @@ namespace Cellblock.Engine;
 /// </summary>
 public static class SynthVoices
 {
+    /// <summary>A shot: a crack, low-passed noise (cut-off, decay) and a falling thump (pitch, decay), driven and
+    /// echoed; <paramref name="echo"/> is the first echo's level.</summary>
     public static float[] Gunshot(float len, float cutoff, float noiseTau, float thumpHz, float thumpTau, float gain, uint seed, float echo)
     {
         var b = Synth.Buffer(len);
@@ -29,6 +31,8 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(Synth.Saturate(b), 0.92f));
     }
 
+    /// <summary>A blow: a body tone falling from <paramref name="f0"/> to <paramref name="f1"/> with a slap of
+    /// filtered noise.</summary>
     public static float[] Thud(float len, float f0, float f1, float tau, float clickCutoff, uint seed)
     {
         var b = Synth.Buffer(len);
@@ -46,6 +50,7 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(b, 0.85f));
     }
 
+    /// <summary>A swing followed by a deep thud.</summary>
     public static float[] Kick()
     {
         var swoosh = Swoosh(0.12f, 22);
@@ -57,6 +62,7 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(b, 0.85f));
     }
 
+    /// <summary>Air rushing past: band-passed noise sweeping up, swelling and fading.</summary>
     public static float[] Swoosh(float len, uint seed)
     {
         var b = Synth.Buffer(len);
@@ -71,7 +77,7 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(b, 0.7f));
     }
 
-    /// <summary>A short male grunt: a buzzing voice falling in pitch through two vowel formants.</summary>
+    /// <summary>A short male grunt: a buzzing voice falling in pitch through three vowel formants.</summary>
     public static float[] Grunt()
     {
         var b = Synth.Buffer(0.5f);
@@ -93,6 +99,7 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(Synth.DcBlock(Synth.Saturate(b, 1.2f)), 0.8f));
     }
 
+    /// <summary>A blast: a sharp crack, a low boom and a rolling rumble.</summary>
     public static float[] Explosion()
     {
         var b = Synth.Buffer(2.2f);
@@ -134,6 +141,7 @@ public static class SynthVoices
         return Synth.Normalize(Synth.MakeLoop(b, 0.1f), 0.6f);
     }
 
+    /// <summary>A two-tone car horn.</summary>
     public static float[] Horn()
     {
         var b = Synth.Buffer(0.8f);
@@ -147,6 +155,7 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(b, 0.6f));
     }
 
+    /// <summary>A short bright click (buttons, an empty gun).</summary>
     public static float[] Click()
     {
         var b = Synth.Buffer(0.06f);
@@ -158,6 +167,7 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(b, 0.7f), 0.001f);
     }
 
+    /// <summary>A two-note coin chime.</summary>
     public static float[] Coin()
     {
         var b = Synth.Buffer(0.5f);
@@ -172,6 +182,7 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(b, 0.6f));
     }
 
+    /// <summary>A short tune of (MIDI note, start, duration) notes: bright, or <paramref name="sad"/> (wavering, darker).</summary>
     public static float[] Notes(float len, (int note, float start, float dur)[] notes, bool sad)
     {
         var b = Synth.Buffer(len);
@@ -195,16 +206,19 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(b, 0.75f));
     }
 
+    /// <summary>A rising major fanfare.</summary>
     public static float[] Win() => Notes(1.6f, new[]
     {
         (72, 0f, 0.16f), (76, 0.14f, 0.16f), (79, 0.28f, 0.16f), (84, 0.42f, 1.1f), (79, 0.42f, 1.1f), (76, 0.42f, 1.1f),
     }, sad: false);
 
+    /// <summary>A falling, wavering phrase.</summary>
     public static float[] Lose() => Notes(1.9f, new[]
     {
         (67, 0f, 0.35f), (66, 0.32f, 0.35f), (65, 0.64f, 0.35f), (64, 0.96f, 0.9f), (52, 0.96f, 0.9f),
     }, sad: true);
 
+    /// <summary>A long low groan: a wobbling buzz through two dark formants.</summary>
     public static float[] Groan()
     {
         var b = Synth.Buffer(1.4f);
@@ -225,6 +239,7 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(Synth.DcBlock(Synth.Saturate(b, 1.6f)), 0.8f));
     }
 
+    /// <summary>An electric zap: a ringing square wave diving in pitch.</summary>
     public static float[] Zap()
     {
         var b = Synth.Buffer(0.4f);
@@ -240,6 +255,7 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(b, 0.7f));
     }
 
+    /// <summary>A footstep: a dull tap of noise over a low thump.</summary>
     public static float[] Footstep()
     {
         var b = Synth.Buffer(0.16f);
@@ -253,6 +269,7 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(b, 0.6f));
     }
 
+    /// <summary>A reload: a clack, a slide and a second, louder clack.</summary>
     public static float[] Reload()
     {
         var b = Synth.Buffer(0.62f);
@@ -270,6 +287,7 @@ public static class SynthVoices
         return Synth.Fade(Synth.Normalize(b, 0.7f));
     }
 
+    /// <summary>A tone gliding from <paramref name="from"/> to <paramref name="to"/> Hz over <paramref name="len"/> seconds (signals, cues).</summary>
     public static float[] Sweep(float len, float from, float to)
     {
         var b = Synth.Buffer(len);
