@@ -1,4 +1,5 @@
 using Cellblock.Content.Prefabs;
+using Cellblock.Content.Sounds;
 using Cellblock.Engine;
 using Cellblock.Game;
 
@@ -9,14 +10,16 @@ public static class SceneTable
 {
     /// <summary>
     /// Sets the world up for the game (<see cref="GameHooks.Install"/>: the game's rules in the kits, its
-    /// store identifiers) and registers every scene of the build with its scene manager. The desktop and
-    /// the tests call it once per world, before the first scene.
+    /// store identifiers; <see cref="GameSounds"/>: its sounds in the sound bank) and registers every scene
+    /// of the build with its scene manager. The desktop and the tests call it once per world, before the
+    /// first scene.
     /// </summary>
     public static void RegisterAll(SceneManager scenes)
     {
         // A button whose scene is not in this build says so instead of doing nothing.
         scenes.MissingScene -= ComingSoonNotice.Show;
         scenes.MissingScene += ComingSoonNotice.Show;
+        GameSounds.Register();
         GameHooks.Install(scenes.World);
         foreach (var (names, builder) in Build()) scenes.Register(builder, names);
     }
