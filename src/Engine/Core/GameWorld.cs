@@ -68,8 +68,9 @@ public sealed class GameWorld : IDisposable
     private readonly Dictionary<Type, IWorldSystem> _systemsByType = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(double due, EngineObject target)> _delayedDestroys = new();
-    private readonly List<GameObject> _teardownScratch = new();
-    private readonly List<GameObject> _teardownActive = new();
+    private readonly List<GameObject> _teardownScratch = new(64);
+    private readonly List<GameObject> _teardownActive = new(64);
+    private readonly List<Component> _teardownComponents = new(64);
 
     public GameWorld(PlayerPrefs? prefs = null, ApplicationServices? app = null, DebugLog? log = null)
     {
@@ -247,26 +248,42 @@ public sealed class GameWorld : IDisposable
     internal void TearDown(GameObject go)
     {
         if (go.IsDestroyed) return;
-        _teardownScratch.Clear();
+        // The hierarchy and its components are copied onto scratch stacks, as the callbacks below may
+        // destroy or add objects: a destroy inside them pushes above this one's entries and takes them
+        // off again before this one goes on. Taking an object down (a fade that has cleared, a spent
+        // effect) allocates nothing once the stacks have grown.
+        int listBase = _teardownScratch.Count;
         Collect(go, _teardownScratch);
-        var list = _teardownScratch.ToArray();
-        // Deactivate first, so every enabled component sees OnDisable, then destroy children before parents.
-        // The whole hierarchy counts as inactive before the first OnDisable: whatever those callbacks add stays asleep.
-        if (go.activeInHierarchy)
+        int listEnd = _teardownScratch.Count;
+        try
         {
-            _teardownActive.Clear();
-            foreach (var o in list) if (o.activeInHierarchy) { o.MarkInactive(); _teardownActive.Add(o); }
-            var active = _teardownActive.ToArray(); // an OnDisable may destroy something else at once
-            _teardownActive.Clear();
-            foreach (var o in active) Lifecycle.OnObjectBecameInactive(o);
+            // Deactivate first, so every enabled component sees OnDisable, then destroy children before parents.
+            // The whole hierarchy counts as inactive before the first OnDisable: whatever those callbacks add stays asleep.
+            if (go.activeInHierarchy)
+            {
+                int activeBase = _teardownActive.Count;
+                for (int i = listBase; i < listEnd; i++)
+                {
+                    var o = _teardownScratch[i];
+                    if (o.activeInHierarchy) { o.MarkInactive(); _teardownActive.Add(o); }
+                }
+                int activeEnd = _teardownActive.Count;
+                try { for (int i = activeBase; i < activeEnd; i++) Lifecycle.OnObjectBecameInactive(_teardownActive[i]); }
+                finally { _teardownActive.RemoveRange(activeBase, _teardownActive.Count - activeBase); }
+            }
+            for (int i = listEnd - 1; i >= listBase; i--)
+            {
+                var o = _teardownScratch[i];
+                int compBase = _teardownComponents.Count;
+                _teardownComponents.AddRange(o._components);
+                int compEnd = _teardownComponents.Count;
+                try { for (int j = compBase; j < compEnd; j++) Lifecycle.DestroyComponent(_teardownComponents[j]); }
+                finally { _teardownComponents.RemoveRange(compBase, _teardownComponents.Count - compBase); }
+                o.IsDestroyed = true;
+                Objects.Unregister(o);
+            }
         }
-        for (int i = list.Length - 1; i >= 0; i--)
-        {
-            var o = list[i];
-            foreach (var c in o._components.ToArray()) Lifecycle.DestroyComponent(c);
-            o.IsDestroyed = true;
-            Objects.Unregister(o);
-        }
+        finally { _teardownScratch.RemoveRange(listBase, _teardownScratch.Count - listBase); }
         go.scene?.RemoveRoot(go);
         if (go.transform.parent is { } p) p._children.Remove(go.transform);
     }
