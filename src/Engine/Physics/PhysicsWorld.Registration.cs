@@ -257,6 +257,7 @@ public sealed partial class PhysicsWorld
         b.ListIndex = _bodies.Count;
         _bodies.Add(b);
         if (b.Kind == BodyKind.Rigid) _rigid.Add(b);
+        if (b.Kind is not (BodyKind.Static or BodyKind.Trigger)) _movers.Add(b);
         if (b.Kind == BodyKind.Trigger) _triggers.Add(b);
     }
 
@@ -276,6 +277,7 @@ public sealed partial class PhysicsWorld
             _bodies.RemoveAt(last);
         }
         if (b.Kind == BodyKind.Rigid) _rigid.Remove(b);
+        if (b.Kind is not (BodyKind.Static or BodyKind.Trigger)) _movers.Remove(b);
         if (b.Kind == BodyKind.Trigger) _triggers.Remove(b);
         if (_jitter is not null && b.Jitter.IsValid) _jitter.Remove(b.Jitter);
         if (_bodies.Count == 0 && _unloading) DisposeJitter();

@@ -28,9 +28,9 @@ public sealed partial class PhysicsWorld
     {
         int step = _stepCount;
         NoteMotion();
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _movers.Count; i++)
         {
-            var b = _bodies[i];
+            var b = _movers[i];
             if (b.Removed) continue;
             if (b.Kind == BodyKind.Controller)
             {
@@ -62,10 +62,9 @@ public sealed partial class PhysicsWorld
     private void NoteMotion()
     {
         bool moved = false;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _movers.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.Kind is BodyKind.Static or BodyKind.Trigger) continue;
+            var b = _movers[i];
             JVector p = b.Jitter.Position;
             JQuaternion q = b.Jitter.Orientation;
             if (p.X == b.SeenPosition.X && p.Y == b.SeenPosition.Y && p.Z == b.SeenPosition.Z
