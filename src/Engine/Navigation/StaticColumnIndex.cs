@@ -7,7 +7,9 @@ namespace Cellblock.Engine;
 /// bake: how many static pieces a vertical line through a point can meet, and whether any piece's box
 /// reaches into a given box. A ray down a column can hit no more pieces than this count, and nothing
 /// overlaps a box that no piece's box reaches: so the bake skips the ray that would only miss and the
-/// query that would only find nothing, and its grid stays exactly the same.
+/// query that would only find nothing, and its grid stays exactly the same. Where every piece a column meets is
+/// an unrotated box, the floors and the room above them are read from the boxes themselves; wherever a point
+/// lies within a hair of a box's side, the physics queries decide, as they do for every other shape.
 /// </summary>
 internal sealed class StaticColumnIndex
 {
@@ -15,16 +17,22 @@ internal sealed class StaticColumnIndex
     /// <summary>Boxes are widened by this much: a piece touching a column's line counts as met.</summary>
     private const float Margin = 1e-3f;
 
+    /// <summary>Closer than this to a box's side, a point or box is left to the physics queries.</summary>
+    private const float Hair = 4e-3f;
+
     private readonly List<(Vector3 min, Vector3 max)> _boxes = new();
+    /// <summary>Per piece: its true box (not widened) when the piece is exactly that box, else null.</summary>
+    private readonly List<(Vector3 min, Vector3 max)?> _exact = new();
     private readonly List<int> _everywhere = new();   // pieces wider than many buckets (a ground plane)
     private List<int>[] _buckets = Array.Empty<List<int>>();
     private int _nx, _nz;
     private float _x0, _z0;
 
     /// <summary>Fills the index with <paramref name="boxes"/> over the plan from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public void Build(List<(Vector3 min, Vector3 max)> boxes, Vector3 min, Vector3 max)
+    public void Build(List<(Vector3 min, Vector3 max, bool exact)> boxes, Vector3 min, Vector3 max)
     {
         _boxes.Clear();
+        _exact.Clear();
         _everywhere.Clear();
         _x0 = min.X; _z0 = min.Z;
         _nx = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / Bucket));
@@ -32,7 +40,8 @@ internal sealed class StaticColumnIndex
         _buckets = new List<int>[_nx * _nz];
         for (int i = 0; i < boxes.Count; i++)
         {
-            var (lo, hi) = boxes[i];
+            var (lo, hi, exact) = boxes[i];
+            _exact.Add(exact ? (lo, hi) : null);
             lo -= new Vector3(Margin); hi += new Vector3(Margin);
             int id = _boxes.Count;
             _boxes.Add((lo, hi));
@@ -85,5 +94,70 @@ internal sealed class StaticColumnIndex
     {
         var (lo, hi) = _boxes[id];
         return lo.X <= max.X && hi.X >= min.X && lo.Y <= max.Y && hi.Y >= min.Y && lo.Z <= max.Z && hi.Z >= min.Z;
+    }
+
+    /// <summary>What the boxes say about the room in a box above a floor.</summary>
+    public enum Room { Clear, Blocked, Unknown }
+
+    /// <summary>
+    /// Whether any piece fills part of the box from <paramref name="min"/> to <paramref name="max"/>: Clear when no piece's
+    /// box reaches it, Blocked when an exact box plainly overlaps it, otherwise Unknown (ask the physics).
+    /// </summary>
+    public Room RoomIn(Vector3 min, Vector3 max)
+    {
+        var room = Room.Clear;
+        foreach (int id in _everywhere) if (Judge(id, min, max, ref room)) return Room.Blocked;
+        Range(min.X, max.X, min.Z, max.Z, out int ix0, out int ix1, out int iz0, out int iz1);
+        for (int iz = iz0; iz <= iz1; iz++)
+            for (int ix = ix0; ix <= ix1; ix++)
+                if (_buckets[iz * _nx + ix] is { } list)
+                    foreach (int id in list) if (Judge(id, min, max, ref room)) return Room.Blocked;
+        return room;
+    }
+
+    /// <summary>True when the piece plainly overlaps the box; otherwise lowers <paramref name="room"/> to Unknown if the piece may.</summary>
+    private bool Judge(int id, Vector3 min, Vector3 max, ref Room room)
+    {
+        if (!Overlaps(id, min, max)) return false;
+        if (_exact[id] is not { } e) { room = Room.Unknown; return false; }
+        float dx = MathF.Min(e.max.X, max.X) - MathF.Max(e.min.X, min.X);
+        float dy = MathF.Min(e.max.Y, max.Y) - MathF.Max(e.min.Y, min.Y);
+        float dz = MathF.Min(e.max.Z, max.Z) - MathF.Max(e.min.Z, min.Z);
+        if (dx > Hair && dy > Hair && dz > Hair) return true;
+        if (dx < -Hair || dy < -Hair || dz < -Hair) return false;
+        room = Room.Unknown;
+        return false;
+    }
+
+    /// <summary>
+    /// The upward faces a vertical line through (x, z) meets, top first, when every piece it may meet is an exact box
+    /// and the line is clear of their sides: the count written to <paramref name="into"/>, or -1 (ask the physics).
+    /// </summary>
+    public int BoxFloorsAt(float x, float z, Span<float> into)
+    {
+        int n = 0;
+        foreach (int id in _everywhere) if (!AddTop(id, x, z, into, ref n)) return -1;
+        Range(x, x, z, z, out int ix, out _, out int iz, out _);
+        if (_buckets[iz * _nx + ix] is { } list)
+            foreach (int id in list) if (!AddTop(id, x, z, into, ref n)) return -1;
+        // Top first, as a ray down the column meets them.
+        for (int i = 1; i < n; i++)
+        {
+            float h = into[i];
+            int j = i - 1;
+            for (; j >= 0 && into[j] < h; j--) into[j + 1] = into[j];
+            into[j + 1] = h;
+        }
+        return n;
+    }
+
+    private bool AddTop(int id, float x, float z, Span<float> into, ref int n)
+    {
+        if (!Covers(id, x, z)) return true;
+        if (_exact[id] is not { } e) return false;
+        if (x - e.min.X <= Hair || e.max.X - x <= Hair || z - e.min.Z <= Hair || e.max.Z - z <= Hair) return false;
+        if (n == into.Length) return false;
+        into[n++] = e.max.Y;
+        return true;
     }
 }

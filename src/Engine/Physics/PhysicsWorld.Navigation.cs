@@ -59,8 +59,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>The world boxes of every static solid piece (for the navigation bake's column index).</summary>
-    internal void StaticBoxes(List<(Vector3 min, Vector3 max)> into)
+    /// <summary>
+    /// The world boxes of every static solid piece (for the navigation bake's column index); <c>exact</c> marks a
+    /// piece that is its box: an unrotated box shape.
+    /// </summary>
+    internal void StaticBoxes(List<(Vector3 min, Vector3 max, bool exact)> into)
     {
         Flush();
         into.Clear();
@@ -68,7 +71,9 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             if (b.Kind != BodyKind.Static) continue;
-            foreach (var s in b.Jitter.Shapes) { var bb = s.WorldBoundingBox; into.Add((bb.Min, bb.Max)); }
+            JQuaternion q = b.Jitter.Orientation;
+            bool upright = q.X == 0f && q.Y == 0f && q.Z == 0f && (q.W == 1f || q.W == -1f);
+            foreach (var s in b.Jitter.Shapes) { var bb = s.WorldBoundingBox; into.Add((bb.Min, bb.Max, upright && s is BoxShape)); }
         }
     }
 
