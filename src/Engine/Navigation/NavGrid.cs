@@ -38,6 +38,7 @@ public sealed class NavGrid
 
     private readonly StaticColumnIndex _columns = new();
     private readonly List<(Vector3 min, Vector3 max, bool exact)> _pieceBoxes = new();
+    private readonly List<FlatTop?> _pieceTops = new();
 
     /// <summary>Whether the bake skips the physics queries where no static piece can be met (tests compare both).</summary>
     internal bool UseColumnIndex { get; set; } = true;
@@ -85,8 +86,8 @@ public sealed class NavGrid
         float minNormalY = MathF.Cos(Math.Clamp(maxSlope, 0f, 89f) * Mathf.Deg2Rad);
         Span<float> found = stackalloc float[8];
         // Where no static piece can be met the physics queries are skipped; the grid is the same.
-        physics.StaticBoxes(_pieceBoxes);
-        if (UseColumnIndex) _columns.Build(_pieceBoxes, min, max);
+        physics.StaticBoxes(_pieceBoxes, _pieceTops);
+        if (UseColumnIndex) _columns.Build(_pieceBoxes, _pieceTops, min, max);
         float clearBottom = stepHeight, clearTop = MathF.Max(agentHeight, stepHeight + 0.1f);
         for (int iz = 0; iz < _nz; iz++)
         {

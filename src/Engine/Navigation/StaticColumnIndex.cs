@@ -8,7 +8,8 @@ namespace Cellblock.Engine;
 /// reaches into a given box. A ray down a column can hit no more pieces than this count, and nothing
 /// overlaps a box that no piece's box reaches: so the bake skips the ray that would only miss and the
 /// query that would only find nothing, and its grid stays exactly the same. Where every piece a column meets is
-/// an unrotated box, the floors and the room above them are read from the boxes themselves; wherever a point
+/// a box, unrotated or turned only about the vertical, the floors are read from the boxes themselves (and the room
+/// above them from the unrotated ones); wherever a point
 /// lies within a hair of a box's side, the physics queries decide, as they do for every other shape.
 /// </summary>
 internal sealed class StaticColumnIndex
@@ -25,13 +26,16 @@ internal sealed class StaticColumnIndex
     /// <summary>Per piece: its true box (not widened), used only where <see cref="_isExact"/> says the piece is that box.</summary>
     private (Vector3 min, Vector3 max)[] _exact = Array.Empty<(Vector3, Vector3)>();
     private bool[] _isExact = Array.Empty<bool>();
+    /// <summary>Per piece: the top face of a box turned about the vertical (used where <see cref="_hasTop"/> says so).</summary>
+    private FlatTop[] _tops = Array.Empty<FlatTop>();
+    private bool[] _hasTop = Array.Empty<bool>();
     private int[] _everywhere = Array.Empty<int>();   // pieces wider than many buckets (a ground plane)
     private int[]?[] _buckets = Array.Empty<int[]?>();
     private int _nx, _nz;
     private float _x0, _z0;
 
     /// <summary>Fills the index with <paramref name="boxes"/> over the plan from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public void Build(List<(Vector3 min, Vector3 max, bool exact)> boxes, Vector3 min, Vector3 max)
+    public void Build(List<(Vector3 min, Vector3 max, bool exact)> boxes, List<FlatTop?> tops, Vector3 min, Vector3 max)
     {
         _x0 = min.X; _z0 = min.Z;
         _nx = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / Bucket));
@@ -40,6 +44,8 @@ internal sealed class StaticColumnIndex
         _boxes = new (Vector3, Vector3)[count];
         _exact = new (Vector3, Vector3)[count];
         _isExact = new bool[count];
+        _tops = new FlatTop[count];
+        _hasTop = new bool[count];
         var everywhere = new List<int>();
         var buckets = new List<int>?[_nx * _nz];
         for (int id = 0; id < count; id++)
@@ -47,6 +53,7 @@ internal sealed class StaticColumnIndex
             var (lo, hi, exact) = boxes[id];
             _exact[id] = (lo, hi);
             _isExact[id] = exact;
+            if (id < tops.Count && tops[id] is { } top) { _tops[id] = top; _hasTop[id] = true; }
             lo -= new Vector3(Margin); hi += new Vector3(Margin);
             _boxes[id] = (lo, hi);
             Range(lo.X, hi.X, lo.Z, hi.Z, out int ix0, out int ix1, out int iz0, out int iz1);
@@ -174,7 +181,18 @@ internal sealed class StaticColumnIndex
     private bool AddTop(int id, float x, float z, Span<float> into, ref int n)
     {
         if (!Covers(id, x, z)) return true;
-        if (!_isExact[id]) return false;
+        if (!_isExact[id])
+        {
+            // A box turned about the vertical: inside or outside its footprint, by more than a hair.
+            if (!_hasTop[id]) return false;
+            ref var t = ref _tops[id];
+            float dx = x - t.X, dz = z - t.Z;
+            float ax = MathF.Abs(t.M11 * dx + t.M31 * dz), az = MathF.Abs(t.M13 * dx + t.M33 * dz);
+            if (ax > t.HalfX + Hair || az > t.HalfZ + Hair) return true;
+            if (ax >= t.HalfX - Hair || az >= t.HalfZ - Hair || n == into.Length) return false;
+            into[n++] = t.Top;
+            return true;
+        }
         ref var e = ref _exact[id];
         if (x - e.min.X <= Hair || e.max.X - x <= Hair || z - e.min.Z <= Hair || e.max.Z - z <= Hair) return false;
         if (n == into.Length) return false;

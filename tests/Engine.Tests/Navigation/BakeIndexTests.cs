@@ -6,7 +6,7 @@ namespace Cellblock.Engine.Tests.Navigation;
 /// <summary>The bake skips the physics queries where no static piece can be met: the grid must be exactly the one a full bake makes.</summary>
 public class BakeIndexTests
 {
-    /// <summary>Ground, walls, a bridge over the floor, a low table, a ramp, a steep slab, stacked crates, a boulder, a mesh mound.</summary>
+    /// <summary>Ground, walls, a bridge over the floor, a low table, a ramp, a steep slab, stacked crates, a boulder, a mesh mound, turned boxes.</summary>
     private static PhysicsFixture Level() => new(w =>
     {
         void Box(string name, Vector3 at, Vector3 size, Quaternion? rot = null)
@@ -36,6 +36,10 @@ public class BakeIndexTests
         for (int i = 0; i < 4; i++) Box("Segment", new Vector3(10 + i * 2f, 1f, 14), new Vector3(2, 2, 0.3f));
         Box("Plinth", new Vector3(-6, 0.25f, 10), new Vector3(2, 0.5f, 2));
         Box("Statue", new Vector3(-6, 1.5f, 10), new Vector3(1, 2, 1));
+        // Boxes turned about the vertical only: a long raised slab, a crate on it, a quarter-turned bench.
+        Box("Turned slab", new Vector3(14, 0.6f, 4), new Vector3(7, 0.4f, 1.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f));
+        Box("Turned crate", new Vector3(14.5f, 1.3f, 4.2f), new Vector3(0.9f, 1f, 0.9f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.4f));
+        Box("Bench", new Vector3(-12, 0.25f, 2), new Vector3(3, 0.5f, 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
     });
 
     [Fact]
@@ -62,7 +66,7 @@ public class BakeIndexTests
         Assert.Contains(counts, c => c >= 2);   // the bridge's cells have two floors
     }
 
-    /// <summary>Where a column meets only unrotated boxes, floors and room come from the boxes: the same floors as a full bake,
+    /// <summary>Where a column meets only boxes (unrotated, or turned about the vertical), floors come from the boxes: the same floors as a full bake,
     /// heights equal within rounding, at grids whose cell centres fall on the pieces' sides in different ways.</summary>
     [Theory]
     [InlineData(40_000, 0.25f)]
