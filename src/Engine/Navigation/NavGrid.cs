@@ -38,10 +38,15 @@ public sealed class NavGrid
     private const int OpenReserve = 16384, PathReserve = 4096;
 
     private readonly StaticColumnIndex _columns = new();
-    private readonly List<(Vector3 min, Vector3 max)> _pieceBoxes = new();
+    private readonly List<(Vector3 min, Vector3 max, bool exact)> _pieceBoxes = new();
+    private readonly List<FlatTop?> _pieceTops = new();
 
     /// <summary>Whether the bake skips the physics queries where no static piece can be met (tests compare both).</summary>
     internal bool UseColumnIndex { get; set; } = true;
+    /// <summary>Off: with the index on, floors and room still come from the physics queries, never from the boxes.</summary>
+    internal bool UseBoxShapes { get; set; } = true;
+    /// <summary>Cells of the last bake whose floors were read from the boxes (diagnostics).</summary>
+    internal int CellsReadFromBoxes { get; private set; }
 
     /// <summary>The baked floors, cell by cell (tests compare bakes).</summary>
     internal (float[] heights, byte[] counts) Floors => (_h, _count);
@@ -62,6 +67,7 @@ public sealed class NavGrid
         physics.Flush();
         IsBaked = true;
         WalkableFloors = 0;
+        CellsReadFromBoxes = 0;
         if (!physics.StaticBounds(out var min, out var max))
         {
             _nx = _nz = 0;
@@ -81,8 +87,8 @@ public sealed class NavGrid
         float minNormalY = MathF.Cos(Math.Clamp(maxSlope, 0f, 89f) * Mathf.Deg2Rad);
         Span<float> found = stackalloc float[8];
         // Where no static piece can be met the physics queries are skipped; the grid is the same.
-        physics.StaticBoxes(_pieceBoxes);
-        if (UseColumnIndex) _columns.Build(_pieceBoxes, min, max);
+        physics.StaticBoxes(_pieceBoxes, _pieceTops);
+        if (UseColumnIndex) _columns.Build(_pieceBoxes, _pieceTops, min, max);
         float clearBottom = stepHeight, clearTop = MathF.Max(agentHeight, stepHeight + 0.1f);
         for (int iz = 0; iz < _nz; iz++)
         {
@@ -90,15 +96,23 @@ public sealed class NavGrid
             {
                 var c = CellCentre(ix, iz);
                 int pieces = UseColumnIndex ? _columns.CountAt(c.X, c.Y) : int.MaxValue;
-                int n = pieces == 0 ? 0 : physics.FloorsUnder(new Vector3(c.X, top, c.Y), top - min.Y + 1f, minNormalY, found, pieces);
+                int n;
+                if (pieces == 0) n = 0;
+                else if (!UseColumnIndex || !UseBoxShapes || (n = _columns.BoxFloorsAt(c.X, c.Y, found)) < 0)
+                    n = physics.FloorsUnder(new Vector3(c.X, top, c.Y), top - min.Y + 1f, minNormalY, found, pieces);
+                else CellsReadFromBoxes++;
                 int cell = iz * _nx + ix;
                 int k = 0;
                 for (int i = 0; i < n && k < MaxFloors; i++)
                 {
                     float h = found[i];
-                    bool mayBlock = !UseColumnIndex || _columns.AnyReaches(
-                        new Vector3(c.X - agentRadius, h + clearBottom, c.Y - agentRadius), new Vector3(c.X + agentRadius, h + clearTop, c.Y + agentRadius));
-                    if (mayBlock && !physics.ClearAbove(new Vector3(c.X, h, c.Y), agentRadius, stepHeight, agentHeight)) continue;
+                    var lo = new Vector3(c.X - agentRadius, h + clearBottom, c.Y - agentRadius);
+                    var hi = new Vector3(c.X + agentRadius, h + clearTop, c.Y + agentRadius);
+                    var room = !UseColumnIndex ? StaticColumnIndex.Room.Unknown
+                        : UseBoxShapes ? _columns.RoomIn(lo, hi)
+                        : _columns.AnyReaches(lo, hi) ? StaticColumnIndex.Room.Unknown : StaticColumnIndex.Room.Clear;
+                    if (room == StaticColumnIndex.Room.Blocked) continue;
+                    if (room == StaticColumnIndex.Room.Unknown && !physics.ClearAbove(new Vector3(c.X, h, c.Y), agentRadius, stepHeight, agentHeight)) continue;
                     _h[cell * MaxFloors + k++] = h;
                 }
                 _count[cell] = (byte)k;

@@ -31,6 +31,18 @@ internal sealed class PhysicsBody
     public bool Removed;
     public bool ReportedNonFinite;
     public int ListIndex = -1;
+    /// <summary>The pose Jitter had at the last touch test (a change means something moved).</summary>
+    public Jitter2.LinearMath.JVector SeenPosition;
+    public Jitter2.LinearMath.JQuaternion SeenOrientation;
+    private List<MoverTouchCache>? _touchCaches;
+
+    /// <summary>The cached surroundings of the body's n-th touch-tested shape.</summary>
+    public MoverTouchCache TouchCache(int n)
+    {
+        _touchCaches ??= new List<MoverTouchCache>(1);
+        while (_touchCaches.Count <= n) _touchCaches.Add(new MoverTouchCache());
+        return _touchCaches[n];
+    }
 
     public bool IsTrigger => Kind == BodyKind.Trigger;
     public GameObject Owner => Transform.gameObject;

@@ -59,17 +59,36 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>The world boxes of every static solid piece (for the navigation bake's column index).</summary>
-    internal void StaticBoxes(List<(Vector3 min, Vector3 max)> into)
+    /// <summary>
+    /// The world boxes of every static solid piece (for the navigation bake's column index); <c>exact</c> marks a
+    /// piece that is its box: an unrotated box shape.
+    /// </summary>
+    internal void StaticBoxes(List<(Vector3 min, Vector3 max, bool exact)> into, List<FlatTop?>? tops = null)
     {
         Flush();
         into.Clear();
+        tops?.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             if (b.Kind != BodyKind.Static) continue;
-            foreach (var s in b.Jitter.Shapes) { var bb = s.WorldBoundingBox; into.Add((bb.Min, bb.Max)); }
+            JQuaternion q = b.Jitter.Orientation;
+            bool upright = q.X == 0f && q.Y == 0f && q.Z == 0f && (q.W == 1f || q.W == -1f);
+            foreach (var s in b.Jitter.Shapes)
+            {
+                var bb = s.WorldBoundingBox;
+                into.Add((bb.Min, bb.Max, upright && s is BoxShape));
+                tops?.Add(q.X == 0f && q.Z == 0f && s is BoxShape box ? TopOf(box, b.Jitter.Position, q) : null);
+            }
         }
+    }
+
+    /// <summary>The top face of a box turned only about the vertical axis.</summary>
+    private static FlatTop TopOf(BoxShape box, JVector position, JQuaternion q)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(q));
+        Vector3 half = (Vector3)box.Size * 0.5f;
+        return new FlatTop(position.X, position.Z, half.X, half.Z, m.M11, m.M31, m.M13, m.M33, position.Y + half.Y);
     }
 
     /// <summary>

@@ -62,6 +62,7 @@ public sealed partial class PhysicsWorld
     internal void Flush()
     {
         if (_dirtyRigidbodies.Count == 0 && _dirtyColliders.Count == 0) return;
+        _layoutVersion++;
         for (int i = 0; i < _dirtyRigidbodies.Count; i++)
         {
             var rb = _dirtyRigidbodies[i];
@@ -252,9 +253,11 @@ public sealed partial class PhysicsWorld
 
     private void AddBody(PhysicsBody b)
     {
+        _layoutVersion++;
         b.ListIndex = _bodies.Count;
         _bodies.Add(b);
         if (b.Kind == BodyKind.Rigid) _rigid.Add(b);
+        if (b.Kind is not (BodyKind.Static or BodyKind.Trigger)) _movers.Add(b);
         if (b.Kind == BodyKind.Trigger) _triggers.Add(b);
     }
 
@@ -262,6 +265,7 @@ public sealed partial class PhysicsWorld
     {
         if (b.Removed) return;
         b.Removed = true;
+        _layoutVersion++;
         EndCollisionPairsOf(b);
         // Swap-remove from the flat list; the order of _bodies carries no meaning.
         int i = b.ListIndex;
@@ -273,6 +277,7 @@ public sealed partial class PhysicsWorld
             _bodies.RemoveAt(last);
         }
         if (b.Kind == BodyKind.Rigid) _rigid.Remove(b);
+        if (b.Kind is not (BodyKind.Static or BodyKind.Trigger)) _movers.Remove(b);
         if (b.Kind == BodyKind.Trigger) _triggers.Remove(b);
         if (_jitter is not null && b.Jitter.IsValid) _jitter.Remove(b.Jitter);
         if (_bodies.Count == 0 && _unloading) DisposeJitter();

@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     private readonly List<PhysicsBody> _bodies = new(256);
     private readonly List<PhysicsBody> _rigid = new(64);
+    /// <summary>Bodies that are neither resting geometry nor triggers: Rigidbodies, controllers, moved colliders.</summary>
+    private readonly List<PhysicsBody> _movers = new(64);
     private readonly List<PhysicsBody> _triggers = new(32);
     private readonly List<Collider> _dirtyColliders = new(64);
     private readonly List<Rigidbody> _dirtyRigidbodies = new(16);
