@@ -1,0 +1,27 @@
+using System.Globalization;
+
+namespace Cellblock.Game.Missions;
+
+/// <summary>
+/// The level clocks' "m:ss" texts ("{0:0}:{1:00}": minutes unpadded, seconds two digits), made once
+/// for the first hundred minutes so that a ticking clock builds no string while it runs.
+/// </summary>
+public static class ClockLabels
+{
+    private const int Cached = 100 * 60;
+    private static readonly string[] Texts = Make();
+
+    public static string Of(int minutes, int seconds)
+    {
+        int total = minutes * 60 + seconds;
+        if (minutes >= 0 && seconds is >= 0 and < 60 && total < Cached) return Texts[total];
+        return string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+    }
+
+    private static string[] Make()
+    {
+        var t = new string[Cached];
+        for (int i = 0; i < Cached; i++) t[i] = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", i / 60, i % 60);
+        return t;
+    }
+}
