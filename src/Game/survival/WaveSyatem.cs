@@ -96,12 +96,6 @@ public class WaveSyatem : Component
         }
     }
 
-    /// <summary>Raises the wave number and shows the next wave; the mission judge calls it while no enemy is left.
-    /// The wave mode fills it in with its waves.</summary>
-    public void WaveStart()
-    {
-    }
-
     /// <summary>Ends the match as won: the waves vanish and the win panel shows 3 s later.</summary>
     public void winthematch()
     {
