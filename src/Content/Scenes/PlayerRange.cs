@@ -25,7 +25,7 @@ public static class PlayerRange
     public static readonly Vector3 Start = new(0f, 0f, -3.2f);
 
     /// <summary>What the player's use ray reaches: pickups and level (default layer) and NPCs, never the player's own body or triggers.</summary>
-    public const int UseRayMask = ~((1 << ShooterLayers.Player) | (1 << ShooterLayers.IgnoreRaycast) | (1 << 8));
+    public const int UseRayMask = FirstPersonPlayer.UseRayMask;
 
     private static readonly Color Grass = Color.Hex("#77A24E");
     private static readonly Color GrassFar = Color.Hex("#6A9447");
@@ -53,8 +53,8 @@ public static class PlayerRange
         var hostiles = Hostiles(world);
         Buddy(world);
 
-        var rig = ShooterRig.Build(world, Start, 0f, go => go.AddComponent<FPSPlayer>());
-        var player = SetUpPlayer(rig);
+        var (rig, fps) = FirstPersonPlayer.Build(world, Start, 0f);
+        var player = SetUpPlayer(rig, fps);
         // After the player: a barrel takes the player's weapon effects when it starts, so the player starts first.
         Barrels(world);
         var hud = Hud(world);
@@ -70,32 +70,8 @@ public static class PlayerRange
 
     // ---- the player ----
 
-    private static FPSPlayer SetUpPlayer(ShooterRig rig)
+    private static FPSPlayer SetUpPlayer(ShooterRig rig, FPSPlayer p)
     {
-        var p = rig.player.GetComponent<FPSPlayer>()!;
-        p.healthGuiObj = rig.healthGuiObj;
-        p.helpGuiObj = rig.helpGuiObj;
-        p.CrosshairGuiObj = rig.crosshairGuiObj;
-        p.hitmarkerGuiObj = rig.hitmarkerGuiObj;
-        p.painFadeObj = rig.painFadeObj;
-        p.levelLoadFadeObj = rig.levelLoadFadeObj;
-        p.weapons = rig.weaponsObj;
-        p.WeaponPivotComponent = rig.pivot;
-        p.crosshairSize = 0.035f;
-        p.rayMask = UseRayMask;
-        // The pick-up reticles as the desktop draws them.
-        p.pickupReticle = "plus";
-        p.swapReticle = "retry";
-        p.noPickupReticle = "lock";
-        p.painLittle = SoundBank.Get("pain");
-        p.painBig = Voices.PainBig;
-        p.die = Voices.Death;
-        p.hitMarker = SoundBank.Get("hit");
-        p.enterBulletTimeFx = SoundBank.Get("bulletTimeIn");
-        p.exitBulletTimeFx = SoundBank.Get("bulletTimeOut");
-        // The first source plays pain, death and bullet time; the second the hit marker.
-        for (int i = 0; i < 2; i++) rig.player.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.spatialBlend = 0f; });
-
         // Every weapon of the order is the player's; the range starts with the M1911 in hand.
         for (int i = ShooterRig.Fists; i <= ShooterRig.Katana; i++) rig.Weapon(i).haveWeapon = true;
         var katana = rig.Weapon(ShooterRig.Katana);
@@ -103,19 +79,6 @@ public static class PlayerRange
         katana.blockDefenseAmt = 0.75f;
         rig.menu.exitScene = SceneTable.FirstScene;
         return p;
-    }
-
-    /// <summary>The player's voice: the sound bank's grunt, and deeper, longer takes of it for heavy hits and death.</summary>
-    private static class Voices
-    {
-        public static readonly AudioClip PainBig = Slowed("painBig", "pain", 0.82f);
-        public static readonly AudioClip Death = Slowed("die", "pain", 0.6f);
-
-        private static AudioClip Slowed(string name, string source, float rate)
-        {
-            var clip = SoundBank.Get(source);
-            return new AudioClip(name, clip.Data.ToArray(), Math.Max(8000, (int)(clip.frequency * rate)));
-        }
     }
 
     // ---- look and ground ----

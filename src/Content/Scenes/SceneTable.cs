@@ -36,6 +36,7 @@ public static class SceneTable
         yield return (new[] { "Level_Selection" }, StoryLevelSelectScene.Build);
         yield return (new[] { "Loading_Level" }, LoadingScreens.BuildLoadingLevel);
         yield return (new[] { "loading" }, LoadingScreens.BuildLoading);
+        yield return (new[] { Levels.Waves.WaveModeScene.SceneName }, Levels.Waves.WaveModeScene.Build);
         yield return (new[] { "mode_sel" }, ModeSelectScene.Build);
         yield return (new[] { "PrisonLevel", "level_selection" }, PrisonLevelSelectScene.Build);
         yield return (new[] { "Level_selection" }, SeriesMenuScene.Build);
