@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellblock.Content.Ui;
+using Cellblock.Content.Blocks;
 using Cellblock.Engine;
 using Cellblock.Game.Advertising;
 using Cellblock.Game.Frontend;
@@ -117,14 +118,9 @@ internal static class GunSelection
 
     private static void BuildRoom(GameWorld world)
     {
-        var look = world.CreateObject("Render Settings").AddComponent<RenderSettings>();
-        look.ambient = new Color(0.30f, 0.32f, 0.40f);
-        look.fog = true;
-        look.fogColor = Color.Hex("#0C1018");
-        look.fogStart = 8f;
-        look.fogEnd = 30f;
-        look.skyTop = Color.Hex("#07090E");
-        look.skyHorizon = Color.Hex("#151B27");
+        // A dark room lit by its own lamps: no sun.
+        new Atmosphere(Color.Hex("#07090E"), Color.Hex("#151B27"), 0f, 0f, Color.black, 0f,
+            new Color(0.30f, 0.32f, 0.40f), Color.Hex("#0C1018"), 8f, 30f).Apply(world);
 
         var cam = world.CreateObject("Main Camera");
         var camera = cam.AddComponent<Camera>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellblock.Content.Blocks;
 using Cellblock.Engine;
 using Cellblock.Kits.Shooter;
 
@@ -13,72 +14,35 @@ namespace Cellblock.Content;
 public static class KitRangeNpcs
 {
     private static readonly Color Concrete = Color.Hex("#8E8C86");
-    private static readonly Color CrateWood = Color.Hex("#A0733F");
 
     public static void Build(GameWorld world)
     {
-        NpcFactory.Manager(world);
-        if (ObjectPool.Find(world) is null) world.CreateObject(ObjectPool.ObjectName).AddComponent<ObjectPool>();
-
-        Barrier(world, "Barrier West", new Vector3(-8f, 0f, 44f));
-        Barrier(world, "Barrier Middle", new Vector3(0f, 0f, 42f));
-        Barrier(world, "Barrier East", new Vector3(8f, 0f, 44f));
-        Crate(world, "Breakable Crate 1", new Vector3(-4f, 0f, 40f));
-        Crate(world, "Breakable Crate 2", new Vector3(4.5f, 0f, 46f));
+        Enemies.Prepare(world);
+        foreach (var (name, x, z) in new[] { ("Barrier West", -8f, 44f), ("Barrier Middle", 0f, 42f), ("Barrier East", 8f, 44f) })
+            Scenery.Cover(world, name, new Vector3(x, 0f, z), new Vector3(2.6f, 1.3f, 0.5f), Concrete, Vec.Forward, layer: ShooterLayers.Default);
+        Scenery.Crate(world, "Breakable Crate 1", new Vector3(-4f, 0f, 40f), 0.9f, breakable: true);
+        Scenery.Crate(world, "Breakable Crate 2", new Vector3(4.5f, 0f, 46f), 0.9f, breakable: true);
         LaneMine(world, new Vector3(6f, 0f, 30f));
 
-        var west = NpcFactory.Patrol(world, "Patrol West", new Vector3(-11f, 0f, 49f), new Vector3(-2f, 0f, 50f), new Vector3(-6f, 0f, 56f));
-        var east = NpcFactory.Patrol(world, "Patrol East", new Vector3(11f, 0f, 50f), new Vector3(2f, 0f, 48f), new Vector3(7f, 0f, 56f));
-        NpcFactory.Soldier(world, "Soldier 1", new Vector3(-10f, 0f, 50f), 90f, HumanoidLook.Soldier, setup: b => Patrolling(b, west));
-        NpcFactory.Soldier(world, "Soldier 2", new Vector3(10f, 0f, 50f), -90f, HumanoidLook.Soldier, setup: b => Patrolling(b, east));
-        NpcFactory.Soldier(world, "Soldier 3", new Vector3(-3f, 0f, 53f), 180f, HumanoidLook.Soldier, gun: WeaponModel.M4, setup:
-            b => { Tuned(b); b.closeIn = true; });
-        NpcFactory.Soldier(world, "Guard", new Vector3(3f, 0f, 55f), 180f, HumanoidLook.Guard, gun: WeaponModel.Shotgun, setup:
-            b => { Tuned(b); b.shotDamage = 3f; b.keepDistance = 6f; });
-        NpcFactory.Soldier(world, "Brawler", new Vector3(12f, 0f, 40f), -120f, HumanoidLook.Guard, gun: WeaponModel.Fists, setup:
-            b => { b.meleeDamage = 10f; b.meleeInterval = 1.3f; b.sightRange = 28f; });
+        var soldier = EnemyKind.Rifleman.Then(Tuned);
+        Enemies.Place(world, "Soldier 1", soldier, HumanoidLook.Soldier, At(-10f, 50f), 90f, new Patrol(2.5f, At(-11f, 49f), At(-2f, 50f), At(-6f, 56f)));
+        Enemies.Place(world, "Soldier 2", soldier, HumanoidLook.Soldier, At(10f, 50f), -90f, new Patrol(2.5f, At(11f, 50f), At(2f, 48f), At(7f, 56f)));
+        Enemies.Place(world, "Soldier 3", EnemyKind.Close.Then(Tuned), HumanoidLook.Soldier, At(-3f, 53f), 180f);
+        Enemies.Place(world, "Guard", EnemyKind.Shotgunner.Then(Tuned), HumanoidLook.Guard, At(3f, 55f), 180f,
+            setup: b => { b.shotDamage = 3f; b.keepDistance = 6f; });
+        Enemies.Place(world, "Brawler", EnemyKind.Brawler, HumanoidLook.Guard, At(12f, 40f), -120f,
+            setup: b => { b.meleeDamage = 10f; b.meleeInterval = 1.3f; b.sightRange = 28f; });
 
-        var ally = NpcFactory.Soldier(world, "Ally", new Vector3(2.2f, 0f, -3.4f), 0f, HumanoidLook.Prisoner, NpcBrain.PlayerFaction, WeaponModel.AK47,
-            b => { b.followOnUse = true; b.following = true; b.shotDamage = 12f; b.accuracy = 0.7f; b.followDistance = 2.6f; });
-        ally.gameObject.AddComponent<AllyFollower>();
+        Enemies.Ally(world, "Ally", HumanoidLook.Prisoner, At(2.2f, -3.4f), following: true);
     }
+
+    private static Vector3 At(float x, float z) => new(x, 0f, z);
 
     private static void Tuned(NpcBrain b)
     {
         b.accuracy = 0.55f;
         b.shotDamage = 5f;
         b.reactionTime = 0.7f;
-    }
-
-    private static void Patrolling(NpcBrain b, List<Transform> route)
-    {
-        Tuned(b);
-        b.waypoints = route;
-        b.patrolWait = 2.5f;
-    }
-
-    /// <summary>A chest-high concrete barrier with a cover point behind it (on the far side).</summary>
-    private static void Barrier(GameWorld world, string name, Vector3 at)
-    {
-        var go = world.CreateObject(name);
-        go.transform.position = at + new Vector3(0f, 0.65f, 0f);
-        go.transform.localScale = new Vector3(2.6f, 1.3f, 0.5f);
-        go.AddComponent<MeshRenderer>().material = new Material(Concrete);
-        go.AddComponent<BoxCollider>();
-        var cover = world.CreateObject(name + " Cover");
-        cover.tag = NpcBrain.CoverTag;
-        cover.transform.position = at + new Vector3(0f, 0f, 0.9f);
-    }
-
-    private static void Crate(GameWorld world, string name, Vector3 at)
-    {
-        var go = world.CreateObject(name);
-        go.tag = "Wood";
-        go.transform.position = at + new Vector3(0f, 0.45f, 0f);
-        go.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
-        go.AddComponent<MeshRenderer>().material = new Material(CrateWood);
-        go.AddComponent<BoxCollider>();
-        go.AddComponent<BreakableProp>(p => { p.hitPoints = 45f; p.pieces = 7; p.pieceColor = CrateWood; });
     }
 
     /// <summary>A mine half buried in the gravel, with a small warning flag beside it.</summary>

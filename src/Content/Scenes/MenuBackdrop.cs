@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellblock.Content.Blocks;
 using Cellblock.Engine;
 using Cellblock.Game.Frontend;
 
@@ -23,7 +24,7 @@ internal static class MenuBackdrop
     /// <summary>Builds the prison and a fly-by camera; returns the camera object.</summary>
     public static GameObject Build(GameWorld world, float radius = 108f, float height = 40f, float speed = 3f, float startAngle = 25f)
     {
-        Sky(world);
+        Dusk.Apply(world);
         var root = world.CreateObject("Prison");
         Ground(world, root.transform);
         Walls(world, root.transform);
@@ -63,57 +64,42 @@ internal static class MenuBackdrop
         });
     }
 
-    private static void Sky(GameWorld world)
-    {
-        var rs = world.CreateObject("Render Settings").AddComponent<RenderSettings>();
-        rs.ambient = new Color(0.40f, 0.36f, 0.44f);
-        rs.fog = true;
-        rs.fogColor = Color.Hex("#6B5572");
-        rs.fogStart = 90f;
-        rs.fogEnd = 320f;
-        rs.skyTop = Color.Hex("#1E2150");
-        rs.skyHorizon = Color.Hex("#E5895B");
-
-        var sun = world.CreateObject("Sun");
-        var l = sun.AddComponent<Light>();
-        l.type = LightType.Directional;
-        l.color = Color.Hex("#FFB27A");
-        l.intensity = 0.9f;
-        sun.transform.rotation = Quat.Euler(18f, -50f, 0f);
-    }
+    /// <summary>The prison at dusk: a violet sky over an orange horizon, the sun low in the west.</summary>
+    private static readonly Atmosphere Dusk = new(Color.Hex("#1E2150"), Color.Hex("#E5895B"), 18f, -50f, Color.Hex("#FFB27A"), 0.9f,
+        new Color(0.40f, 0.36f, 0.44f), Color.Hex("#6B5572"), 90f, 320f);
 
     private static void Ground(GameWorld w, Transform p)
     {
-        Prop(w, p, "Ground", MeshDescriptor.Plane, new(0, 0, 0), new(700, 1, 700), Grass);
-        Prop(w, p, "Yard", MeshDescriptor.Box, new(0, 0.05f, 0), new(96, 0.1f, 76), Yard);
+        Scenery.Block(w, "Ground", new Vector3(0, 0, 0), new Vector3(700, 1, 700), Grass, MeshDescriptor.Plane, p);
+        Scenery.Block(w, "Yard", new Vector3(0, 0.05f, 0), new Vector3(96, 0.1f, 76), Yard, null, p);
         // A painted walkway from the gate to the cell block.
-        Prop(w, p, "Walkway", MeshDescriptor.Box, new(0, 0.12f, 20), new(6, 0.05f, 36), Color.Hex("#85807A"));
+        Scenery.Block(w, "Walkway", new Vector3(0, 0.12f, 20), new Vector3(6, 0.05f, 36), Color.Hex("#85807A"), null, p);
     }
 
     private static void Walls(GameWorld w, Transform p)
     {
         const float hx = 48f, hz = 38f, h = 9f, t = 1.6f;
-        Prop(w, p, "Wall North", MeshDescriptor.Box, new(0, h / 2, -hz), new(2 * hx, h, t), Concrete);
-        Prop(w, p, "Wall West", MeshDescriptor.Box, new(-hx, h / 2, 0), new(t, h, 2 * hz), Concrete);
-        Prop(w, p, "Wall East", MeshDescriptor.Box, new(hx, h / 2, 0), new(t, h, 2 * hz), Concrete);
+        Scenery.Block(w, "Wall North", new Vector3(0, h / 2, -hz), new Vector3(2 * hx, h, t), Concrete, null, p);
+        Scenery.Block(w, "Wall West", new Vector3(-hx, h / 2, 0), new Vector3(t, h, 2 * hz), Concrete, null, p);
+        Scenery.Block(w, "Wall East", new Vector3(hx, h / 2, 0), new Vector3(t, h, 2 * hz), Concrete, null, p);
         // The south wall leaves room for the gate.
-        Prop(w, p, "Wall South A", MeshDescriptor.Box, new(-27, h / 2, hz), new(42, h, t), Concrete);
-        Prop(w, p, "Wall South B", MeshDescriptor.Box, new(27, h / 2, hz), new(42, h, t), Concrete);
+        Scenery.Block(w, "Wall South A", new Vector3(-27, h / 2, hz), new Vector3(42, h, t), Concrete, null, p);
+        Scenery.Block(w, "Wall South B", new Vector3(27, h / 2, hz), new Vector3(42, h, t), Concrete, null, p);
         // A darker coping and a row of wire posts along the top.
-        Prop(w, p, "Coping North", MeshDescriptor.Box, new(0, h + 0.3f, -hz), new(2 * hx + 1, 0.6f, t + 0.6f), ConcreteDark);
-        Prop(w, p, "Coping West", MeshDescriptor.Box, new(-hx, h + 0.3f, 0), new(t + 0.6f, 0.6f, 2 * hz), ConcreteDark);
-        Prop(w, p, "Coping East", MeshDescriptor.Box, new(hx, h + 0.3f, 0), new(t + 0.6f, 0.6f, 2 * hz), ConcreteDark);
-        Prop(w, p, "Coping South A", MeshDescriptor.Box, new(-27, h + 0.3f, hz), new(42, 0.6f, t + 0.6f), ConcreteDark);
-        Prop(w, p, "Coping South B", MeshDescriptor.Box, new(27, h + 0.3f, hz), new(42, 0.6f, t + 0.6f), ConcreteDark);
+        Scenery.Block(w, "Coping North", new Vector3(0, h + 0.3f, -hz), new Vector3(2 * hx + 1, 0.6f, t + 0.6f), ConcreteDark, null, p);
+        Scenery.Block(w, "Coping West", new Vector3(-hx, h + 0.3f, 0), new Vector3(t + 0.6f, 0.6f, 2 * hz), ConcreteDark, null, p);
+        Scenery.Block(w, "Coping East", new Vector3(hx, h + 0.3f, 0), new Vector3(t + 0.6f, 0.6f, 2 * hz), ConcreteDark, null, p);
+        Scenery.Block(w, "Coping South A", new Vector3(-27, h + 0.3f, hz), new Vector3(42, 0.6f, t + 0.6f), ConcreteDark, null, p);
+        Scenery.Block(w, "Coping South B", new Vector3(27, h + 0.3f, hz), new Vector3(42, 0.6f, t + 0.6f), ConcreteDark, null, p);
         for (int i = -4; i <= 4; i++)
         {
-            Prop(w, p, "Wire Post", MeshDescriptor.Box, new(i * 10f, h + 1.4f, -hz), new(0.25f, 2f, 0.25f), Steel);
-            Prop(w, p, "Wire Post", MeshDescriptor.Box, new(-hx, h + 1.4f, i * 8f), new(0.25f, 2f, 0.25f), Steel);
-            Prop(w, p, "Wire Post", MeshDescriptor.Box, new(hx, h + 1.4f, i * 8f), new(0.25f, 2f, 0.25f), Steel);
+            Scenery.Block(w, "Wire Post", new Vector3(i * 10f, h + 1.4f, -hz), new Vector3(0.25f, 2f, 0.25f), Steel, null, p);
+            Scenery.Block(w, "Wire Post", new Vector3(-hx, h + 1.4f, i * 8f), new Vector3(0.25f, 2f, 0.25f), Steel, null, p);
+            Scenery.Block(w, "Wire Post", new Vector3(hx, h + 1.4f, i * 8f), new Vector3(0.25f, 2f, 0.25f), Steel, null, p);
         }
-        Prop(w, p, "Wire North", MeshDescriptor.Box, new(0, h + 2.2f, -hz), new(2 * hx, 0.12f, 0.12f), Steel);
-        Prop(w, p, "Wire West", MeshDescriptor.Box, new(-hx, h + 2.2f, 0), new(0.12f, 0.12f, 2 * hz), Steel);
-        Prop(w, p, "Wire East", MeshDescriptor.Box, new(hx, h + 2.2f, 0), new(0.12f, 0.12f, 2 * hz), Steel);
+        Scenery.Block(w, "Wire North", new Vector3(0, h + 2.2f, -hz), new Vector3(2 * hx, 0.12f, 0.12f), Steel, null, p);
+        Scenery.Block(w, "Wire West", new Vector3(-hx, h + 2.2f, 0), new Vector3(0.12f, 0.12f, 2 * hz), Steel, null, p);
+        Scenery.Block(w, "Wire East", new Vector3(hx, h + 2.2f, 0), new Vector3(0.12f, 0.12f, 2 * hz), Steel, null, p);
     }
 
     private static void Towers(GameWorld w, Transform p)
@@ -126,11 +112,11 @@ internal static class MenuBackdrop
             tower.transform.SetParent(p, false);
             tower.transform.localPosition = c;
             var t = tower.transform;
-            Prop(w, t, "Shaft", MeshDescriptor.Cylinder, new(0, 8, 0), new(4.4f, 16, 4.4f), ConcreteDark);
-            Prop(w, t, "Cabin", MeshDescriptor.Box, new(0, 17.5f, 0), new(6.5f, 3.2f, 6.5f), Concrete);
-            Prop(w, t, "Cabin Window", MeshDescriptor.Box, new(0, 17.7f, 0), new(6.7f, 1.3f, 6.7f), LitWindow, emissive: Color.Hex("#B27A2A"));
-            Prop(w, t, "Roof", MeshDescriptor.Cone, new(0, 20.4f, 0), new(8.2f, 2.6f, 8.2f), Roof);
-            Prop(w, t, "Lamp", MeshDescriptor.LowSphere, new(0, 22.1f, 0), new(1.2f, 1.2f, 1.2f), Lamp, emissive: Lamp, unlit: true);
+            Scenery.Block(w, "Shaft", new Vector3(0, 8, 0), new Vector3(4.4f, 16, 4.4f), ConcreteDark, MeshDescriptor.Cylinder, t);
+            Scenery.Block(w, "Cabin", new Vector3(0, 17.5f, 0), new Vector3(6.5f, 3.2f, 6.5f), Concrete, null, t);
+            Scenery.Block(w, "Cabin Window", new Vector3(0, 17.7f, 0), new Vector3(6.7f, 1.3f, 6.7f), LitWindow, MeshDescriptor.Box, t, emissive: Color.Hex("#B27A2A"));
+            Scenery.Block(w, "Roof", new Vector3(0, 20.4f, 0), new Vector3(8.2f, 2.6f, 8.2f), Roof, MeshDescriptor.Cone, t);
+            Scenery.Block(w, "Lamp", new Vector3(0, 22.1f, 0), new Vector3(1.2f, 1.2f, 1.2f), Lamp, MeshDescriptor.LowSphere, t, emissive: Lamp, unlit: true);
             var light = w.CreateObject("Tower Light");
             light.transform.SetParent(t, false);
             light.transform.localPosition = new Vector3(0, 21f, 0);
@@ -149,9 +135,9 @@ internal static class MenuBackdrop
         block.transform.localPosition = new Vector3(0, 0, -18);
         var b = block.transform;
         const float len = 50f, depth = 14f, h = 11f;
-        Prop(w, b, "Building", MeshDescriptor.Box, new(0, h / 2, 0), new(len, h, depth), Color.Hex("#9A9284"));
-        Prop(w, b, "Roof Slab", MeshDescriptor.Box, new(0, h + 0.4f, 0), new(len + 1.5f, 0.8f, depth + 1.5f), Roof);
-        Prop(w, b, "Floor Line", MeshDescriptor.Box, new(0, 5.6f, depth / 2 + 0.15f), new(len, 0.4f, 0.3f), ConcreteDark);
+        Scenery.Block(w, "Building", new Vector3(0, h / 2, 0), new Vector3(len, h, depth), Color.Hex("#9A9284"), null, b);
+        Scenery.Block(w, "Roof Slab", new Vector3(0, h + 0.4f, 0), new Vector3(len + 1.5f, 0.8f, depth + 1.5f), Roof, null, b);
+        Scenery.Block(w, "Floor Line", new Vector3(0, 5.6f, depth / 2 + 0.15f), new Vector3(len, 0.4f, 0.3f), ConcreteDark, null, b);
         // Two floors of cells facing the yard, each a dark opening behind vertical bars; some lit.
         const int cells = 10;
         for (int floor = 0; floor < 2; floor++)
@@ -161,17 +147,16 @@ internal static class MenuBackdrop
             {
                 float x = -len / 2 + 3f + i * ((len - 6f) / (cells - 1));
                 bool lit = (i * 7 + floor * 3) % 5 == 0;
-                Prop(w, b, "Cell", MeshDescriptor.Box, new(x, y, depth / 2 + 0.05f), new(3f, 3.6f, 0.2f),
-                    lit ? LitWindow : Window, emissive: lit ? Color.Hex("#8A5A1A") : Color.black);
+                Scenery.Block(w, "Cell", new Vector3(x, y, depth / 2 + 0.05f), new Vector3(3f, 3.6f, 0.2f), lit ? LitWindow : Window, MeshDescriptor.Box, b, emissive: lit ? Color.Hex("#8A5A1A") : Color.black);
                 for (int k = 0; k < 4; k++)
-                    Prop(w, b, "Bar", MeshDescriptor.Box, new(x - 1.1f + k * 0.73f, y, depth / 2 + 0.25f), new(0.14f, 3.6f, 0.14f), Steel);
-                Prop(w, b, "Bar Rail", MeshDescriptor.Box, new(x, y + 1.8f, depth / 2 + 0.25f), new(3.1f, 0.18f, 0.18f), Steel);
+                    Scenery.Block(w, "Bar", new Vector3(x - 1.1f + k * 0.73f, y, depth / 2 + 0.25f), new Vector3(0.14f, 3.6f, 0.14f), Steel, null, b);
+                Scenery.Block(w, "Bar Rail", new Vector3(x, y + 1.8f, depth / 2 + 0.25f), new Vector3(3.1f, 0.18f, 0.18f), Steel, null, b);
             }
         }
         // A smaller wing with the guard office.
-        Prop(w, b, "Office", MeshDescriptor.Box, new(-30, 3.5f, 8), new(10, 7, 10), Color.Hex("#A39B8C"));
-        Prop(w, b, "Office Roof", MeshDescriptor.Box, new(-30, 7.3f, 8), new(11, 0.6f, 11), Roof);
-        Prop(w, b, "Office Window", MeshDescriptor.Box, new(-30, 4f, 13.05f), new(5, 1.6f, 0.2f), LitWindow, emissive: Color.Hex("#8A5A1A"));
+        Scenery.Block(w, "Office", new Vector3(-30, 3.5f, 8), new Vector3(10, 7, 10), Color.Hex("#A39B8C"), null, b);
+        Scenery.Block(w, "Office Roof", new Vector3(-30, 7.3f, 8), new Vector3(11, 0.6f, 11), Roof, null, b);
+        Scenery.Block(w, "Office Window", new Vector3(-30, 4f, 13.05f), new Vector3(5, 1.6f, 0.2f), LitWindow, MeshDescriptor.Box, b, emissive: Color.Hex("#8A5A1A"));
     }
 
     private static void Gate(GameWorld w, Transform p)
@@ -180,20 +165,20 @@ internal static class MenuBackdrop
         gate.transform.SetParent(p, false);
         gate.transform.localPosition = new Vector3(0, 0, 38);
         var g = gate.transform;
-        Prop(w, g, "Pillar Left", MeshDescriptor.Box, new(-6.5f, 6, 0), new(2.4f, 12, 2.4f), ConcreteDark);
-        Prop(w, g, "Pillar Right", MeshDescriptor.Box, new(6.5f, 6, 0), new(2.4f, 12, 2.4f), ConcreteDark);
-        Prop(w, g, "Lintel", MeshDescriptor.Box, new(0, 11.2f, 0), new(15.4f, 1.6f, 2.4f), ConcreteDark);
-        Prop(w, g, "Sign", MeshDescriptor.Box, new(0, 11.2f, 1.3f), new(8f, 1.0f, 0.15f), Color.Hex("#B8332B"));
+        Scenery.Block(w, "Pillar Left", new Vector3(-6.5f, 6, 0), new Vector3(2.4f, 12, 2.4f), ConcreteDark, null, g);
+        Scenery.Block(w, "Pillar Right", new Vector3(6.5f, 6, 0), new Vector3(2.4f, 12, 2.4f), ConcreteDark, null, g);
+        Scenery.Block(w, "Lintel", new Vector3(0, 11.2f, 0), new Vector3(15.4f, 1.6f, 2.4f), ConcreteDark, null, g);
+        Scenery.Block(w, "Sign", new Vector3(0, 11.2f, 1.3f), new Vector3(8f, 1.0f, 0.15f), Color.Hex("#B8332B"), null, g);
         for (int k = 0; k < 11; k++)
-            Prop(w, g, "Gate Bar", MeshDescriptor.Box, new(-5f + k * 1f, 4.5f, 0), new(0.2f, 9f, 0.2f), Steel);
-        Prop(w, g, "Gate Rail Low", MeshDescriptor.Box, new(0, 1.2f, 0), new(10.4f, 0.3f, 0.3f), Steel);
-        Prop(w, g, "Gate Rail High", MeshDescriptor.Box, new(0, 8.6f, 0), new(10.4f, 0.3f, 0.3f), Steel);
-        Prop(w, g, "Gate Lamp L", MeshDescriptor.LowSphere, new(-6.5f, 12.6f, 0), new(0.9f, 0.9f, 0.9f), Color.Hex("#FF5A3C"), emissive: Color.Hex("#FF5A3C"), unlit: true);
-        Prop(w, g, "Gate Lamp R", MeshDescriptor.LowSphere, new(6.5f, 12.6f, 0), new(0.9f, 0.9f, 0.9f), Color.Hex("#FF5A3C"), emissive: Color.Hex("#FF5A3C"), unlit: true);
+            Scenery.Block(w, "Gate Bar", new Vector3(-5f + k * 1f, 4.5f, 0), new Vector3(0.2f, 9f, 0.2f), Steel, null, g);
+        Scenery.Block(w, "Gate Rail Low", new Vector3(0, 1.2f, 0), new Vector3(10.4f, 0.3f, 0.3f), Steel, null, g);
+        Scenery.Block(w, "Gate Rail High", new Vector3(0, 8.6f, 0), new Vector3(10.4f, 0.3f, 0.3f), Steel, null, g);
+        Scenery.Block(w, "Gate Lamp L", new Vector3(-6.5f, 12.6f, 0), new Vector3(0.9f, 0.9f, 0.9f), Color.Hex("#FF5A3C"), MeshDescriptor.LowSphere, g, emissive: Color.Hex("#FF5A3C"), unlit: true);
+        Scenery.Block(w, "Gate Lamp R", new Vector3(6.5f, 12.6f, 0), new Vector3(0.9f, 0.9f, 0.9f), Color.Hex("#FF5A3C"), MeshDescriptor.LowSphere, g, emissive: Color.Hex("#FF5A3C"), unlit: true);
         // The road out.
-        Prop(w, g, "Road", MeshDescriptor.Box, new(0, 0.05f, 40), new(10, 0.1f, 80), Color.Hex("#3D3D42"));
+        Scenery.Block(w, "Road", new Vector3(0, 0.05f, 40), new Vector3(10, 0.1f, 80), Color.Hex("#3D3D42"), null, g);
         for (int k = 0; k < 8; k++)
-            Prop(w, g, "Lane Mark", MeshDescriptor.Box, new(0, 0.12f, 6 + k * 9f), new(0.4f, 0.05f, 3.5f), Color.Hex("#E8E2C8"));
+            Scenery.Block(w, "Lane Mark", new Vector3(0, 0.12f, 6 + k * 9f), new Vector3(0.4f, 0.05f, 3.5f), Color.Hex("#E8E2C8"), null, g);
     }
 
     private static void YardLamps(GameWorld w, Transform p)
@@ -201,8 +186,8 @@ internal static class MenuBackdrop
         var spots = new[] { new Vector3(-25, 0, 10), new Vector3(25, 0, 10), new Vector3(-25, 0, 28), new Vector3(25, 0, 28) };
         foreach (var s in spots)
         {
-            Prop(w, p, "Lamp Post", MeshDescriptor.Cylinder, s + new Vector3(0, 3.5f, 0), new(0.3f, 7, 0.3f), Steel);
-            Prop(w, p, "Lamp Head", MeshDescriptor.Box, s + new Vector3(0, 7.1f, 0), new(1.2f, 0.4f, 0.6f), Lamp, emissive: Lamp, unlit: true);
+            Scenery.Block(w, "Lamp Post", s + new Vector3(0, 3.5f, 0), new Vector3(0.3f, 7, 0.3f), Steel, MeshDescriptor.Cylinder, p);
+            Scenery.Block(w, "Lamp Head", s + new Vector3(0, 7.1f, 0), new Vector3(1.2f, 0.4f, 0.6f), Lamp, MeshDescriptor.Box, p, emissive: Lamp, unlit: true);
             var light = w.CreateObject("Yard Light");
             light.transform.SetParent(p, false);
             light.transform.localPosition = s + new Vector3(0, 6.5f, 0);
@@ -213,10 +198,10 @@ internal static class MenuBackdrop
             l.range = 18f;
         }
         // Benches and a basketball post in the yard.
-        Prop(w, p, "Bench", MeshDescriptor.Box, new(-12, 0.5f, 22), new(5, 0.4f, 1.2f), Color.Hex("#6B4A2F"));
-        Prop(w, p, "Bench", MeshDescriptor.Box, new(12, 0.5f, 22), new(5, 0.4f, 1.2f), Color.Hex("#6B4A2F"));
-        Prop(w, p, "Hoop Post", MeshDescriptor.Cylinder, new(30, 2.5f, -2), new(0.3f, 5, 0.3f), Steel);
-        Prop(w, p, "Backboard", MeshDescriptor.Box, new(30, 5.2f, -1.6f), new(2.4f, 1.6f, 0.15f), Color.Hex("#E8E2D8"));
+        Scenery.Block(w, "Bench", new Vector3(-12, 0.5f, 22), new Vector3(5, 0.4f, 1.2f), Color.Hex("#6B4A2F"), null, p);
+        Scenery.Block(w, "Bench", new Vector3(12, 0.5f, 22), new Vector3(5, 0.4f, 1.2f), Color.Hex("#6B4A2F"), null, p);
+        Scenery.Block(w, "Hoop Post", new Vector3(30, 2.5f, -2), new Vector3(0.3f, 5, 0.3f), Steel, MeshDescriptor.Cylinder, p);
+        Scenery.Block(w, "Backboard", new Vector3(30, 5.2f, -1.6f), new Vector3(2.4f, 1.6f, 0.15f), Color.Hex("#E8E2D8"), null, p);
     }
 
     private static void Outside(GameWorld w, Transform p)
@@ -229,27 +214,14 @@ internal static class MenuBackdrop
             var pos = new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r);
             if (MathF.Abs(pos.X) < 10f && pos.Z > 0f) continue; // keep the road clear
             float s = 0.8f + (float)rng.NextDouble() * 0.8f;
-            Prop(w, p, "Trunk", MeshDescriptor.Cylinder, pos + new Vector3(0, 1.5f * s, 0), new(0.6f * s, 3f * s, 0.6f * s), Color.Hex("#4A3324"));
-            Prop(w, p, "Pine", MeshDescriptor.Cone, pos + new Vector3(0, 5.5f * s, 0), new(4.2f * s, 7f * s, 4.2f * s), Color.Hex("#24402E"));
+            Scenery.Block(w, "Trunk", pos + new Vector3(0, 1.5f * s, 0), new Vector3(0.6f * s, 3f * s, 0.6f * s), Color.Hex("#4A3324"), MeshDescriptor.Cylinder, p);
+            Scenery.Block(w, "Pine", pos + new Vector3(0, 5.5f * s, 0), new Vector3(4.2f * s, 7f * s, 4.2f * s), Color.Hex("#24402E"), MeshDescriptor.Cone, p);
         }
         // Low hills on the horizon.
         for (int i = 0; i < 7; i++)
         {
             float a = i / 7f * MathF.Tau + 0.4f;
-            Prop(w, p, "Hill", MeshDescriptor.LowSphere, new(MathF.Sin(a) * 260f, -18f, MathF.Cos(a) * 260f), new(160, 60, 120), Color.Hex("#2E3A30"));
+            Scenery.Block(w, "Hill", new Vector3(MathF.Sin(a) * 260f, -18f, MathF.Cos(a) * 260f), new Vector3(160, 60, 120), Color.Hex("#2E3A30"), MeshDescriptor.LowSphere, p);
         }
-    }
-
-    internal static GameObject Prop(GameWorld w, Transform parent, string name, MeshDescriptor mesh, Vector3 pos, Vector3 scale, Color color,
-        Color? emissive = null, bool unlit = false)
-    {
-        var go = w.CreateObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = pos;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = new Material(color) { emissive = emissive ?? Color.black, unlit = unlit };
-        return go;
     }
 }

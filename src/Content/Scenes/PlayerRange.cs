@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellblock.Content.Blocks;
 using Cellblock.Content.Prefabs;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
@@ -24,9 +25,6 @@ public static class PlayerRange
     /// <summary>Where the player's feet stand at the start, facing downrange (+Z).</summary>
     public static readonly Vector3 Start = new(0f, 0f, -3.2f);
 
-    /// <summary>What the player's use ray reaches: pickups and level (default layer) and NPCs, never the player's own body or triggers.</summary>
-    public const int UseRayMask = FirstPersonPlayer.UseRayMask;
-
     private static readonly Color Grass = Color.Hex("#77A24E");
     private static readonly Color GrassFar = Color.Hex("#6A9447");
     private static readonly Color Gravel = Color.Hex("#8A8069");
@@ -41,65 +39,49 @@ public static class PlayerRange
 
     public static void Build(GameWorld world, Scene scene)
     {
-        Environment(world);
+        Look.Apply(world);
         Grounds(world);
         Shelter(world);
         Downrange(world);
         LaneDetail(world);
         Surroundings(world);
         ExplosionFlash.Build(world);
-        NpcFactory.Manager(world);
-        if (ObjectPool.Find(world) is null) world.CreateObject(ObjectPool.ObjectName).AddComponent<ObjectPool>();
         var hostiles = Hostiles(world);
-        Buddy(world);
+        Enemies.Ally(world, "Buddy", HumanoidLook.Prisoner, new Vector3(-2.4f, 0f, -5.6f), 20f);
 
-        var (rig, fps) = FirstPersonPlayer.Build(world, Start, 0f);
-        var player = SetUpPlayer(rig, fps);
-        // After the player: a barrel takes the player's weapon effects when it starts, so the player starts first.
-        Barrels(world);
-        var hud = Hud(world);
-        var lose = EndPanel(world, "You Lose", "You were caught", "The range guards took you down.", "Restart", new Color(0.25f, 0.02f, 0.02f, 0.62f), 70);
-        var win = EndPanel(world, "You Won", "Range cleared", "Every hostile on the range is down.", "Play Again", new Color(0.02f, 0.12f, 0.08f, 0.55f), 71);
-        player.youLosePanel = lose;
-
-        hud.judge.player = player;
-        hud.judge.winPanel = win;
-        hud.judge.losePanel = lose;
-        hud.judge.hostiles = hostiles;
-    }
-
-    // ---- the player ----
-
-    private static FPSPlayer SetUpPlayer(ShooterRig rig, FPSPlayer p)
-    {
-        // Every weapon of the order is the player's; the range starts with the M1911 in hand.
-        for (int i = ShooterRig.Fists; i <= ShooterRig.Katana; i++) rig.Weapon(i).haveWeapon = true;
+        var rig = PlayerSpawn.FirstPerson(world, Start);
+        // Every weapon of the order is the player's; the range starts with the M1911 in hand. The katana blocks.
+        for (int i = ShooterRig.Fists; i <= ShooterRig.Katana; i++) rig.Give(i);
         var katana = rig.Weapon(ShooterRig.Katana);
         katana.zoomIsBlock = true;
         katana.blockDefenseAmt = 0.75f;
-        rig.menu.exitScene = SceneTable.FirstScene;
-        return p;
+        var player = rig.Player();
+        // After the player: a barrel takes the player's weapon effects when it starts, so the player starts first.
+        Barrels.Group(world, "Near", At(7.5f, 10.8f), At(8.3f, 11.5f));
+        Barrels.Group(world, "West", At(-10.9f, 22.8f), At(-11.6f, 23.6f), At(-10.3f, 23.8f));
+        Barrels.Group(world, "Crates", At(13f, 24.3f), At(13.6f, 25.1f));
+        Barrels.Group(world, "Patrol", At(-2.6f, 40.6f), At(-1.8f, 41.3f), At(-3f, 41.6f));
+        Barrels.Group(world, "Guard Post", At(7.6f, 52.4f), At(8.3f, 53.1f));
+
+        var ui = LevelCanvas.Create(world);
+        var left = ui.Objective("CLEAR THE RANGE", hint: "E on your buddy: follow / stay", lineName: "Hostiles Left");
+        var pause = ui.PauseBanner();
+        var badge = ui.BulletTime();
+        var lose = ui.LosePanel("You were caught", "The range guards took you down.");
+        var win = ui.WinPanel("Range cleared", "Every hostile on the range is down.");
+        player.youLosePanel = lose;
+        ui.Hud.AddComponent<RangeJudge>(j =>
+        {
+            j.player = player; j.hostilesText = left; j.pauseBanner = pause; j.bulletTimeBadge = badge;
+            j.winPanel = win; j.losePanel = lose; j.hostiles = Enemies.Receivers(hostiles);
+        });
     }
 
-    // ---- look and ground ----
+    /// <summary>The range by day: a clear blue sky, the sun high over the left shoulder.</summary>
+    private static readonly Atmosphere Look = new(Color.Hex("#3C78C0"), Color.Hex("#D6E3EC"), 48f, 35f, Color.Hex("#FFF1D6"), 1.15f,
+        new Color(0.5f, 0.52f, 0.56f), Color.Hex("#CFDCE6"), 70f, 260f);
 
-    private static void Environment(GameWorld world)
-    {
-        var look = world.CreateObject("Render Settings").AddComponent<RenderSettings>();
-        look.ambient = new Color(0.5f, 0.52f, 0.56f);
-        look.fog = true;
-        look.fogColor = Color.Hex("#CFDCE6");
-        look.fogStart = 70f;
-        look.fogEnd = 260f;
-        look.skyTop = Color.Hex("#3C78C0");
-        look.skyHorizon = Color.Hex("#D6E3EC");
-        var sun = world.CreateObject("Sun");
-        sun.transform.rotation = Quat.Euler(48f, 35f, 0f);
-        var l = sun.AddComponent<Light>();
-        l.type = LightType.Directional;
-        l.color = Color.Hex("#FFF1D6");
-        l.intensity = 1.15f;
-    }
+    private static Vector3 At(float x, float z) => new(x, 0f, z);
 
     private static void Grounds(GameWorld world)
     {
@@ -135,18 +117,15 @@ public static class PlayerRange
         Scenery.Table(world, "Bench Right", new Vector3(5.7f, 0f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood);
         int[] rack = { ShooterRig.Shotgun, ShooterRig.AK47, ShooterRig.M4, ShooterRig.Sniper, ShooterRig.Katana };
         for (int i = 0; i < rack.Length; i++)
-            ShooterRig.CreateWeaponPickup(world, rack[i], new Vector3(-2.6f - i * 1.7f, 1.05f, -1.4f), removeOnUse: false);
-        var olive = Color.Hex("#4E5A32");
-        var brass = Color.Hex("#E0C25A");
-        var crate = ShooterRig.CreateItemPickup<AmmoPickup>(world, "Ammo Crate", new Vector3(2.2f, 1.05f, -1.4f), olive, brass);
-        crate.GetComponent<AmmoPickup>()!.removeOnUse = false;
-        ShooterRig.CreateItemPickup<AmmoPickup>(world, "Ammo Box", new Vector3(3.1f, 1.05f, -1.4f), olive, brass);
+            Pickups.Weapon(world, rack[i], new Vector3(-2.6f - i * 1.7f, 1.05f, -1.4f), removeOnUse: false);
+        Pickups.Ammo(world, "Ammo Crate", new Vector3(2.2f, 1.05f, -1.4f), lasting: true);
+        Pickups.Ammo(world, "Ammo Box", new Vector3(3.1f, 1.05f, -1.4f));
 
         // The supply table at the player's right hand.
         Scenery.Table(world, "Supply Table", new Vector3(1.9f, 0f, -3.6f), new Vector3(0.9f, 0.9f, 1.7f), Wood);
-        ShooterRig.CreateItemPickup<HealthPickup>(world, "First Aid", new Vector3(1.8f, 1.05f, -3.05f), Color.white, Color.Hex("#D8302A"));
-        ShooterRig.CreateItemPickup<FoodPickup>(world, "Food", new Vector3(1.8f, 1.05f, -3.6f), Color.Hex("#D9A441"), Color.Hex("#7A3F12"));
-        ShooterRig.CreateItemPickup<DrinkPickup>(world, "Drink", new Vector3(1.75f, 1.05f, -4.0f), Color.Hex("#3E8FD1"), Color.white);
+        Pickups.FirstAid(world, "First Aid", new Vector3(1.8f, 1.05f, -3.05f));
+        Pickups.Food(world, "Food", new Vector3(1.8f, 1.05f, -3.6f));
+        Pickups.Drink(world, "Drink", new Vector3(1.75f, 1.05f, -4.0f));
 
         // Hanging lamps under the roof.
         foreach (float x in new[] { -10f, 0f, 10f })
@@ -159,7 +138,7 @@ public static class PlayerRange
     private static void Downrange(GameWorld world)
     {
         (float x, float z)[] targets = { (-6f, 10f), (0f, 12f), (6f, 10f), (-9f, 22f), (3f, 22f), (10f, 31f), (-4f, 33f), (4f, 47f), (-9f, 52f) };
-        for (int i = 0; i < targets.Length; i++) KitRange.TargetStand(world, $"Target {i + 1}", new Vector3(targets[i].x, 0f, targets[i].z));
+        for (int i = 0; i < targets.Length; i++) Scenery.TargetStand(world, $"Target {i + 1}", new Vector3(targets[i].x, 0f, targets[i].z));
 
         Scenery.Sandbags(world, "Sandbags 1", new Vector3(-3.5f, 0f, 17f), 3.2f, 0f);
         Scenery.Sandbags(world, "Sandbags 2", new Vector3(9f, 0f, 18.5f), 2.6f, -20f);
@@ -181,9 +160,9 @@ public static class PlayerRange
         Scenery.Crate(world, "Crate 7", new Vector3(-11.8f, 0f, 45.4f), 1f, 15f);
 
         // Supplies downrange, behind cover.
-        ShooterRig.CreateItemPickup<HealthPickup>(world, "First Aid Downrange", new Vector3(-3.5f, 0.15f, 16.2f), Color.white, Color.Hex("#D8302A"));
-        ShooterRig.CreateItemPickup<AmmoPickup>(world, "Ammo Downrange", new Vector3(0.5f, 0.15f, 36.2f), Color.Hex("#4E5A32"), Color.Hex("#E0C25A"));
-        ShooterRig.CreateItemPickup<HealthPickup>(world, "First Aid Barrier", new Vector3(-8f, 0.15f, 38.2f), Color.white, Color.Hex("#D8302A"));
+        Pickups.FirstAid(world, "First Aid Downrange", new Vector3(-3.5f, 0.15f, 16.2f));
+        Pickups.Ammo(world, "Ammo Downrange", new Vector3(0.5f, 0.15f, 36.2f));
+        Pickups.FirstAid(world, "First Aid Barrier", new Vector3(-8f, 0.15f, 38.2f));
 
         // Lamps along the walls, facing in.
         for (int i = 0; i < 5; i++)
@@ -221,21 +200,6 @@ public static class PlayerRange
             }
     }
 
-    private static void Barrels(GameWorld world)
-    {
-        (string group, (float x, float z)[] at)[] groups =
-        {
-            ("Near", new[] { (7.5f, 10.8f), (8.3f, 11.5f) }),
-            ("West", new[] { (-10.9f, 22.8f), (-11.6f, 23.6f), (-10.3f, 23.8f) }),
-            ("Crates", new[] { (13f, 24.3f), (13.6f, 25.1f) }),
-            ("Patrol", new[] { (-2.6f, 40.6f), (-1.8f, 41.3f), (-3f, 41.6f) }),
-            ("Guard Post", new[] { (7.6f, 52.4f), (8.3f, 53.1f) }),
-        };
-        foreach (var (group, spots) in groups)
-            for (int i = 0; i < spots.Length; i++)
-                ExplosiveBarrel.Create(world, $"Barrel {group} {i + 1}", new Vector3(spots[i].x, 0f, spots[i].z), i * 37f);
-    }
-
     private static void Surroundings(GameWorld world)
     {
         // Pines outside the walls, in loose rows, from a fixed seed so the range always looks the same.
@@ -268,22 +232,20 @@ public static class PlayerRange
 
     // ---- NPCs ----
 
-    private static List<NpcDamageReceiver> Hostiles(GameWorld world)
+    /// <summary>Two soldiers on patrol, one holding the middle with an M4, and a shotgun guard at the far post.</summary>
+    private static List<NpcBrain> Hostiles(GameWorld world)
     {
-        var west = NpcFactory.Patrol(world, "Patrol West", new Vector3(-10f, 0f, 44f), new Vector3(-2f, 0f, 46f), new Vector3(-6f, 0f, 55f));
-        var east = NpcFactory.Patrol(world, "Patrol East", new Vector3(11f, 0f, 45f), new Vector3(2f, 0f, 44f), new Vector3(9f, 0f, 56f));
-        var list = new List<NpcBrain>
+        var soldier = EnemyKind.Rifleman.Then(Tuned);
+        return new List<NpcBrain>
         {
-            NpcFactory.Soldier(world, "Soldier 1", new Vector3(-10f, 0f, 44f), 90f, HumanoidLook.Soldier, setup: b => Patrolling(b, west)),
-            NpcFactory.Soldier(world, "Soldier 2", new Vector3(11f, 0f, 45f), -90f, HumanoidLook.Soldier, setup: b => Patrolling(b, east)),
-            NpcFactory.Soldier(world, "Soldier 3", new Vector3(-1.2f, 0f, 43f), 180f, HumanoidLook.Soldier, gun: WeaponModel.M4, setup: Tuned),
-            NpcFactory.Soldier(world, "Guard", new Vector3(6f, 0f, 52.6f), 180f, HumanoidLook.Guard, gun: WeaponModel.Shotgun, setup: b =>
+            Enemies.Place(world, "Soldier 1", soldier, HumanoidLook.Soldier, At(-10f, 44f), 90f, new Patrol(2.5f, At(-10f, 44f), At(-2f, 46f), At(-6f, 55f))),
+            Enemies.Place(world, "Soldier 2", soldier, HumanoidLook.Soldier, At(11f, 45f), -90f, new Patrol(2.5f, At(11f, 45f), At(2f, 44f), At(9f, 56f))),
+            Enemies.Place(world, "Soldier 3", EnemyKind.Rifleman with { gun = WeaponModel.M4, tune = Tuned }, HumanoidLook.Soldier, At(-1.2f, 43f), 180f),
+            Enemies.Place(world, "Guard", EnemyKind.Shotgunner.Then(Tuned), HumanoidLook.Guard, At(6f, 52.6f), 180f, setup: b =>
             {
-                Tuned(b);
                 b.shotDamage = 8f; b.burstShots = 1; b.burstPause = 1.5f; b.attackRange = 20f; b.keepDistance = 7f;
             }),
         };
-        return list.Select(b => b.damageReceiver!).ToList();
     }
 
     private static void Tuned(NpcBrain b)
@@ -292,67 +254,5 @@ public static class PlayerRange
         b.shotDamage = 5f;
         b.reactionTime = 0.8f;
         b.sightRange = 34f;
-    }
-
-    private static void Patrolling(NpcBrain b, List<Transform> route)
-    {
-        Tuned(b);
-        b.waypoints = route;
-        b.patrolWait = 2.5f;
-    }
-
-    /// <summary>The friendly prisoner by the shelter: use him and he follows, use him again and he stays.</summary>
-    private static void Buddy(GameWorld world)
-    {
-        var ally = NpcFactory.Soldier(world, "Buddy", new Vector3(-2.4f, 0f, -5.6f), 20f, HumanoidLook.Prisoner, NpcBrain.PlayerFaction, WeaponModel.AK47,
-            b => { b.followOnUse = true; b.shotDamage = 12f; b.accuracy = 0.7f; b.followDistance = 2.6f; });
-        ally.gameObject.AddComponent<AllyFollower>(f => f.followAtStart = false);
-    }
-
-    // ---- HUD and end panels ----
-
-    private sealed record HudParts(RangeJudge judge);
-
-    private static HudParts Hud(GameWorld world)
-    {
-        var canvas = UiKit.Canvas(world, "HUD", 10);
-        var t = canvas.transform;
-
-        var objective = UiKit.Panel(t, "Objective", 24, 20, 340, 112);
-        UiKit.Label(objective.transform, "Objective Title", "CLEAR THE RANGE", 20, 8, 300, 34, 24f, UiKit.Palette.Title, bold: true);
-        var left = UiKit.Label(objective.transform, "Hostiles Left", "", 20, 42, 300, 32, 24f, UiKit.Palette.Text);
-        UiKit.Label(objective.transform, "Buddy Hint", "E on your buddy: follow / stay", 20, 74, 310, 28, 18f, UiKit.Palette.SubText);
-
-        var pause = UiKit.Panel(t, "Paused Banner", 0, 0, 420, 130, UiKit.Palette.Dialog);
-        pause.GetComponent<Image>()!.SetCentered(0.5f, 0.4f, 420, 130);
-        UiKit.Label(pause.transform, "Paused Title", "PAUSED", 0, 14, 420, 60, 48f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true);
-        UiKit.Label(pause.transform, "Paused Hint", "Press P to resume", 0, 76, 420, 36, 24f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
-        pause.SetActive(false);
-
-        var bt = UiKit.Panel(t, "Bullet Time Badge", 0, 0, 220, 44, UiKit.Palette.Secondary.WithAlpha(0.85f));
-        bt.GetComponent<Image>()!.SetCentered(0.5f, 0f, 220, 44, 0, 52);
-        UiKit.Label(bt.transform, "Bullet Time Label", "BULLET TIME", 0, 0, 220, 44, 24f, UiKit.Palette.Text, TextAnchor.MiddleCenter, bold: true);
-        bt.SetActive(false);
-
-        var judge = canvas.AddComponent<RangeJudge>(j => { j.hostilesText = left; j.pauseBanner = pause; j.bulletTimeBadge = bt; });
-        return new HudParts(judge);
-    }
-
-    /// <summary>An end-of-round panel (hidden): a tinted screen, a dialog with its message, a restart and a way back to the main menu.</summary>
-    private static GameObject EndPanel(GameWorld world, string name, string title, string message, string restartLabel, Color tint, int order)
-    {
-        var root = UiKit.Canvas(world, name, order);
-        UiKit.Blocker(root.transform, "Tint", tint);
-        var dialog = UiKit.Dialog(root.transform, "Dialog", title, 620, 320);
-        UiKit.Label(dialog.transform, "Message", message, 0, 96, 620, 44, 26f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
-        var restart = root.AddComponent<RestartLevel>();
-        UiKit.Button(dialog.transform, restartLabel, restartLabel, 60, 190, 240, 80).onClick.Bind(restart, nameof(RestartLevel.restartLevel));
-        UiKit.Button(dialog.transform, "Main Menu", "Main Menu", 320, 190, 240, 80, UiKit.Palette.Neutral).onClick.AddListener(() =>
-        {
-            world.Time.timeScale = 1f;
-            world.Scenes.LoadScene(SceneTable.FirstScene);
-        });
-        root.SetActive(false);
-        return root;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellblock.Content.Ui;
+using Cellblock.Content.Blocks;
 using Cellblock.Engine;
 using Cellblock.Game.Frontend;
 using Cellblock.Game.Shop;
@@ -33,7 +34,7 @@ internal static class RideMenuScene
         }
 
         var display = world.CreateObject("Bus Display");
-        MenuBackdrop.Prop(world, display.transform, "Turntable", MeshDescriptor.Cylinder, new(0, 0.15f, 0), new(11, 0.3f, 11), Color.Hex("#3A3F47"));
+        Scenery.Block(world, "Turntable", new Vector3(0, 0.15f, 0), new Vector3(11, 0.3f, 11), Color.Hex("#3A3F47"), MeshDescriptor.Cylinder, display.transform);
         var buses = new GameObject[Buses.Length];
         for (int i = 0; i < Buses.Length; i++)
         {
@@ -80,20 +81,13 @@ internal static class RideMenuScene
     {
         var e = Envs[i];
         var root = w.CreateObject(e.name);
-        var rs = root.AddComponent<RenderSettings>();
-        rs.skyTop = e.sky; rs.skyHorizon = e.horizon; rs.ambient = e.ambient;
-        rs.fogColor = Color.Lerp(e.horizon, e.ground, 0.3f); rs.fogStart = 40f; rs.fogEnd = 160f;
-        var sun = w.CreateObject("Sun");
-        sun.transform.SetParent(root.transform, false);
-        sun.transform.rotation = Quat.Euler(i == 1 ? 14f : 45f, -35f, 0f);
-        var l = sun.AddComponent<Light>();
-        l.color = e.sun;
-        l.intensity = i == 2 ? 0.45f : 1f;
+        new Atmosphere(e.sky, e.horizon, i == 1 ? 14f : 45f, -35f, e.sun, i == 2 ? 0.45f : 1f,
+            e.ambient, Color.Lerp(e.horizon, e.ground, 0.3f), 40f, 160f).Apply(w, root);
         var t = root.transform;
-        MenuBackdrop.Prop(w, t, "Ground", MeshDescriptor.Plane, Vector3.Zero, new(400, 1, 400), e.ground);
-        MenuBackdrop.Prop(w, t, "Road", MeshDescriptor.Box, new(0, 0.02f, 0), new(14, 0.04f, 400), Color.Hex("#34353A"));
+        Scenery.Block(w, "Ground", Vector3.Zero, new Vector3(400, 1, 400), e.ground, MeshDescriptor.Plane, t);
+        Scenery.Block(w, "Road", new Vector3(0, 0.02f, 0), new Vector3(14, 0.04f, 400), Color.Hex("#34353A"), null, t);
         for (int k = -10; k <= 10; k++)
-            MenuBackdrop.Prop(w, t, "Lane Mark", MeshDescriptor.Box, new(0, 0.06f, k * 10f), new(0.3f, 0.03f, 4f), Color.Hex("#E8E2C8"));
+            Scenery.Block(w, "Lane Mark", new Vector3(0, 0.06f, k * 10f), new Vector3(0.3f, 0.03f, 4f), Color.Hex("#E8E2C8"), null, t);
         var rng = new Random(11 + i);
         for (int k = 0; k < 16; k++)
         {
@@ -102,17 +96,16 @@ internal static class RideMenuScene
             float x = side * (16f + (float)rng.NextDouble() * 8f);
             if (i == 3)
             {
-                MenuBackdrop.Prop(w, t, "Cactus", MeshDescriptor.Capsule, new(x, 1.6f, z), new(0.9f, 3.2f, 0.9f), Color.Hex("#4F7A3A"));
-                MenuBackdrop.Prop(w, t, "Rock", MeshDescriptor.LowSphere, new(x + side * 5, 0.4f, z + 6), new(3f, 1.4f, 2.4f), Color.Hex("#A8845A"));
+                Scenery.Block(w, "Cactus", new Vector3(x, 1.6f, z), new Vector3(0.9f, 3.2f, 0.9f), Color.Hex("#4F7A3A"), MeshDescriptor.Capsule, t);
+                Scenery.Block(w, "Rock", new Vector3(x + side * 5, 0.4f, z + 6), new Vector3(3f, 1.4f, 2.4f), Color.Hex("#A8845A"), MeshDescriptor.LowSphere, t);
                 continue;
             }
             float h = 8f + (float)rng.NextDouble() * 16f;
             var tint = Color.Hex(k % 3 == 0 ? "#8E8A84" : k % 3 == 1 ? "#A7846A" : "#7D8A96");
-            MenuBackdrop.Prop(w, t, "Building", MeshDescriptor.Box, new(x + side * 4f, h / 2, z), new(9f, h, 12f), tint);
+            Scenery.Block(w, "Building", new Vector3(x + side * 4f, h / 2, z), new Vector3(9f, h, 12f), tint, null, t);
             bool night = i >= 1;
             for (int f = 1; f < h / 3.2f; f++)
-                MenuBackdrop.Prop(w, t, "Windows", MeshDescriptor.Box, new(x + side * 4f - side * 4.55f, f * 3.2f, z), new(0.12f, 1.2f, 10f),
-                    night ? Color.Hex("#F2C36B") : Color.Hex("#2A3442"), emissive: night ? Color.Hex("#7A5A22") : null);
+                Scenery.Block(w, "Windows", new Vector3(x + side * 4f - side * 4.55f, f * 3.2f, z), new Vector3(0.12f, 1.2f, 10f), night ? Color.Hex("#F2C36B") : Color.Hex("#2A3442"), MeshDescriptor.Box, t, emissive: night ? Color.Hex("#7A5A22") : null);
         }
         return root;
     }
@@ -122,19 +115,19 @@ internal static class RideMenuScene
         var bus = w.CreateObject(name);
         bus.transform.SetParent(parent, false);
         var t = bus.transform;
-        MenuBackdrop.Prop(w, t, "Body", MeshDescriptor.Box, new(0, 2.1f, 0), new(2.8f, 2.6f, 9f), body);
-        MenuBackdrop.Prop(w, t, "Roof", MeshDescriptor.Box, new(0, 3.5f, 0), new(2.6f, 0.25f, 8.6f), Color.Hex("#E8E4DA"));
-        MenuBackdrop.Prop(w, t, "Windows Left", MeshDescriptor.Box, new(-1.42f, 2.6f, -0.4f), new(0.05f, 1f, 7f), Color.Hex("#22303F"));
-        MenuBackdrop.Prop(w, t, "Windows Right", MeshDescriptor.Box, new(1.42f, 2.6f, -0.4f), new(0.05f, 1f, 7f), Color.Hex("#22303F"));
-        MenuBackdrop.Prop(w, t, "Windscreen", MeshDescriptor.Box, new(0, 2.6f, 4.52f), new(2.4f, 1.2f, 0.05f), Color.Hex("#2C3C50"));
-        MenuBackdrop.Prop(w, t, "Stripe", MeshDescriptor.Box, new(0, 1.5f, 0), new(2.84f, 0.25f, 9.02f), Color.Hex("#FFFFFF"));
-        MenuBackdrop.Prop(w, t, "Headlight L", MeshDescriptor.Box, new(-0.9f, 1.3f, 4.52f), new(0.5f, 0.3f, 0.05f), Color.Hex("#FFF3C0"), emissive: Color.Hex("#FFF3C0"), unlit: true);
-        MenuBackdrop.Prop(w, t, "Headlight R", MeshDescriptor.Box, new(0.9f, 1.3f, 4.52f), new(0.5f, 0.3f, 0.05f), Color.Hex("#FFF3C0"), emissive: Color.Hex("#FFF3C0"), unlit: true);
+        Scenery.Block(w, "Body", new Vector3(0, 2.1f, 0), new Vector3(2.8f, 2.6f, 9f), body, null, t);
+        Scenery.Block(w, "Roof", new Vector3(0, 3.5f, 0), new Vector3(2.6f, 0.25f, 8.6f), Color.Hex("#E8E4DA"), null, t);
+        Scenery.Block(w, "Windows Left", new Vector3(-1.42f, 2.6f, -0.4f), new Vector3(0.05f, 1f, 7f), Color.Hex("#22303F"), null, t);
+        Scenery.Block(w, "Windows Right", new Vector3(1.42f, 2.6f, -0.4f), new Vector3(0.05f, 1f, 7f), Color.Hex("#22303F"), null, t);
+        Scenery.Block(w, "Windscreen", new Vector3(0, 2.6f, 4.52f), new Vector3(2.4f, 1.2f, 0.05f), Color.Hex("#2C3C50"), null, t);
+        Scenery.Block(w, "Stripe", new Vector3(0, 1.5f, 0), new Vector3(2.84f, 0.25f, 9.02f), Color.Hex("#FFFFFF"), null, t);
+        Scenery.Block(w, "Headlight L", new Vector3(-0.9f, 1.3f, 4.52f), new Vector3(0.5f, 0.3f, 0.05f), Color.Hex("#FFF3C0"), MeshDescriptor.Box, t, emissive: Color.Hex("#FFF3C0"), unlit: true);
+        Scenery.Block(w, "Headlight R", new Vector3(0.9f, 1.3f, 4.52f), new Vector3(0.5f, 0.3f, 0.05f), Color.Hex("#FFF3C0"), MeshDescriptor.Box, t, emissive: Color.Hex("#FFF3C0"), unlit: true);
         float[] axles = { -3f, 3f };
         foreach (var z in axles)
             foreach (var x in new[] { -1.35f, 1.35f })
             {
-                var wheel = MenuBackdrop.Prop(w, t, "Wheel", MeshDescriptor.Cylinder, new(x, 0.85f, z), new(1.3f, 0.45f, 1.3f), Color.Hex("#1A1A1E"));
+                var wheel = Scenery.Block(w, "Wheel", new Vector3(x, 0.85f, z), new Vector3(1.3f, 0.45f, 1.3f), Color.Hex("#1A1A1E"), MeshDescriptor.Cylinder, t);
                 wheel.transform.localRotation = Quat.Euler(0f, 0f, 90f);
             }
         return bus;

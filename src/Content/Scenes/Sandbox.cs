@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellblock.Content.Blocks;
 using Cellblock.Engine;
 
 namespace Cellblock.Content;
@@ -20,17 +21,8 @@ internal static class Sandbox
 
     public static void Build(GameWorld world, Scene scene)
     {
-        var look = world.CreateObject("Render Settings").AddComponent<RenderSettings>();
-        look.ambient = new Color(0.40f, 0.42f, 0.50f);
-        look.fogColor = Color.Hex("#C6D6E4");
-        look.fogStart = 22f;
-        look.fogEnd = 85f;
-        look.skyTop = Color.Hex("#3E6EA6");
-        look.skyHorizon = Color.Hex("#C6D6E4");
-
-        var sun = world.CreateObject("Sun");
-        sun.transform.rotation = Quat.Euler(48f, -35f, 0f);
-        sun.AddComponent<Light>(l => { l.color = Color.Hex("#FFF1D6"); l.intensity = 0.9f; });
+        new Atmosphere(Color.Hex("#3E6EA6"), Color.Hex("#C6D6E4"), 48f, -35f, Color.Hex("#FFF1D6"), 0.9f,
+            new Color(0.40f, 0.42f, 0.50f), Color.Hex("#C6D6E4"), 22f, 85f).Apply(world);
 
         var cam = world.CreateObject("Main Camera");
         cam.transform.position = new Vector3(0f, 4.6f, -11.5f);
@@ -50,10 +42,10 @@ internal static class Sandbox
         });
 
         // Ground, road and lane marks.
-        Prop(world, "Ground", MeshDescriptor.Plane, new(0f, 0f, 20f), new(160f, 1f, 160f), Grass);
-        Prop(world, "Road", MeshDescriptor.Box, new(0f, 0.01f, 20f), new(5f, 0.02f, 160f), Road);
+        Scenery.Block(world, "Ground", new Vector3(0f, 0f, 20f), new Vector3(160f, 1f, 160f), Grass, MeshDescriptor.Plane);
+        Scenery.Block(world, "Road", new Vector3(0f, 0.01f, 20f), new Vector3(5f, 0.02f, 160f), Road);
         for (int i = 0; i < 14; i++)
-            Prop(world, "Lane Mark", MeshDescriptor.Box, new(0f, 0.025f, -8f + i * 6f), new(0.18f, 0.02f, 2.2f), Color.Hex("#F2EBD3"));
+            Scenery.Block(world, "Lane Mark", new Vector3(0f, 0.025f, -8f + i * 6f), new Vector3(0.18f, 0.02f, 2.2f), Color.Hex("#F2EBD3"));
 
         // Every mesh kind, left to right, on plinths beside the road.
         var kinds = new (string name, MeshDescriptor mesh, Vector3 scale, Color color)[]
@@ -72,59 +64,50 @@ internal static class Sandbox
             var (name, mesh, scale, color) = kinds[i];
             float x = -8.75f + i * 2.5f;
             if (Math.Abs(x) < 2.6f) x += Math.Sign(x == 0 ? 1 : x) * 0.6f;
-            Prop(world, name + " Plinth", MeshDescriptor.Box, new(x, 0.3f, 4f), new(1.7f, 0.6f, 1.7f), Plinth);
-            var go = Prop(world, name, mesh, new(x, 0.6f + scale.Y * 0.5f + 0.05f, 4f), scale, color);
+            Scenery.Block(world, name + " Plinth", new Vector3(x, 0.3f, 4f), new Vector3(1.7f, 0.6f, 1.7f), Plinth);
+            var go = Scenery.Block(world, name, new Vector3(x, 0.6f + scale.Y * 0.5f + 0.05f, 4f), scale, color, mesh);
             if (name == "Plane") { go.transform.position = new(x, 1.5f, 4f); go.transform.rotation = Quat.Euler(-60f, 20f, 0f); }
             if (name == "Box") go.transform.rotation = Quat.Euler(0f, 30f, 0f);
         }
 
         // The prison wall with two towers and a lamp.
-        Prop(world, "Prison Wall", MeshDescriptor.Box, new(0f, 2f, 22f), new(34f, 4f, 1f), Stone);
-        Prop(world, "Wall Cap", MeshDescriptor.Box, new(0f, 4.1f, 22f), new(34.4f, 0.3f, 1.3f), Color.Hex("#8A8F96"));
-        Prop(world, "Gate", MeshDescriptor.Box, new(0f, 1.6f, 21.4f), new(5f, 3.2f, 0.3f), Color.Hex("#5C6470"));
+        Scenery.Block(world, "Prison Wall", new Vector3(0f, 2f, 22f), new Vector3(34f, 4f, 1f), Stone);
+        Scenery.Block(world, "Wall Cap", new Vector3(0f, 4.1f, 22f), new Vector3(34.4f, 0.3f, 1.3f), Color.Hex("#8A8F96"));
+        Scenery.Block(world, "Gate", new Vector3(0f, 1.6f, 21.4f), new Vector3(5f, 3.2f, 0.3f), Color.Hex("#5C6470"));
         foreach (float x in new[] { -17f, 17f })
         {
-            Prop(world, "Tower", MeshDescriptor.Cylinder, new(x, 4f, 22f), new(3f, 8f, 3f), Color.Hex("#B4B8BD"));
-            Prop(world, "Tower Deck", MeshDescriptor.Cylinder, new(x, 8.2f, 22f), new(3.8f, 0.4f, 3.8f), Color.Hex("#7D848C"));
-            Prop(world, "Tower Roof", MeshDescriptor.Cone, new(x, 9.6f, 22f), new(4.2f, 2.4f, 4.2f), Color.Hex("#A4473D"));
+            Scenery.Block(world, "Tower", new Vector3(x, 4f, 22f), new Vector3(3f, 8f, 3f), Color.Hex("#B4B8BD"), MeshDescriptor.Cylinder);
+            Scenery.Block(world, "Tower Deck", new Vector3(x, 8.2f, 22f), new Vector3(3.8f, 0.4f, 3.8f), Color.Hex("#7D848C"), MeshDescriptor.Cylinder);
+            Scenery.Block(world, "Tower Roof", new Vector3(x, 9.6f, 22f), new Vector3(4.2f, 2.4f, 4.2f), Color.Hex("#A4473D"), MeshDescriptor.Cone);
         }
-        var lamp = Prop(world, "Lamp Post", MeshDescriptor.Cylinder, new(4.2f, 2f, 12f), new(0.18f, 4f, 0.18f), Color.Hex("#3B3F46"));
-        var bulb = Prop(world, "Lamp", MeshDescriptor.Sphere, new(4.2f, 4.1f, 12f), new(0.5f, 0.5f, 0.5f), Color.Hex("#FFE9A8"));
+        var lamp = Scenery.Block(world, "Lamp Post", new Vector3(4.2f, 2f, 12f), new Vector3(0.18f, 4f, 0.18f), Color.Hex("#3B3F46"), MeshDescriptor.Cylinder);
+        var bulb = Scenery.Block(world, "Lamp", new Vector3(4.2f, 4.1f, 12f), new Vector3(0.5f, 0.5f, 0.5f), Color.Hex("#FFE9A8"), MeshDescriptor.Sphere);
         bulb.GetComponent<MeshRenderer>()!.material.emissive = Color.Hex("#FFD978");
         bulb.AddComponent<Light>(l => { l.type = LightType.Point; l.color = Color.Hex("#FFD27A"); l.intensity = 1.3f; l.range = 9f; });
         _ = lamp;
 
         // Crates, barrels, trees and a glass block.
-        Prop(world, "Crate", MeshDescriptor.Box, new(-5.5f, 0.5f, 9f), new(1f, 1f, 1f), Color.Hex("#A8753F")).transform.rotation = Quat.Euler(0, 15, 0);
-        Prop(world, "Crate", MeshDescriptor.Box, new(-6.6f, 0.5f, 9.4f), new(1f, 1f, 1f), Color.Hex("#9A6A38"));
-        Prop(world, "Crate", MeshDescriptor.Box, new(-6.0f, 1.5f, 9.2f), new(1f, 1f, 1f), Color.Hex("#B07E47")).transform.rotation = Quat.Euler(0, -20, 0);
-        Prop(world, "Explosive Barrel", MeshDescriptor.Cylinder, new(6.2f, 0.6f, 8.5f), new(0.9f, 1.2f, 0.9f), Color.Hex("#C8382E"));
-        Prop(world, "Barrel", MeshDescriptor.Cylinder, new(7.3f, 0.6f, 9.2f), new(0.9f, 1.2f, 0.9f), Color.Hex("#3C6E9E"));
-        Prop(world, "Glass Block", MeshDescriptor.Box, new(-3.2f, 1f, 13f), new(2f, 2f, 2f), new Color(0.55f, 0.8f, 1f, 0.35f));
+        Scenery.Block(world, "Crate", new Vector3(-5.5f, 0.5f, 9f), new Vector3(1f, 1f, 1f), Color.Hex("#A8753F")).transform.rotation = Quat.Euler(0, 15, 0);
+        Scenery.Block(world, "Crate", new Vector3(-6.6f, 0.5f, 9.4f), new Vector3(1f, 1f, 1f), Color.Hex("#9A6A38"));
+        Scenery.Block(world, "Crate", new Vector3(-6.0f, 1.5f, 9.2f), new Vector3(1f, 1f, 1f), Color.Hex("#B07E47")).transform.rotation = Quat.Euler(0, -20, 0);
+        Scenery.Block(world, "Explosive Barrel", new Vector3(6.2f, 0.6f, 8.5f), new Vector3(0.9f, 1.2f, 0.9f), Color.Hex("#C8382E"), MeshDescriptor.Cylinder);
+        Scenery.Block(world, "Barrel", new Vector3(7.3f, 0.6f, 9.2f), new Vector3(0.9f, 1.2f, 0.9f), Color.Hex("#3C6E9E"), MeshDescriptor.Cylinder);
+        Scenery.Block(world, "Glass Block", new Vector3(-3.2f, 1f, 13f), new Vector3(2f, 2f, 2f), new Color(0.55f, 0.8f, 1f, 0.35f));
         var rng = new Random(7);
         for (int i = 0; i < 18; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
             var at = new Vector3(side * (10f + (float)rng.NextDouble() * 12f), 0f, -2f + i * 2.6f + (float)rng.NextDouble() * 2f);
             float hgt = 2.2f + (float)rng.NextDouble() * 1.8f;
-            Prop(world, "Trunk", MeshDescriptor.Cylinder, at + new Vector3(0, 0.5f, 0), new(0.35f, 1f, 0.35f), Color.Hex("#6B4A2E"));
+            Scenery.Block(world, "Trunk", at + new Vector3(0, 0.5f, 0), new Vector3(0.35f, 1f, 0.35f), Color.Hex("#6B4A2E"), MeshDescriptor.Cylinder);
             var leaf = Color.Lerp(Color.Hex("#3F7D3A"), Color.Hex("#6FA34A"), (float)rng.NextDouble());
-            Prop(world, "Tree", new MeshDescriptor(MeshKind.Cone, 7), at + new Vector3(0, 1f + hgt * 0.5f, 0), new(1.8f, hgt, 1.8f), leaf);
+            Scenery.Block(world, "Tree", at + new Vector3(0, 1f + hgt * 0.5f, 0), new Vector3(1.8f, hgt, 1.8f), leaf, new MeshDescriptor(MeshKind.Cone, 7));
         }
 
         var hum = bulb.AddComponent<AudioSource>(a => { a.clip = SoundBank.Get("engine"); a.loop = true; a.spatialBlend = 1f; a.volume = 0.3f; a.maxDistance = 30f; });
         _ = hum;
 
         BuildUI(world, minimap, cam.GetComponent<AudioSource>()!);
-    }
-
-    private static GameObject Prop(GameWorld world, string name, MeshDescriptor mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = world.CreateObject(name);
-        go.transform.position = position;
-        go.transform.localScale = scale;
-        go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.material = new Material(color); });
-        return go;
     }
 
     /// <summary>A faceted crystal with a colour per vertex, built by code.</summary>
