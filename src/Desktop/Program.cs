@@ -32,6 +32,13 @@ public static class Program
             return 2;
         }
 
+        if (o.Autoplay && Array.IndexOf(SceneTable.FrontEndScenes, scene) >= 0)
+        {
+            Console.Error.WriteLine($"cellblock: --autoplay plays levels; '{scene}' is a menu or loading screen");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
         if (!o.Headless && DisplayProbe.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"cellblock: {noDisplay}");

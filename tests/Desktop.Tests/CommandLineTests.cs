@@ -16,6 +16,8 @@ public class CommandLineTests
         { ["--list-scenes"], o => o.ListScenes },
         { ["--bench", "--scene", "Sandbox", "--frames", "100", "--headless"], o => o.Bench && o.Frames == 100 && o.Headless && o.Scene == "Sandbox" },
         { ["--bench"], o => o.Bench && o.Frames == CommandLine.DefaultBenchFrames },
+        { ["--autoplay", "--scene", "Level1", "--headless"], o => o.Autoplay && o.Scene == "Level1" && o.Headless && o.Frames is null },
+        { ["--autoplay", "--scene", "Level2", "--frames", "900", "--screenshot", "a.png"], o => o.Autoplay && o.Frames == 900 },
         { ["--help"], o => o.Help },
         { ["-h"], o => o.Help },
         // Help wins over other problems in the same line.
@@ -55,6 +57,10 @@ public class CommandLineTests
     [InlineData("--headless opens no window", "--headless", "--fullscreen")]
     [InlineData("--list-scenes only prints", "--list-scenes", "--scene", "Sandbox")]
     [InlineData("--bench runs at most", "--bench", "--frames", "2000000000")]
+    [InlineData("--autoplay needs --scene", "--autoplay")]
+    [InlineData("--autoplay needs --scene", "--autoplay", "--headless", "--frames", "10")]
+    [InlineData("--autoplay takes no value", "--autoplay=yes", "--scene", "Level1")]
+    [InlineData("--list-scenes only prints", "--list-scenes", "--autoplay")]
     public void Refuses_bad_command_lines_with_a_clear_reason(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -65,7 +71,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_option()
     {
-        foreach (var opt in new[] { "--scene", "--windowed", "--fullscreen", "--data-dir", "--frames", "--screenshot", "--headless", "--list-scenes", "--bench", "--help" })
+        foreach (var opt in new[] { "--scene", "--windowed", "--fullscreen", "--data-dir", "--frames", "--screenshot", "--headless", "--list-scenes", "--bench", "--autoplay", "--help" })
             Assert.Contains(opt, CommandLine.Usage);
     }
 }

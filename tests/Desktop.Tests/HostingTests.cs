@@ -74,3 +74,25 @@ public sealed class HostingTests : IDisposable
         Assert.Equal(0.5f, session.World.Input.MouseSensitivity);
     }
 }
+
+public sealed class AutoplayHostingTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cellblock-autoplay-tests-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    [Theory]
+    [InlineData("MainMenuScene")]
+    [InlineData("Loading_Level")]
+    [InlineData("Level_Selection")]
+    public void Autoplay_of_a_menu_or_loading_screen_is_bad_use(string scene)
+        => Assert.Equal(2, Program.Main(new[] { "--autoplay", "--headless", "--scene", scene, "--data-dir", _dir }));
+
+    [Fact]
+    public void A_headless_autoplay_run_stops_at_the_win_panel_well_before_its_frames()
+    {
+        using var session = GameSession.Start(_dir, out _)!;
+        Assert.Equal(0, HeadlessRunner.Run(session, new LaunchOptions { Headless = true, Autoplay = true, Frames = 20000, Scene = "PlayerRange" }, "PlayerRange"));
+        Assert.InRange(session.World.Time.frameCount, 60, 19999);
+    }
+}

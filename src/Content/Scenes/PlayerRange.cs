@@ -3,6 +3,7 @@ using Cellblock.Content.Blocks;
 using Cellblock.Content.Prefabs;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
+using Cellblock.Game.Autoplay;
 using Cellblock.Game.Frontend;
 using Cellblock.Game.Player;
 using Cellblock.Kits.Shooter;
@@ -75,6 +76,8 @@ public static class PlayerRange
             j.player = player; j.hostilesText = left; j.pauseBanner = pause; j.bulletTimeBadge = badge;
             j.winPanel = win; j.losePanel = lose; j.hostiles = Enemies.Receivers(hostiles);
         });
+        // The scripted player's brief: clear the range; the end panels end its run.
+        world.CreateObject("Play Guide").AddComponent<PlayGuide>(g => { g.winPanel = win; g.losePanel = lose; });
     }
 
     /// <summary>The range by day: a clear blue sky, the sun high over the left shoulder.</summary>

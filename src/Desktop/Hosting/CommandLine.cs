@@ -22,6 +22,7 @@ public static class CommandLine
         "  --headless          run the game without a window (engine only)\n" +
         "  --list-scenes       print the scene names, one a line, in build order\n" +
         "  --bench             run a scene and print frame timings (with --scene, --frames, optionally --headless)\n" +
+        "  --autoplay          the scripted player plays the level of --scene (in the window, or with --headless)\n" +
         "  --help              show this text\n" +
         "In the game: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot into the data folder.";
 
@@ -101,6 +102,7 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--list-scenes": o = o with { ListScenes = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--help": o = o with { Help = true }; break;
                 default:
                     return Fail(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument '{a}'");
@@ -112,6 +114,8 @@ public static class CommandLine
         if (o.Headless && (o.Fullscreen || o.WindowWidth is not null)) return Fail("--headless opens no window; drop --windowed and --fullscreen");
         if (o.ListScenes && (o.Bench || o.Headless || o.Frames is not null || o.ScreenshotPath is not null || o.Scene is not null))
             return Fail("--list-scenes only prints the scene names; use it alone");
+        if (o.Autoplay && o.ListScenes) return Fail("--list-scenes only prints the scene names; use it alone");
+        if (o.Autoplay && o.Scene is null) return Fail("--autoplay needs --scene NAME, the level to play");
         if (o.Bench && o.Frames is null) o = o with { Frames = DefaultBenchFrames };
         if (o.Bench && o.Frames > MaxBenchFrames) return Fail($"--bench runs at most {MaxBenchFrames} frames, not {o.Frames}");
         return new Result(o, null);

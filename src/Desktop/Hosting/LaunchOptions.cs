@@ -14,5 +14,7 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool ListScenes { get; init; }
     public bool Bench { get; init; }
+    /// <summary>The scripted player plays the scene.</summary>
+    public bool Autoplay { get; init; }
     public bool Help { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Cellblock.Engine;
+using Cellblock.Game.Autoplay;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -60,6 +61,7 @@ internal static class WindowHost
         GameWorld.Current = world;
         world.Scenes.LoadImmediately(scene);
         var stats = bench ? new BenchStats(o.Frames!.Value) : null;
+        var bot = o.Autoplay ? new Autoplayer(world) : null;
         var lastScene = world.Scenes.ActiveScene;
         long frame = 0;
         long last = Stopwatch.GetTimestamp();
@@ -103,6 +105,8 @@ internal static class WindowHost
                 var sc = new UIScaler(sw, sh);
                 input.Sample(world, sc, dt);
                 if (input.ScreenshotTapped) shots.Request();
+                // The scripted player's hands go over what the devices gave, as a second pair would.
+                bot?.Tick(dt);
                 long t0 = Stopwatch.GetTimestamp();
                 world.Step(dt);
                 long t1 = Stopwatch.GetTimestamp();
@@ -113,7 +117,7 @@ internal static class WindowHost
                     renderer.ReleaseDeadTargets();
                     ui.Sweep();
                 }
-                bool lastFrame = o.Frames is { } n && frame + 1 >= n;
+                bool lastFrame = (o.Frames is { } n && frame + 1 >= n) || (bot is not null && bot.CheckEnd());
                 Draw(sw, sh, sc, lastFrame || world.Application.QuitRequested);
                 long t2 = Stopwatch.GetTimestamp();
                 shots.AfterEndDrawing();
@@ -143,6 +147,7 @@ internal static class WindowHost
             CloseWindow();
         }
         if (stats is not null) Console.WriteLine(stats.Line(scene, HeadlessRunner.PeakMb()));
+        if (bot is not null) HeadlessRunner.ReportAutoplay(bot);
         // A picture asked for and not saved fails the run, so scripts notice.
         if (o.ScreenshotPath is not null && !shotSaved)
         {
