@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellblock.Content.Blocks;
 using Cellblock.Content.Prefabs;
 using Cellblock.Engine;
 using Cellblock.Game.Missions;
@@ -41,13 +42,12 @@ public static class WaveModeScene
         CentrePad(world);
         Surroundings(world);
         ExplosionFlash.Build(world);
-        NpcFactory.Manager(world);
-        if (ObjectPool.Find(world) is null) world.CreateObject(ObjectPool.ObjectName).AddComponent<ObjectPool>();
+        Enemies.Prepare(world);
 
-        var (rig, player) = FirstPersonPlayer.Build(world, Start, 0f);
-        rig.camera.farClipPlane = Atmosphere.Overcast.FogEnd + 10f;
-        // The wave mode's gun (the level gun); bought weapons join through the shop's check.
-        rig.menu.exitScene = SceneTable.FirstScene;
+        // The wave mode's gun is the level gun (the loadout's); bought weapons join through the shop's check.
+        var rig = PlayerSpawn.FirstPerson(world, Start, 0f);
+        var player = rig.Player();
+        rig.camera.farClipPlane = Atmosphere.Overcast.fogEnd + 10f;
         Barrels(world);
         Pickups(world);
 
@@ -268,31 +268,35 @@ public static class WaveModeScene
             foreach (var squad in WaveRoster.Waves[w])
                 for (int i = 0; i < squad.Count; i++)
                 {
-                    var look = squad.Kind switch
-                    {
-                        EnemyKind.Thug => HumanoidLook.Mafia,
-                        EnemyKind.Brawler => HumanoidLook.ForRole("dock brawler"),
-                        _ => HumanoidLook.Soldier,
-                    };
-                    string name = $"Wave {w + 1} {squad.Kind} {i + 1}";
+                    var look = ReferenceEquals(squad.Kind, EnemyKind.Thug) ? HumanoidLook.Mafia
+                        : ReferenceEquals(squad.Kind, EnemyKind.Brawler) ? HumanoidLook.ForRole("dock brawler") : HumanoidLook.Soldier;
+                    string name = $"Wave {w + 1} {squad.Kind.role} {i + 1}";
                     if (squad.Gate < 0)
                     {
                         var post = WaveRoster.SniperPosts[sniper++ % WaveRoster.SniperPosts.Length];
                         var yaw = MathF.Atan2(-post.X, -post.Z) * 180f / MathF.PI;
-                        Enemies.Spawn(world, name, squad.Kind, post, yaw, look, holder.transform);
+                        Fighter(world, name, squad.Kind, look, post, yaw, holder);
                         continue;
                     }
                     var gate = WaveRoster.Gates[squad.Gate];
                     var side = new Vector3(gate.Inward.Z, 0f, -gate.Inward.X);
                     var at = gate.Outside + side * ((i - (squad.Count - 1) / 2f) * 2.2f) - gate.Inward * (i % 2) * 2f;
                     float face = MathF.Atan2(gate.Inward.X, gate.Inward.Z) * 180f / MathF.PI;
-                    var brain = Enemies.Spawn(world, name, squad.Kind, at, face, look, holder.transform);
+                    var brain = Fighter(world, name, squad.Kind, look, at, face, holder);
                     var target = pad[n++ % pad.Length];
                     brain.gameObject.AddComponent<WaveAdvance>(a => { a.brain = brain; a.target = target; a.delay = squad.Delay + i * 0.6f; });
                 }
             holder.SetActive(false);
         }
         return holders;
+    }
+
+    /// <summary>A wave's enemy; bodies go after 3 s so the next wave's count is not held up by the fallen.</summary>
+    private static NpcBrain Fighter(GameWorld world, string name, EnemyKind kind, HumanoidLook look, Vector3 at, float yaw, GameObject wave)
+    {
+        var brain = Enemies.Place(world, name, kind, look, at, yaw, squad: wave);
+        brain.damageReceiver!.bodyStayTime = 3f;
+        return brain;
     }
 
     private static GameObject SafeZone(GameWorld world)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cellblock.Content.Prefabs;
+using Cellblock.Content.Blocks;
 
 namespace Cellblock.Content.Levels.Waves;
 
@@ -30,11 +30,11 @@ internal static class WaveRoster
         new[] { new Squad(EnemyKind.Thug, 3, 2, 0.5f) },
         new[] { new Squad(EnemyKind.Thug, 2, 0, 0.5f), new Squad(EnemyKind.Thug, 2, 2, 0.5f) },
         new[] { new Squad(EnemyKind.Thug, 3, 1, 0.5f), new Squad(EnemyKind.Brawler, 2, 3, 2f) },
-        new[] { new Squad(EnemyKind.Rifle, 4, 0, 0.5f), new Squad(EnemyKind.Brawler, 2, 4, 2f) },
-        new[] { new Squad(EnemyKind.Rifle, 3, 1, 0.5f), new Squad(EnemyKind.Shotgun, 2, 2, 2f), new Squad(EnemyKind.Brawler, 2, 5, 3f) },
-        new[] { new Squad(EnemyKind.Rifle, 2, 0, 0.5f), new Squad(EnemyKind.Rifle, 2, 1, 1f), new Squad(EnemyKind.Shotgun, 2, 2, 2f), new Squad(EnemyKind.Brawler, 2, 3, 3f) },
-        new[] { new Squad(EnemyKind.Sniper, 2, -1, 0f), new Squad(EnemyKind.Rifle, 3, 0, 0.5f), new Squad(EnemyKind.Rifle, 2, 1, 1f), new Squad(EnemyKind.Brawler, 2, 4, 2f) },
-        new[] { new Squad(EnemyKind.Rifle, 2, 0, 0.5f), new Squad(EnemyKind.Rifle, 2, 1, 1f), new Squad(EnemyKind.Rifle, 2, 3, 1.5f), new Squad(EnemyKind.Shotgun, 2, 2, 2f),
+        new[] { new Squad(EnemyKind.Rifleman, 4, 0, 0.5f), new Squad(EnemyKind.Brawler, 2, 4, 2f) },
+        new[] { new Squad(EnemyKind.Rifleman, 3, 1, 0.5f), new Squad(EnemyKind.Shotgunner, 2, 2, 2f), new Squad(EnemyKind.Brawler, 2, 5, 3f) },
+        new[] { new Squad(EnemyKind.Rifleman, 2, 0, 0.5f), new Squad(EnemyKind.Rifleman, 2, 1, 1f), new Squad(EnemyKind.Shotgunner, 2, 2, 2f), new Squad(EnemyKind.Brawler, 2, 3, 3f) },
+        new[] { new Squad(EnemyKind.Sniper, 2, -1, 0f), new Squad(EnemyKind.Rifleman, 3, 0, 0.5f), new Squad(EnemyKind.Rifleman, 2, 1, 1f), new Squad(EnemyKind.Brawler, 2, 4, 2f) },
+        new[] { new Squad(EnemyKind.Rifleman, 2, 0, 0.5f), new Squad(EnemyKind.Rifleman, 2, 1, 1f), new Squad(EnemyKind.Rifleman, 2, 3, 1.5f), new Squad(EnemyKind.Shotgunner, 2, 2, 2f),
             new Squad(EnemyKind.Brawler, 2, 4, 3f), new Squad(EnemyKind.Brawler, 1, 5, 3f) },
     };
 

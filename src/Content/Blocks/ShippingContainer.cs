@@ -2,7 +2,7 @@ using System.Numerics;
 using Cellblock.Engine;
 using Cellblock.Kits.Shooter;
 
-namespace Cellblock.Content.Prefabs;
+namespace Cellblock.Content.Blocks;
 
 /// <summary>A 12 m steel shipping container (2.6 m high, 2.44 wide) with corrugation ribs and door bars; solid, stackable.</summary>
 public static class ShippingContainer
