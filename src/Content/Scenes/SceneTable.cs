@@ -40,6 +40,8 @@ public static class SceneTable
         yield return (new[] { "mode_sel" }, ModeSelectScene.Build);
         yield return (new[] { "PrisonLevel", "level_selection" }, PrisonLevelSelectScene.Build);
         yield return (new[] { "Level_selection" }, SeriesMenuScene.Build);
+        for (int i = 0; i < Levels.Soldiers.SoldierStages.All.Length; i++)
+            yield return (new[] { Levels.Soldiers.SoldierStages.All[i].Scene }, Levels.Soldiers.SoldierStageBuilder.For(i));
         yield return (new[] { "level_Selection" }, RideMenuScene.Build);
         // Development scenes, after the game's own.
         yield return (new[] { "Sandbox" }, Sandbox.Build);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellblock.Content.Blocks;
 using Cellblock.Content.Prefabs;
 using Cellblock.Engine;
+using Cellblock.Game.Autoplay;
 using Cellblock.Game.Missions;
 using Cellblock.Game.Player;
 using Cellblock.Game.Shop;
@@ -69,6 +70,9 @@ public static class WaveModeScene
         });
         hud.Bind(ws);
         world.CreateObject("Judge_how_many_player_died").AddComponent<judge_player_death_you_won>();
+        // The scripted player's brief: survive the waves and hold the zone (the level's goal, open even with enemies about).
+        zone.AddComponent<PlayGoal>(g => { g.evenWithEnemies = true; g.radius = WaveSyatem.FinalZoneScale / 4f; });
+        world.CreateObject("Play Guide").AddComponent<PlayGuide>(g => { g.style = WaveSurvival.StyleName; g.winPanel = hud.WinPanel; g.losePanel = hud.LosePanel; });
 
         player.youLosePanel = hud.LosePanel;
         player.ExtraZone = extra;
@@ -245,7 +249,10 @@ public static class WaveModeScene
         (float x, float z)[] aid = { (-12f, 8f), (13f, -8f), (-3f, 17f), (2f, -18f) };
         for (int i = 0; i < aid.Length; i++)
             ShooterRig.CreateItemPickup<HealthPickup>(world, $"First Aid {i + 1}", new Vector3(aid[i].x, 0.15f, aid[i].z), Color.white, red);
-        (float x, float z)[] ammo = { (-5f, -16.8f), (6.4f, 15.8f), (-17.8f, -4f), (4.6f, -11.6f) };
+        // Lasting crates in the open, a step or two from cover, so they can be reached from every side.
+        (float x, float z)[] ammo = { (-3f, -12f), (3f, 12f), (-12f, 3f), (12f, -3f) };
+        // The dock's own rifle, lying by the crane for whoever gets to it first.
+        Blocks.Pickups.Weapon(world, ShooterRig.AK47, new Vector3(1.5f, 0.15f, -6.5f));
         for (int i = 0; i < ammo.Length; i++)
         {
             var crate = ShooterRig.CreateItemPickup<AmmoPickup>(world, $"Ammo Crate {i + 1}", new Vector3(ammo[i].x, 0.15f, ammo[i].z), olive, brass);
@@ -294,7 +301,15 @@ public static class WaveModeScene
     /// <summary>A wave's enemy; bodies go after 3 s so the next wave's count is not held up by the fallen.</summary>
     private static NpcBrain Fighter(GameWorld world, string name, EnemyKind kind, HumanoidLook look, Vector3 at, float yaw, GameObject wave)
     {
-        var brain = Enemies.Place(world, name, kind, look, at, yaw, squad: wave);
+        // The dock's attackers come many at a time: each one shoots a little wide and light.
+        var brain = Enemies.Place(world, name, kind, look, at, yaw, squad: wave, setup: b =>
+        {
+            b.accuracy = MathF.Min(b.accuracy, 0.35f);
+            b.shotDamage = MathF.Min(b.shotDamage, ReferenceEquals(kind, EnemyKind.Sniper) ? 9f : 3f);
+            b.reactionTime = MathF.Max(b.reactionTime, 1.2f);
+            b.burstPause = MathF.Max(b.burstPause, 1.8f);
+            b.meleeDamage = MathF.Min(b.meleeDamage, 6f);
+        });
         brain.damageReceiver!.bodyStayTime = 3f;
         return brain;
     }
