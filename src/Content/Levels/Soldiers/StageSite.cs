@@ -63,7 +63,30 @@ internal sealed class StageSite
 
     /// <summary>A ramp rising <paramref name="rise"/> over <paramref name="run"/> metres along +Z from its foot (after yaw).</summary>
     public void Ramp(string name, Vector3 foot, float width, float run, float rise, float yaw, Color colour)
-        => Scenery.Ramp(World, Name(name), P(foot), Yaw(yaw), rise, run, width, colour);
+    {
+        var slab = Scenery.Ramp(World, Name(name), P(foot), Yaw(yaw), rise, run, width, colour);
+        // Rails along both sides: a ramp is walked up from its foot, never climbed onto from the side.
+        var t = slab.transform;
+        var right = Vector3.Transform(Vector3.UnitX, t.rotation);
+        var up = Vector3.Transform(Vector3.UnitY, t.rotation);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var rail = Scenery.Solid(World, Name(name + " Rail"), t.position + right * (side * (width / 2f + 0.15f)) + up * 0.65f,
+                new Vector3(0.3f, 1f, t.localScale.Z), colour * 0.85f);
+            rail.transform.rotation = t.rotation;
+        }
+        // Filled underneath, so nobody walks in under the slope.
+        int n = Math.Max(1, (int)MathF.Ceiling(run / 1.5f));
+        var along = Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, Yaw(yaw), 0f));
+        for (int k = 1; k < n; k++)
+        {
+            float h = rise * k / n - 0.3f;
+            if (h < 0.1f) continue;
+            var fill = Scenery.Solid(World, Name(name + " Fill"), P(foot) + along * ((k + 0.5f) * run / n) + Vector3.UnitY * (h / 2f),
+                new Vector3(width + 0.6f, h, run / n), colour * 0.8f);
+            fill.transform.rotation = Quat.Euler(0f, Yaw(yaw), 0f);
+        }
+    }
 
     /// <summary>A wall from <paramref name="a"/> to <paramref name="b"/> (ground points), with full-height passages of <paramref name="gap"/> m at the given shares of its length.</summary>
     public void Wall(string name, Vector2 a, Vector2 b, float height, float thick, Color colour, float gap = 0f, params float[] openings)
