@@ -21,14 +21,11 @@ public static class ShippingContainer
         var go = Scenery.Solid(world, name, foot + Vec.Up * (Height / 2f), new Vector3(Length, Height, Width), colour);
         go.transform.rotation = Quat.Euler(0f, yaw, 0f);
         var dark = colour * 0.78f;
-        // Ribs on both long faces (in the container's unit space), and the door end's locking bars.
-        for (int i = 1; i < 6; i++)
-        {
-            float x = -0.5f + i / 6f;
-            Scenery.Block(world, "Rib", new Vector3(x, 0f, 0f), new Vector3(0.012f, 0.96f, 1.02f), dark, null, go.transform);
-        }
+        // Two frame ribs round the body (in the container's unit space) and the door end's locking bars:
+        // few pieces, as a yard holds dozens of containers.
+        foreach (float x in new[] { -0.17f, 0.17f })
+            Scenery.Block(world, "Rib", new Vector3(x, 0f, 0f), new Vector3(0.02f, 1.02f, 1.03f), dark, null, go.transform);
         Scenery.Block(world, "Door Bars", new Vector3(0.502f, 0f, 0f), new Vector3(0.006f, 0.92f, 0.7f), dark, null, go.transform);
-        Scenery.Block(world, "Roof Rail", new Vector3(0f, 0.5f, 0f), new Vector3(1.004f, 0.03f, 1.03f), dark, null, go.transform);
         return go;
     }
 

@@ -47,5 +47,6 @@ public static class SceneTable
         yield return (new[] { "Sandbox" }, Sandbox.Build);
         yield return (new[] { KitRange.SceneName }, KitRange.Build);
         yield return (new[] { PlayerRange.SceneName }, PlayerRange.Build);
+        yield return (new[] { Levels.Waves.WaveModeScene.LastWaveScene }, Levels.Waves.WaveModeScene.BuildLastWave);
     }
 }

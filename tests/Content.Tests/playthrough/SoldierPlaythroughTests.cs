@@ -17,7 +17,8 @@ public class SoldierPlaythroughTests
     {
         var row = SoldierStages.All[index];
         using var run = new AutoplayRun(row.Scene);
-        Assert.Equal(PlayResult.won, run.Play(row.Limit + 2f));
+        var result = run.Play(row.Limit + 2f);
+        Assert.True(result == PlayResult.won, $"{run.Bot.Summary()} problem={run.Bot.Problem} {run.Errors}");
         Assert.Null(run.Bot.Problem);
         run.Host.Step(2);
         Assert.Equal(row.Scene, run.Host.Prefs.GetString(SaveKeys.SavedSoldierLevel));

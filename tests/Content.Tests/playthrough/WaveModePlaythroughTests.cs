@@ -16,7 +16,8 @@ public class WaveModePlaythroughTests
     {
         WaveSyatem.count = 0;
         using var run = new AutoplayRun(WaveModeScene.SceneName);
-        Assert.Equal(PlayResult.won, run.Play(220f));
+        var result = run.Play(220f);
+        Assert.True(result == PlayResult.won, $"{run.Bot.Summary()} problem={run.Bot.Problem} {run.Errors}");
         Assert.Null(run.Bot.Problem);
         // The win needs the zone: shown at 120 s, settled, then held through the 15 s countdown and the panel's 3 s.
         Assert.True(run.World.Time.time > 138f, $"won at {run.World.Time.time}");

@@ -23,9 +23,11 @@ public static class SoldierStageBuilder
     public static void Build(GameWorld world, int index)
     {
         var stage = SoldierStages.All[index];
-        var site = new StageSite(world, MirroredAt(index), index + 1);
+        int visit = Visit(index);
+        var site = new StageSite(world, mirror: visit % 2 == 1, worn: visit >= 2, index + 1);
         stage.Time.Apply(world);
         var plan = StageLayouts.Lay(site, stage.Layout);
+        if (site.Worn) plan = FromTheSide(plan);
         var covers = CoverAlong(site, plan, stage.Cover);
         Prefabs.ExplosionFlash.Build(world);
         Enemies.Prepare(world);
@@ -102,13 +104,23 @@ public static class SoldierStageBuilder
         level.AddComponent<PlayGuide>(g => { g.winPanel = win; g.losePanel = lose; });
     }
 
-    /// <summary>A layout met again in the series is laid out the other way round every second time.</summary>
-    private static bool MirroredAt(int index)
+    /// <summary>How many stages before this one were fought in the same layout: a second visit is laid out the other way round, a third is worn and entered from the side.</summary>
+    private static int Visit(int index)
     {
         var layout = SoldierStages.All[index].Layout;
         int seen = 0;
         for (int i = 0; i < index; i++) if (SoldierStages.All[i].Layout == layout) seen++;
-        return seen % 2 == 1;
+        return seen;
+    }
+
+    /// <summary>The way in moved 12 m aside, facing the first squad.</summary>
+    private static StagePlan FromTheSide(StagePlan plan)
+    {
+        var start = plan.Start + new Vector3(12f, 0f, 0f);
+        var route = (Vector3[])plan.Route.Clone();
+        route[0] = start;
+        var toA = plan.Zones[0] - start;
+        return plan with { Start = start, StartYaw = MathF.Atan2(toA.X, toA.Z) * 180f / MathF.PI, Route = route };
     }
 
     /// <summary>Cover pieces along the way, alternating sides, kept off the start and the squads' posts; returns their plan spots.</summary>

@@ -27,7 +27,7 @@ internal static partial class StageLayouts
     private static StagePlan Compound(StageSite s, bool fortress)
     {
         const float hx = 60f, hz = 45f;
-        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(260f, 0.5f, 240f), SandGround);
+        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(260f, 0.5f, 240f), s.Ground(SandGround));
         s.Patch("Road", 0f, -10f, 8f, 110f, SandPath);
         // The outer wall, with the gate on the south side and a breach in the east.
         var wallColour = fortress ? Color.Hex("#8A8276") : BaseWall;
@@ -78,7 +78,7 @@ internal static partial class StageLayouts
     /// <summary>Village 140 x 110: a dirt crossroads among two-room houses, a well and hedges; A at an outlying farm, B at the crossroads, C in a walled courtyard.</summary>
     private static StagePlan Village(StageSite s)
     {
-        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(260f, 0.5f, 240f), Dirt);
+        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(260f, 0.5f, 240f), s.Ground(Dirt));
         s.Patch("Road North-South", 0f, 0f, 8f, 110f, DirtPath);
         s.Patch("Road East-West", 0f, 2f, 140f, 8f, DirtPath);
         Color[] walls = { Mud, Color.Hex("#D8C7A3"), Color.Hex("#BFA27A"), Color.Hex("#E2D6BC") };
@@ -107,9 +107,9 @@ internal static partial class StageLayouts
         foreach (var (x, z, len, yaw) in new[] { (-50f, -30f, 20f, 0f), (50f, -24f, 16f, 0f), (-48f, 40f, 18f, 90f), (52f, 44f, 14f, 90f) })
             s.Solid("Hedge", new Vector3(x, 0.7f, z), new Vector3(1.2f, 1.4f, len), Hedge, yaw);
         for (int i = 0; i < 10; i++) s.Tree(s.Range(-65f, 65f) is var x && MathF.Abs(x) < 45f ? x + MathF.Sign(x + 0.1f) * 20f : x, s.Range(-50f, 55f), s.Range(0.9f, 1.5f));
-        return new StagePlan(new Vector3(0f, 0f, -55f), 0f,
+        return new StagePlan(new Vector3(0f, 0f, -62f), 0f,
             new[] { new Vector3(10f, 0f, -34f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 40f) },
-            new[] { new Vector3(0f, 0f, -55f), new Vector3(4f, 0f, -44f), new Vector3(10f, 0f, -34f), new Vector3(0f, 0f, -20f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 24f), new Vector3(0f, 0f, 40f) },
+            new[] { new Vector3(0f, 0f, -62f), new Vector3(4f, 0f, -44f), new Vector3(10f, 0f, -34f), new Vector3(0f, 0f, -20f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 24f), new Vector3(0f, 0f, 40f) },
             static (site, at, yaw) => site.Crate(at, 1.2f, yaw), 55f);
     }
 
@@ -118,7 +118,7 @@ internal static partial class StageLayouts
     /// <summary>Depot 150 x 80: container and wagon rows along X make five 6 m lanes crossed every 25 m; a gantry crane with a catwalk (B) and the end warehouse (C).</summary>
     private static StagePlan Depot(StageSite s)
     {
-        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(260f, 0.5f, 200f), Concrete);
+        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(260f, 0.5f, 200f), s.Ground(Concrete));
         // The stage runs along Z here: rows along Z, lanes at x = -24, -12, 0, 12, 24.
         for (int r = 0; r < 4; r++)
         {
@@ -163,7 +163,7 @@ internal static partial class StageLayouts
     /// <summary>Ruins 120 x 120: two-storey shells with window holes, rubble heaps, the collapsed church nave at the far end (C).</summary>
     private static StagePlan Ruins(StageSite s)
     {
-        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(240f, 0.5f, 240f), Rubble);
+        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(240f, 0.5f, 240f), s.Ground(Rubble));
         s.Patch("Street", 0f, 0f, 10f, 120f, Color.Hex("#9E978B"));
         (float x, float z)[] shells = { (-18f, -30f), (18f, -24f), (-20f, -2f), (20f, 4f), (-18f, 24f), (22f, 28f) };
         foreach (var (x, z) in shells)
@@ -189,9 +189,9 @@ internal static partial class StageLayouts
         s.Solid("Bell Tower", new Vector3(-13f, 7f, 60f), new Vector3(4f, 14f, 4f), Shell);
         var beam = s.Solid("Fallen Beam", new Vector3(2f, 1.2f, 52f), new Vector3(0.6f, 0.6f, 14f), Wood, 25f);
         beam.transform.rotation = Quat.Euler(8f, s.Yaw(25f), 0f);
-        return new StagePlan(new Vector3(0f, 0f, -56f), 0f,
+        return new StagePlan(new Vector3(0f, 0f, -62f), 0f,
             new[] { new Vector3(0f, 0f, -34f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 48f) },
-            new[] { new Vector3(0f, 0f, -56f), new Vector3(0f, 0f, -34f), new Vector3(0f, 0f, -14f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 26f), new Vector3(0f, 0f, 48f) },
+            new[] { new Vector3(0f, 0f, -62f), new Vector3(0f, 0f, -34f), new Vector3(0f, 0f, -14f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 26f), new Vector3(0f, 0f, 48f) },
             static (site, at, yaw) =>
             {
                 var go = site.Solid("Broken Wall", at + Vector3.UnitY * 0.6f, new Vector3(2.6f, 1.2f, 0.5f), ShellDark, yaw);

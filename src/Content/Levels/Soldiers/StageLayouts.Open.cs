@@ -11,7 +11,7 @@ internal static partial class StageLayouts
     /// <summary>Forest 150 x 150: pines, felled logs, a stream with two fords, the logging camp at the far end (C).</summary>
     private static StagePlan Forest(StageSite s)
     {
-        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(260f, 0.5f, 260f), Needles);
+        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(260f, 0.5f, 260f), s.Ground(Needles));
         s.Patch("Trail", 0f, -20f, 5f, 60f, Trail);
         s.Patch("Trail", 8f, 30f, 5f, 50f, Trail);
         // The stream across the middle, with two fords of gravel.
@@ -44,7 +44,7 @@ internal static partial class StageLayouts
     /// <summary>Ridge 160 x 100: the valley floor and three terraces (3, 6, 9 m) joined by ramps, sandbag lines on each edge, the crest bunker (C).</summary>
     private static StagePlan Ridge(StageSite s)
     {
-        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(280f, 0.5f, 240f), DryEarth);
+        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(280f, 0.5f, 240f), s.Ground(DryEarth));
         // Terraces step up to the north; each a solid block reaching down to the ground.
         float[] tops = { 3f, 6f, 9f };
         float[] fronts = { -10f, 10f, 30f };
@@ -74,7 +74,7 @@ internal static partial class StageLayouts
     /// <summary>Airfield 200 x 120: the runway, two hangars with 20 m doors, the control tower and fuel tanks; long sightlines for snipers.</summary>
     private static StagePlan Airfield(StageSite s)
     {
-        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(300f, 0.5f, 260f), Apron);
+        s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(300f, 0.5f, 260f), s.Ground(Apron));
         s.Patch("Runway", -30f, 0f, 24f, 200f, Runway);
         for (int i = 0; i < 9; i++) s.Patch("Centre Line", -30f, -80f + i * 20f, 0.5f, 8f, Stripe, 0.01f);
         s.Patch("Taxiway", 0f, 10f, 40f, 10f, Runway);

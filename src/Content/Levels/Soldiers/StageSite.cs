@@ -19,13 +19,16 @@ internal sealed class StageSite
 {
     public readonly GameWorld World;
     public readonly bool Mirror;
+    /// <summary>A third visit: the ground sun-bleached and dusty, the way in from the side.</summary>
+    public readonly bool Worn;
     private uint _seed;
     private int _n;
 
-    public StageSite(GameWorld world, bool mirror, int seed)
+    public StageSite(GameWorld world, bool mirror, bool worn, int seed)
     {
         World = world;
         Mirror = mirror;
+        Worn = worn;
         _seed = (uint)seed * 2654435761u + 12345u;
     }
 
@@ -57,9 +60,14 @@ internal sealed class StageSite
         return go;
     }
 
+    private static readonly Color Dust = Color.Hex("#CDBEA0");
+
+    /// <summary>The ground's colour as this visit shows it.</summary>
+    public Color Ground(Color c) => Worn ? Color.Lerp(c, Dust, 0.35f) : c;
+
     /// <summary>A flat patch on the ground (no collider), drawn just above it.</summary>
     public void Patch(string name, float x, float z, float w, float d, Color colour, float lift = 0.006f)
-        => Block(name, new Vector3(x, lift, z), new Vector3(w, 0.01f, d), colour).GetComponent<MeshRenderer>()!.castShadows = false;
+        => Block(name, new Vector3(x, lift, z), new Vector3(w, 0.01f, d), Ground(colour)).GetComponent<MeshRenderer>()!.castShadows = false;
 
     /// <summary>A ramp rising <paramref name="rise"/> over <paramref name="run"/> metres along +Z from its foot (after yaw).</summary>
     public void Ramp(string name, Vector3 foot, float width, float run, float rise, float yaw, Color colour)

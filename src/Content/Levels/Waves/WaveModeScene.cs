@@ -34,7 +34,14 @@ public static class WaveModeScene
     private static readonly Color Crane = Color.Hex("#D9A32E");
     private static readonly Color Water = Color.Hex("#3F5563");
 
-    public static void Build(GameWorld world, Scene scene)
+    /// <summary>A development scene for the benchmark: the dock with its largest wave out from the start.</summary>
+    public const string LastWaveScene = "WaveModeLastWave";
+
+    public static void Build(GameWorld world, Scene scene) => Build(world, firstWave: 0);
+
+    public static void BuildLastWave(GameWorld world, Scene scene) => Build(world, firstWave: WaveRoster.Waves.Length - 1);
+
+    private static void Build(GameWorld world, int firstWave)
     {
         Atmosphere.Overcast.Apply(world);
         Ground(world);
@@ -49,10 +56,16 @@ public static class WaveModeScene
         var rig = PlayerSpawn.FirstPerson(world, Start, 0f);
         var player = rig.Player();
         rig.camera.farClipPlane = Atmosphere.Overcast.fogEnd + 10f;
+        // A survival match of eight waves and four first-aid kits: a breather between waves brings the
+        // player back to 70 (never above).
+        player.regenerateHealth = true;
+        player.maxRegenHealth = 70f;
+        player.healthRegenDelay = 5f;
+        player.healthRegenRate = 10f;
         Barrels(world);
         Pickups(world);
 
-        var waves = BuildWaves(world);
+        var waves = BuildWaves(world, firstWave);
         var zone = SafeZone(world);
         var extra = ExtraZone(world);
         var hud = WaveModeHud.Build(world, rig);
@@ -262,15 +275,15 @@ public static class WaveModeScene
 
     // ---- waves and the zone ----
 
-    private static GameObject[] BuildWaves(GameWorld world)
+    private static GameObject[] BuildWaves(GameWorld world, int first)
     {
-        var holders = new GameObject[WaveRoster.Waves.Length];
+        var holders = new GameObject[WaveRoster.Waves.Length - first];
         var pad = new[] { new Vector3(-6f, 0f, -4f), new Vector3(6f, 0f, 4f), new Vector3(0f, 0f, -10f), new Vector3(-8f, 0f, 8f), new Vector3(8f, 0f, -8f) };
         int n = 0;
-        for (int w = 0; w < holders.Length; w++)
+        for (int w = first; w < WaveRoster.Waves.Length; w++)
         {
             var holder = world.CreateObject($"Wave {w + 1}");
-            holders[w] = holder;
+            holders[w - first] = holder;
             int sniper = 0;
             foreach (var squad in WaveRoster.Waves[w])
                 for (int i = 0; i < squad.Count; i++)
@@ -308,7 +321,7 @@ public static class WaveModeScene
             b.shotDamage = MathF.Min(b.shotDamage, ReferenceEquals(kind, EnemyKind.Sniper) ? 9f : 3f);
             b.reactionTime = MathF.Max(b.reactionTime, 1.2f);
             b.burstPause = MathF.Max(b.burstPause, 1.8f);
-            b.meleeDamage = MathF.Min(b.meleeDamage, 6f);
+            b.meleeDamage = MathF.Min(b.meleeDamage, 4f);
         });
         brain.damageReceiver!.bodyStayTime = 3f;
         return brain;
