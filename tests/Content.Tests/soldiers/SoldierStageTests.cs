@@ -79,6 +79,17 @@ public class SoldierStageTests
     }
 
     [Fact]
+    public void The_series_menus_soldier_buttons_lead_through_the_loading_screen_to_their_stages()
+    {
+        using var host = FrontEndScenesTests.Host("Level_selection");
+        var buttons = host.World.AllObjects.Select(o => o.GetComponent<LevelLoad>()).Where(l => l is not null).Select(l => l!.levelname).ToList();
+        Assert.All(SoldierStages.All, r => Assert.Contains(r.Scene, buttons));
+        var first = host.World.AllObjects.Select(o => o.GetComponent<LevelLoad>()).First(l => l is not null && l.levelname == "GamePlaySoldiers")!;
+        first.levelloading();
+        Assert.True(host.StepUntil(() => host.ActiveScene == "GamePlaySoldiers", 600));
+    }
+
+    [Fact]
     public void A_bad_kind_in_the_table_is_named()
     {
         var row = SoldierStages.All[0] with { Kinds = "R2 X1" };

@@ -204,15 +204,18 @@ public class WaveSystemTests
         Assert.Equal(x - 10 * WaveSyatem.ShrinkStep, a.Zone.transform.localScale.X, 3);
     }
 
-    [Fact]
-    public void A_zone_already_at_its_final_size_shrinks_one_step_and_stops()
+    [Theory]
+    [InlineData(40f, 1)]            // already at its final size: one step, then it stops
+    [InlineData(43.38905f, 1)]      // one step takes it to 42.63905
+    [InlineData(43.64905f, 2)]      // one step leaves it at 42.89905, just above the final size
+    public void The_zone_stops_once_both_scales_are_at_or_under_the_final_size(float start, int steps)
     {
-        using var a = new Arena(zoneScale: 40f);
+        using var a = new Arena(zoneScale: start);
         a.Host.StepUntil(() => a.Zone.activeSelf, 8000);
         a.Host.Step(5);
         Assert.False(a.W.safeZoneStarts);
-        Assert.Equal(40f - WaveSyatem.ShrinkStep, a.Zone.transform.localScale.X, 4);
-        Assert.Equal(40f - WaveSyatem.ShrinkStep, a.Zone.transform.localScale.Z, 4);
+        Assert.Equal(start - steps * WaveSyatem.ShrinkStep, a.Zone.transform.localScale.X, 3);
+        Assert.Equal(start - steps * WaveSyatem.ShrinkStep, a.Zone.transform.localScale.Z, 3);
     }
 
     [Theory]

@@ -104,7 +104,7 @@ public static class SoldierStageBuilder
         level.AddComponent<PlayGuide>(g => { g.winPanel = win; g.losePanel = lose; });
     }
 
-    /// <summary>How many stages before this one were fought in the same layout: a second visit is laid out the other way round, a third is worn and entered from the side.</summary>
+    /// <summary>How many stages before this one were fought in the same layout: a second visit is laid out the other way round, a third stands on red earth and is entered from the side.</summary>
     private static int Visit(int index)
     {
         var layout = SoldierStages.All[index].Layout;

@@ -19,7 +19,7 @@ internal sealed class StageSite
 {
     public readonly GameWorld World;
     public readonly bool Mirror;
-    /// <summary>A third visit: the ground sun-bleached and dusty, the way in from the side.</summary>
+    /// <summary>A third visit: the ground a rust-red earth, the way in from the side.</summary>
     public readonly bool Worn;
     private uint _seed;
     private int _n;
@@ -60,10 +60,10 @@ internal sealed class StageSite
         return go;
     }
 
-    private static readonly Color Dust = Color.Hex("#CDBEA0");
+    private static readonly Color RedEarth = Color.Hex("#9A6A4A");
 
     /// <summary>The ground's colour as this visit shows it.</summary>
-    public Color Ground(Color c) => Worn ? Color.Lerp(c, Dust, 0.35f) : c;
+    public Color Ground(Color c) => Worn ? Color.Lerp(c, RedEarth, 0.45f) : c;
 
     /// <summary>A flat patch on the ground (no collider), drawn just above it.</summary>
     public void Patch(string name, float x, float z, float w, float d, Color colour, float lift = 0.006f)

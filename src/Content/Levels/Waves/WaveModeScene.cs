@@ -21,6 +21,8 @@ public static class WaveModeScene
 {
     public const string SceneName = "WaveMode";
     public static readonly Vector3 Start = new(0f, 0f, -10f);
+    /// <summary>The player starts facing the south gate, where the first wave comes in.</summary>
+    public const float StartYaw = 180f;
     /// <summary>The safe zone's size as the scene authors it: it covers the whole yard when it shows.</summary>
     public const float ZoneScale = 150f;
     public const float PadHalf = 23f, YardHalf = 50f;
@@ -53,7 +55,7 @@ public static class WaveModeScene
         Enemies.Prepare(world);
 
         // The wave mode's gun is the level gun (the loadout's); bought weapons join through the shop's check.
-        var rig = PlayerSpawn.FirstPerson(world, Start, 0f);
+        var rig = PlayerSpawn.FirstPerson(world, Start, StartYaw);
         var player = rig.Player();
         rig.camera.farClipPlane = Atmosphere.Overcast.fogEnd + 10f;
         // A survival match of eight waves and four first-aid kits: a breather between waves brings the
@@ -196,11 +198,11 @@ public static class WaveModeScene
         // The crane's base: four legs, a portal beam and a ladder column.
         for (int i = 0; i < 4; i++)
         {
-            float x = (i % 2 == 0 ? -1f : 1f) * 3.5f, z = (i < 2 ? -1f : 1f) * 3.5f;
+            float x = (i % 2 == 0 ? -1f : 1f) * 5f, z = (i < 2 ? -1f : 1f) * 3.5f;
             Scenery.Solid(world, $"Crane Leg {i + 1}", new Vector3(x, 5f, z), new Vector3(0.9f, 10f, 0.9f), Crane);
         }
-        Scenery.Block(world, "Crane Beam North", new Vector3(0f, 10.3f, 3.5f), new Vector3(8f, 0.8f, 0.9f), Crane);
-        Scenery.Block(world, "Crane Beam South", new Vector3(0f, 10.3f, -3.5f), new Vector3(8f, 0.8f, 0.9f), Crane);
+        Scenery.Block(world, "Crane Beam North", new Vector3(0f, 10.3f, 3.5f), new Vector3(11f, 0.8f, 0.9f), Crane);
+        Scenery.Block(world, "Crane Beam South", new Vector3(0f, 10.3f, -3.5f), new Vector3(11f, 0.8f, 0.9f), Crane);
         Scenery.Block(world, "Crane Cab", new Vector3(0f, 11.6f, 0f), new Vector3(3f, 2f, 3f), Color.Hex("#D4D6D2"));
         Scenery.Block(world, "Crane Jib", new Vector3(0f, 13f, 12f), new Vector3(1.2f, 1.2f, 32f), Crane);
         Scenery.Block(world, "Crane Hook Line", new Vector3(0f, 8f, 22f), new Vector3(0.08f, 10f, 0.08f), Color.Hex("#2A2A2A"));
@@ -265,7 +267,7 @@ public static class WaveModeScene
         // Lasting crates in the open, a step or two from cover, so they can be reached from every side.
         (float x, float z)[] ammo = { (-3f, -12f), (3f, 12f), (-12f, 3f), (12f, -3f) };
         // The dock's own rifle, lying by the crane for whoever gets to it first.
-        Blocks.Pickups.Weapon(world, ShooterRig.AK47, new Vector3(1.5f, 0.15f, -6.5f));
+        Blocks.Pickups.Weapon(world, ShooterRig.AK47, new Vector3(1.5f, 0.15f, -13f));
         for (int i = 0; i < ammo.Length; i++)
         {
             var crate = ShooterRig.CreateItemPickup<AmmoPickup>(world, $"Ammo Crate {i + 1}", new Vector3(ammo[i].x, 0.15f, ammo[i].z), olive, brass);
