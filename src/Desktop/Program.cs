@@ -8,6 +8,31 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        string? dataDir = null;
+        return Guard(() => Run(args, out dataDir), () => dataDir, Console.Error);
+    }
+
+    /// <summary>
+    /// Runs the game; a fault anywhere, start-up included, is said in one line, its details are added
+    /// to the data folder's log, and the exit code is 70.
+    /// </summary>
+    internal static int Guard(Func<int> run, Func<string?> dataDir, TextWriter console)
+    {
+        try { return run(); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            var dir = dataDir();
+            string? logPath = dir is null ? null : LogFile.AppendFault(dir, ex);
+            console.WriteLine(logPath is null
+                ? $"cellblock: the game stopped because of an error: {ex.GetType().Name}: {ex.Message}"
+                : $"cellblock: the game stopped because of an error ({ex.GetType().Name}: {ex.Message}); details are in {logPath}");
+            return 70;
+        }
+    }
+
+    private static int Run(string[] args, out string? dataDirUsed)
+    {
+        dataDirUsed = null;
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
@@ -39,6 +64,14 @@ public static class Program
             return 2;
         }
 
+        if (o.Soak)
+        {
+            var report = Soak.Run(o.Frames ?? Soak.FullFramesPerScene, seed: 1, PlannedScenes.Names, scenes: o.Scene is null ? null : new[] { scene });
+            foreach (var fault in report.Faults) Console.Error.WriteLine($"cellblock: soak: {fault}");
+            Console.WriteLine(report.Line());
+            return report.Ok ? 0 : 1;
+        }
+
         if (!o.Headless && DisplayProbe.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"cellblock: {noDisplay}");
@@ -49,7 +82,8 @@ public static class Program
         string? shot;
         try
         {
-            dataDir = Path.GetFullPath(o.DataDir ?? PlayerPrefs.DefaultDataDir());
+            dataDir = PlayerPrefs.DataDirFor(o.DataDir);
+            dataDirUsed = dataDir;
             shot = o.ScreenshotPath is null ? null : Path.GetFullPath(o.ScreenshotPath);
         }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
@@ -66,17 +100,7 @@ public static class Program
         }
         o = o with { ScreenshotPath = shot };
         StopSignal.Install();
-        try
-        {
-            return o.Headless ? HeadlessRunner.Run(session, o, scene) : WindowHost.Run(session, o, scene);
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            // A fault of the game itself: said in one line, the details in the log file.
-            session.World.Log.LogError($"The game stopped because of an error: {ex.GetType().Name}: {ex.Message}", ex);
-            Console.Error.WriteLine($"cellblock: the game stopped because of an error; details are in {Path.Combine(dataDir, LogFile.FileName)}");
-            return 70;
-        }
+        return o.Headless ? HeadlessRunner.Run(session, o, scene) : WindowHost.Run(session, o, scene);
     }
 
     /// <summary>The first name of every scene of the build, in build order (aliases left out).</summary>

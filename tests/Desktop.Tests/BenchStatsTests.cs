@@ -16,14 +16,17 @@ public class BenchStatsTests
     }
 
     [Fact]
-    public void The_result_line_has_the_exact_format()
+    public void The_result_line_has_the_exact_format_and_leaves_the_warm_up_out_of_the_percentiles()
     {
-        var s = new BenchStats(4);
+        var s = new BenchStats(5);
+        s.Record(90, 40); // the warm-up frame (a tenth of the run, at least one): compiling, not the game
         s.Record(1.5, 0); s.Record(2.5, 0); s.Record(1.0, 0); s.Record(10.25, 0);
         s.StartAllocation(1000);
         s.EndAllocation(1000 + 3 * 64, 3);
+        s.LoadMs = 123.45;
+        s.StartupMs = 456.78;
         var line = s.Line("Sandbox", 42.26);
-        Assert.Matches(new Regex(@"^bench scene=Sandbox frames=4 update_p50_ms=\d+\.\d+ update_p99_ms=\d+\.\d+ render_p50_ms=0\.000 render_p99_ms=0\.000 alloc_bytes_per_frame=64\.0 peak_mb=42\.3$"), line);
+        Assert.Matches(new Regex(@"^bench scene=Sandbox frames=5 update_p50_ms=\d+\.\d+ update_p99_ms=\d+\.\d+ render_p50_ms=0\.000 render_p99_ms=0\.000 alloc_bytes_per_frame=64\.0 peak_mb=42\.3 load_ms=123\.5 startup_ms=456\.8$"), line);
         Assert.Contains("update_p50_ms=1.500", line);
         Assert.Contains("update_p99_ms=10.250", line);
     }

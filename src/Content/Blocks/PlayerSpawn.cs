@@ -20,7 +20,7 @@ public static class PlayerSpawn
     /// <summary>Puts the player's feet at <paramref name="feet"/> facing <paramref name="yaw"/> degrees; returns the rig (its <c>player</c> holds the <see cref="FPSPlayer"/>).</summary>
     public static ShooterRig FirstPerson(GameWorld world, Vector3 feet, float yaw = 0f)
     {
-        var rig = ShooterRig.Build(world, feet, yaw, go => go.AddComponent<FPSPlayer>());
+        var rig = ShooterRig.Build(world, feet, yaw, go => go.AddComponent<FPSPlayer>(), RoleLooks.Prisoner);
         var p = rig.player.GetComponent<FPSPlayer>()!;
         p.healthGuiObj = rig.healthGuiObj;
         p.helpGuiObj = rig.helpGuiObj;

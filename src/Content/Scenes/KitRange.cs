@@ -34,7 +34,7 @@ public static class KitRange
         Supplies(world);
         Props(world);
         AddNpcs(world);
-        var rig = ShooterRig.Build(world, new Vector3(0f, 0f, -3f), 0f);
+        var rig = ShooterRig.Build(world, new Vector3(0f, 0f, -3f), 0f, bodyLook: RoleLooks.Prisoner);
         // The range hands out a knife and the M1911; the rest lie on the bench.
         rig.Weapon(ShooterRig.Knife).haveWeapon = true;
         rig.Weapon(ShooterRig.M1911).haveWeapon = true;

@@ -25,15 +25,15 @@ public static class KitRangeNpcs
         LaneMine(world, new Vector3(6f, 0f, 30f));
 
         var soldier = EnemyKind.Rifleman.Then(Tuned);
-        Enemies.Place(world, "Soldier 1", soldier, HumanoidLook.Soldier, At(-10f, 50f), 90f, new Patrol(2.5f, At(-11f, 49f), At(-2f, 50f), At(-6f, 56f)));
-        Enemies.Place(world, "Soldier 2", soldier, HumanoidLook.Soldier, At(10f, 50f), -90f, new Patrol(2.5f, At(11f, 50f), At(2f, 48f), At(7f, 56f)));
-        Enemies.Place(world, "Soldier 3", EnemyKind.Close.Then(Tuned), HumanoidLook.Soldier, At(-3f, 53f), 180f);
-        Enemies.Place(world, "Guard", EnemyKind.Shotgunner.Then(Tuned), HumanoidLook.Guard, At(3f, 55f), 180f,
+        Enemies.Place(world, "Soldier 1", soldier, RoleLooks.Soldier, At(-10f, 50f), 90f, new Patrol(2.5f, At(-11f, 49f), At(-2f, 50f), At(-6f, 56f)));
+        Enemies.Place(world, "Soldier 2", soldier, RoleLooks.Soldier, At(10f, 50f), -90f, new Patrol(2.5f, At(11f, 50f), At(2f, 48f), At(7f, 56f)));
+        Enemies.Place(world, "Soldier 3", EnemyKind.Close.Then(Tuned), RoleLooks.Soldier, At(-3f, 53f), 180f);
+        Enemies.Place(world, "Guard", EnemyKind.Shotgunner.Then(Tuned), RoleLooks.Guard, At(3f, 55f), 180f,
             setup: b => { b.shotDamage = 3f; b.keepDistance = 6f; });
-        Enemies.Place(world, "Brawler", EnemyKind.Brawler, HumanoidLook.Guard, At(12f, 40f), -120f,
+        Enemies.Place(world, "Brawler", EnemyKind.Brawler, RoleLooks.Guard, At(12f, 40f), -120f,
             setup: b => { b.meleeDamage = 10f; b.meleeInterval = 1.3f; b.sightRange = 28f; });
 
-        Enemies.Ally(world, "Ally", HumanoidLook.Prisoner, At(2.2f, -3.4f), following: true);
+        Enemies.Ally(world, "Ally", RoleLooks.Prisoner, At(2.2f, -3.4f), following: true);
     }
 
     private static Vector3 At(float x, float z) => new(x, 0f, z);

@@ -7,6 +7,7 @@ using Cellblock.Game.Autoplay;
 using Cellblock.Game.Frontend;
 using Cellblock.Game.Player;
 using Cellblock.Kits.Shooter;
+using Cellblock.Game.Missions;
 
 namespace Cellblock.Content;
 
@@ -48,7 +49,7 @@ public static class PlayerRange
         Surroundings(world);
         ExplosionFlash.Build(world);
         var hostiles = Hostiles(world);
-        Enemies.Ally(world, "Buddy", HumanoidLook.Prisoner, new Vector3(-2.4f, 0f, -5.6f), 20f);
+        Enemies.Ally(world, "Buddy", RoleLooks.Prisoner, new Vector3(-2.4f, 0f, -5.6f), 20f);
 
         var rig = PlayerSpawn.FirstPerson(world, Start);
         // Every weapon of the order is the player's; the range starts with the M1911 in hand. The katana blocks.
@@ -241,10 +242,10 @@ public static class PlayerRange
         var soldier = EnemyKind.Rifleman.Then(Tuned);
         return new List<NpcBrain>
         {
-            Enemies.Place(world, "Soldier 1", soldier, HumanoidLook.Soldier, At(-10f, 44f), 90f, new Patrol(2.5f, At(-10f, 44f), At(-2f, 46f), At(-6f, 55f))),
-            Enemies.Place(world, "Soldier 2", soldier, HumanoidLook.Soldier, At(11f, 45f), -90f, new Patrol(2.5f, At(11f, 45f), At(2f, 44f), At(9f, 56f))),
-            Enemies.Place(world, "Soldier 3", EnemyKind.Rifleman with { gun = WeaponModel.M4, tune = Tuned }, HumanoidLook.Soldier, At(-1.2f, 43f), 180f),
-            Enemies.Place(world, "Guard", EnemyKind.Shotgunner.Then(Tuned), HumanoidLook.Guard, At(6f, 52.6f), 180f, setup: b =>
+            Enemies.Place(world, "Soldier 1", soldier, RoleLooks.Soldier, At(-10f, 44f), 90f, new Patrol(2.5f, At(-10f, 44f), At(-2f, 46f), At(-6f, 55f))),
+            Enemies.Place(world, "Soldier 2", soldier, RoleLooks.Soldier, At(11f, 45f), -90f, new Patrol(2.5f, At(11f, 45f), At(2f, 44f), At(9f, 56f))),
+            Enemies.Place(world, "Soldier 3", EnemyKind.Rifleman with { gun = WeaponModel.M4, tune = Tuned }, RoleLooks.Soldier, At(-1.2f, 43f), 180f),
+            Enemies.Place(world, "Guard", EnemyKind.Shotgunner.Then(Tuned), RoleLooks.Guard, At(6f, 52.6f), 180f, setup: b =>
             {
                 b.shotDamage = 8f; b.burstShots = 1; b.burstPause = 1.5f; b.attackRange = 20f; b.keepDistance = 7f;
             }),

@@ -6,15 +6,15 @@ namespace Cellblock.Content;
 /// <summary>The build list: every scene of the game in build order, with its builder.</summary>
 public static class SceneTable
 {
-    /// <summary>Registers every scene of the build with a world's scene manager.</summary>
+    /// <summary>
+    /// Sets the world up for the game (<see cref="GameHooks.Install"/>: the game's rules in the kits, its
+    /// store identifiers) and registers every scene of the build with its scene manager. The desktop and
+    /// the tests call it once per world, before the first scene.
+    /// </summary>
     public static void RegisterAll(SceneManager scenes)
     {
-        foreach (var (names, builder) in Build())
-        {
-            var build = builder;
-            // The game's rules inside the kits are in place before any scene's components wake.
-            scenes.Register((world, scene) => { GameHooks.Install(world); build(world, scene); }, names);
-        }
+        GameHooks.Install(scenes.World);
+        foreach (var (names, builder) in Build()) scenes.Register(builder, names);
     }
 
     /// <summary>The first scene a player sees.</summary>

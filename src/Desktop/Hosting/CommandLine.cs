@@ -23,6 +23,7 @@ public static class CommandLine
         "  --list-scenes       print the scene names, one a line, in build order\n" +
         "  --bench             run a scene and print frame timings (with --scene, --frames, optionally --headless)\n" +
         "  --autoplay          the scripted player plays the level of --scene (in the window, or with --headless)\n" +
+        "  --soak              a random player drives every scene (or --scene) for --frames each (3000); headless\n" +
         "  --help              show this text\n" +
         "In the game: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot into the data folder.";
 
@@ -103,6 +104,7 @@ public static class CommandLine
                 case "--list-scenes": o = o with { ListScenes = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--soak": o = o with { Soak = true }; break;
                 case "--help": o = o with { Help = true }; break;
                 default:
                     return Fail(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument '{a}'");
@@ -116,6 +118,8 @@ public static class CommandLine
             return Fail("--list-scenes only prints the scene names; use it alone");
         if (o.Autoplay && o.ListScenes) return Fail("--list-scenes only prints the scene names; use it alone");
         if (o.Autoplay && o.Scene is null) return Fail("--autoplay needs --scene NAME, the level to play");
+        if (o.Soak && (o.Bench || o.ListScenes || o.ScreenshotPath is not null || o.Fullscreen || o.WindowWidth is not null))
+            return Fail("--soak runs headless on its own; use it with --scene and --frames only");
         if (o.Bench && o.Frames is null) o = o with { Frames = DefaultBenchFrames };
         if (o.Bench && o.Frames > MaxBenchFrames) return Fail($"--bench runs at most {MaxBenchFrames} frames, not {o.Frames}");
         return new Result(o, null);

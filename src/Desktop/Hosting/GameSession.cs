@@ -12,10 +12,11 @@ internal sealed class GameSession : IDisposable
     public GameWorld World { get; }
     public string DataDir { get; }
     private readonly LogFile _logFile;
+    private readonly DataFolderLock _lock;
 
-    private GameSession(GameWorld world, string dataDir, LogFile logFile)
+    private GameSession(GameWorld world, string dataDir, LogFile logFile, DataFolderLock folderLock)
     {
-        World = world; DataDir = dataDir; _logFile = logFile;
+        World = world; DataDir = dataDir; _logFile = logFile; _lock = folderLock;
     }
 
     /// <summary>Opens the data folder and builds the world; null with a reason when the folder cannot be used.</summary>
@@ -28,9 +29,24 @@ internal sealed class GameSession : IDisposable
             problem = $"cannot use the data folder {dataDir}: {ex.Message}";
             return null;
         }
+        // Before anything is written: a second game on this folder must not even rotate the first one's log.
+        var folderLock = DataFolderLock.Take(dataDir, out problem);
+        if (folderLock is null) return null;
         var log = new DebugLog();
         var logFile = new LogFile(dataDir);
         logFile.Attach(log, console: true);
+        try { return Open(dataDir, log, logFile, folderLock); }
+        catch
+        {
+            // The caller reports the fault into the log file once it is closed here.
+            logFile.Dispose();
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession Open(string dataDir, DebugLog log, LogFile logFile, DataFolderLock folderLock)
+    {
         var prefs = PlayerPrefs.Open(dataDir, log);
         var app = new ApplicationServices(log) { BrowserLauncher = BrowserLauncher.Open };
         var world = new GameWorld(prefs, app, log);
@@ -41,12 +57,13 @@ internal sealed class GameSession : IDisposable
         // The desktop build shows the game's own house ads; no ad network is contacted.
         Cellblock.Game.AdServices.UseHouseAds(world);
         SceneTable.RegisterAll(world.Scenes);
-        return new GameSession(world, dataDir, logFile);
+        return new GameSession(world, dataDir, logFile, folderLock);
     }
 
     public void Dispose()
     {
         World.Dispose();
         _logFile.Dispose();
+        _lock.Dispose();
     }
 }

@@ -16,8 +16,9 @@ internal static class HeadlessRunner
     {
         var world = session.World;
         GameWorld.Current = world;
+        long loadStart = Stopwatch.GetTimestamp();
         world.Scenes.LoadImmediately(scene);
-        var bench = o.Bench ? new BenchStats(o.Frames!.Value) : null;
+        var bench = o.Bench ? new BenchStats(o.Frames!.Value) { LoadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds } : null;
         var bot = o.Autoplay ? new Autoplayer(world) : null;
         int? frames = o.Frames ?? (bot is not null ? AutoplayFrameLimit : null);
         var clock = Stopwatch.StartNew();
@@ -30,6 +31,7 @@ internal static class HeadlessRunner
             world.Step(FrameTime);
             long t1 = Stopwatch.GetTimestamp();
             bench?.Record(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, 0);
+            if (frame == 0 && bench is not null) bench.StartupMs = BenchStats.SinceProcessStart();
             frame++;
             if (frames is null)
             {

@@ -16,5 +16,7 @@ public sealed record LaunchOptions
     public bool Bench { get; init; }
     /// <summary>The scripted player plays the scene.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>A seeded random player drives every scene (or the one of --scene) for --frames frames each.</summary>
+    public bool Soak { get; init; }
     public bool Help { get; init; }
 }

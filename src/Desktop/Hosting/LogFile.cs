@@ -15,6 +15,10 @@ internal sealed class LogFile : IDisposable
     private string? _lastText;
     private LogLevel _lastLevel;
     private int _repeats;
+    private int _lines;
+
+    /// <summary>The first lines of a run are flushed one by one.</summary>
+    public const int FlushedAtOnce = 100;
     public string? Path { get; }
 
     public LogFile(string dataDir)
@@ -25,6 +29,7 @@ internal sealed class LogFile : IDisposable
             if (File.Exists(Path)) File.Move(Path, Path + ".1", true);
             _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = false };
             _writer.WriteLine($"# Cellblock Escape log, started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
+            _writer.Flush();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -52,8 +57,10 @@ internal sealed class LogFile : IDisposable
                     _writer.WriteLine(e.Text);
                     if (ex is not null) _writer.WriteLine(ex.ToString());
                 }
-                // Warnings and errors reach the disk at once; chatter at most twice a second.
-                if (e.Level != LogLevel.Info || _sinceFlush.ElapsedMilliseconds >= 500) { _writer.Flush(); _sinceFlush.Restart(); }
+                // Warnings, errors and the start-up's lines reach the disk at once (a hard crash keeps them);
+                // later chatter at most twice a second.
+                if (e.Level != LogLevel.Info || _lines < FlushedAtOnce || _sinceFlush.ElapsedMilliseconds >= 500) { _writer.Flush(); _sinceFlush.Restart(); }
+                _lines++;
             }
             if (console && !repeat && e.Level != LogLevel.Info) Console.Error.WriteLine($"{level}: {e.Text}");
         });
@@ -66,6 +73,18 @@ internal sealed class LogFile : IDisposable
         _writer.Write(_repeats);
         _writer.WriteLine(" more times)");
         _repeats = 0;
+    }
+
+    /// <summary>Adds a fault's details to the closed log of <paramref name="dataDir"/>; the log's path, or null when it cannot be written.</summary>
+    public static string? AppendFault(string dataDir, Exception ex)
+    {
+        var path = System.IO.Path.Combine(dataDir, FileName);
+        try
+        {
+            File.AppendAllText(path, $"error: The game stopped because of an error: {ex.GetType().Name}: {ex.Message}\n{ex}\n");
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     public void Dispose()

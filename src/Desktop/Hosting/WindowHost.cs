@@ -26,12 +26,15 @@ internal static class WindowHost
         // raylib keeps the working directory of start-up for its own F12 picture: make it the screenshots folder first.
         var shots = new ScreenshotKeeper(Path.Combine(session.DataDir, "screenshots"), log);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Always run: a minimized window still turns the loop (slowly, see MinimizedIdle) so a signal ends it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;
         // Smooth edges on a graphics card; in software rendering (virtual displays) 4x multisampling halves the frame rate.
         var msaa = Environment.GetEnvironmentVariable("CELLBLOCK_MSAA");
         if (msaa == "1" || (msaa != "0" && DisplayProbe.HasDirectRendering)) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
+        // The font atlases are drawn on worker threads while the window and its graphics context open.
+        var fonts = FontSet.Prepare();
         int w = o.WindowWidth ?? settings.ResolutionWidth, h = o.WindowHeight ?? settings.ResolutionHeight;
         InitWindow(w, h, Title);
         if (!IsWindowReady())
@@ -46,7 +49,7 @@ internal static class WindowHost
         // Sun shadows on a graphics card; software rendering (virtual displays) cannot afford them at 60 frames a second.
         var shadowEnv = Environment.GetEnvironmentVariable("CELLBLOCK_SHADOWS");
         var renderer = new SceneRenderer(log, shadowEnv == "1" || (shadowEnv != "0" && DisplayProbe.HasDirectRendering));
-        var ui = new UIRenderer(log);
+        var ui = new UIRenderer(log, fonts);
         using var input = new InputBackend(log);
         var audio = new AudioBackend(log);
         var display = new DisplayMode();
@@ -59,8 +62,9 @@ internal static class WindowHost
         if (o.Fullscreen || (settings.Fullscreen && o.WindowWidth is null)) display.Toggle();
 
         GameWorld.Current = world;
+        long loadStart = Stopwatch.GetTimestamp();
         world.Scenes.LoadImmediately(scene);
-        var stats = bench ? new BenchStats(o.Frames!.Value) : null;
+        var stats = bench ? new BenchStats(o.Frames!.Value) { LoadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds } : null;
         var bot = o.Autoplay ? new Autoplayer(world) : null;
         var lastScene = world.Scenes.ActiveScene;
         long frame = 0;
@@ -83,6 +87,13 @@ internal static class WindowHost
             shots.BeforeEndDrawing();
             EndDrawing();
         }
+        // The window closed or a stop signal: the loop ends after this turn.
+        bool Ending()
+        {
+            if (WindowShouldClose()) { closed = true; return true; }
+            if (StopSignal.Requested) { log.Log("Stopped by a signal"); return true; }
+            return false;
+        }
         try
         {
             while (true)
@@ -91,6 +102,15 @@ internal static class WindowHost
                 float dt = frame == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
                 last = now;
                 if (stats is not null && frame == stats.WarmupFrames) stats.StartAllocation(GC.GetAllocatedBytesForCurrentThread());
+
+                if (IsWindowMinimized())
+                {
+                    if (MinimizedIdle.Wait(static () => IsWindowMinimized(), static () => StopSignal.Requested || WindowShouldClose(),
+                            static () => { PollInputEvents(); WaitTime(MinimizedIdle.TurnSeconds); }) && Ending()) break;
+                    // The time spent minimized is not game time.
+                    last = Stopwatch.GetTimestamp();
+                    continue;
+                }
 
                 // Asked in the last sampled frame: the sample also sees taps shorter than a frame.
                 if (input.FullscreenToggleAsked)
@@ -123,11 +143,10 @@ internal static class WindowHost
                 shots.AfterEndDrawing();
                 audio.Update(world);
                 stats?.Record(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                if (frame == 0 && stats is not null) stats.StartupMs = BenchStats.SinceProcessStart();
                 frame++;
 
-                if (WindowShouldClose()) { closed = true; break; }
-                if (world.Application.QuitRequested || lastFrame) break;
-                if (StopSignal.Requested) { log.Log("Stopped by a signal"); break; }
+                if (Ending() || world.Application.QuitRequested || lastFrame) break;
             }
             // Closed by the player: the picture asked for is the frame as it was left.
             if (closed && o.ScreenshotPath is not null && !shotTaken)

@@ -29,22 +29,21 @@ internal sealed unsafe class FontSet : ITextMeasure, IDisposable
     /// <summary>Where the regular font came from, or null for the built-in font.</summary>
     public string? Source { get; }
 
-    public FontSet(DebugLog log)
+    /// <summary>Starts rasterizing the system font's atlases on worker threads (before the window opens).</summary>
+    public static FontAtlasJob Prepare() => FontAtlasJob.Start(Candidates, AtlasSizes, Codepoints());
+
+    /// <summary>The fonts of <paramref name="job"/> (started by <see cref="Prepare"/>), uploaded on the window's thread.</summary>
+    public FontSet(DebugLog log, FontAtlasJob? job = null)
     {
-        var codepoints = Codepoints();
-        foreach (var pair in Candidates)
+        var faces = (job ?? Prepare()).Upload(out var source);
+        if (faces is not null)
         {
-            if (!File.Exists(pair[0])) continue;
-            var regular = Load(pair[0], codepoints);
-            if (regular is null) continue;
-            var bold = File.Exists(pair[1]) ? Load(pair[1], codepoints) : null;
-            _fonts[0] = regular;
-            _fonts[1] = bold ?? regular;
+            _fonts[0] = faces[0];
+            _fonts[1] = faces[1];
             _ttf = true;
-            Source = pair[0];
-            break;
+            Source = source;
         }
-        if (!_ttf)
+        else
         {
             log.Log("No TrueType font found on the system (install fonts-dejavu-core for crisper text); using the built-in font");
             _fonts[0] = _fonts[1] = new[] { GetFontDefault() };
@@ -62,27 +61,6 @@ internal sealed unsafe class FontSet : ITextMeasure, IDisposable
         for (int c = 160; c < 256; c++) list.Add(c);           // Latin-1
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x00D7 });
         return list.ToArray();
-    }
-
-    private static Font[]? Load(string path, int[] codepoints)
-    {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
-        var fonts = new Font[AtlasSizes.Length];
-        for (int i = 0; i < AtlasSizes.Length; i++)
-        {
-            var f = LoadFontFromMemory(".ttf", bytes, AtlasSizes[i], codepoints, codepoints.Length);
-            if (!IsFontValid(f) || f.Texture.Id == 0)
-            {
-                for (int k = 0; k < i; k++) UnloadFont(fonts[k]);
-                return null;
-            }
-            GenTextureMipmaps(ref f.Texture);
-            SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            fonts[i] = f;
-        }
-        return fonts;
     }
 
     public bool IsTrueType => _ttf;

@@ -23,10 +23,10 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly List<Component> _deadBlocks = new();
     private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
 
-    public UIRenderer(DebugLog log)
+    public UIRenderer(DebugLog log, FontAtlasJob? fonts = null)
     {
         _log = log;
-        _fonts = new FontSet(log);
+        _fonts = new FontSet(log, fonts);
     }
 
     public FontSet Fonts => _fonts;
@@ -50,6 +50,28 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
         if (world.Settings.ShowFrameRate) DrawFrameStats();
         else _allocStarted = false;
+        DrawStoreNotice(world.Prefs.SaveProblem, sc);
+    }
+
+    /// <summary>Seconds the line "progress will not be kept" stays on screen once a save first fails.</summary>
+    public const double StoreNoticeSeconds = 10;
+    private string? _noticeShown;
+    private double _noticeUntil;
+
+    /// <summary>Says once, across the bottom of the screen, that progress cannot be saved (the game plays on).</summary>
+    private void DrawStoreNotice(string? problem, in UIScaler sc)
+    {
+        if (problem is null) { _noticeShown = null; return; }
+        double now = GetTime();
+        if (_noticeShown is null) { _noticeShown = problem; _noticeUntil = now + StoreNoticeSeconds; }
+        if (now > _noticeUntil) return;
+        int size = Math.Max(14, (int)(20 * sc.Scale));
+        var font = _fonts.Pick(false, size);
+        float spacing = _fonts.Spacing(size);
+        var extent = MeasureTextEx(font, _noticeShown, size, spacing);
+        float x = Math.Max(8, (sc.WindowWidth - extent.X) / 2), y = sc.WindowHeight - extent.Y - 24;
+        DrawRectangle((int)x - 10, (int)y - 6, (int)extent.X + 20, (int)extent.Y + 12, new Raylib_cs.Color(120, 20, 20, 220));
+        DrawTextEx(font, _noticeShown, new Vector2(x, y), size, spacing, new Raylib_cs.Color(255, 240, 240, 255));
     }
 
     private long _allocMark;

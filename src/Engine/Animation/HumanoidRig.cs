@@ -29,7 +29,7 @@ public sealed class HumanoidRig : Component
     public Transform[] bones = Array.Empty<Transform>();
     public Transform? gripLeft;
     public Transform? gripRight;
-    public HumanoidLook look = HumanoidLook.Prisoner;
+    public HumanoidLook look = new();
 
     public Transform this[HumanBone b] => bones[(int)b];
 

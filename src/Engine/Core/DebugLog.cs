@@ -58,10 +58,13 @@ public sealed class DebugLog
         }
     }
 
-    /// <summary>The kept lines: a ring that grows up to the capacity, then overwrites the oldest.</summary>
+    /// <summary>
+    /// The kept lines: a ring of 4096 made up front that, once full, grows straight to the capacity
+    /// (one allocation, not one every few frames of a chatty screen), then overwrites the oldest.
+    /// </summary>
     private sealed class Ring : IReadOnlyList<LogEntry>
     {
-        private LogEntry[] _items = new LogEntry[64];
+        private LogEntry[] _items = new LogEntry[4096];
         private int _start, _count;
 
         public int Count => _count;
@@ -71,7 +74,7 @@ public sealed class DebugLog
 
         public void Add(LogEntry e, int capacity)
         {
-            if (_count == _items.Length && _items.Length < capacity) Resize(Math.Min(capacity, _items.Length * 2));
+            if (_count == _items.Length && _items.Length < capacity) Resize(capacity);
             if (_count < _items.Length) { _items[(_start + _count) % _items.Length] = e; _count++; }
             else { _items[_start] = e; _start = (_start + 1) % _items.Length; }
         }

@@ -20,7 +20,7 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True while the object exists in a running world: not destroyed and not a leftover of an earlier host.</summary>
-    public bool IsAlive => !IsDestroyed && World is not null && !World.IsShutDown && ReferenceEquals(World, GameWorld.Current ?? World);
+    public bool IsAlive => !IsDestroyed && World is not null && !World.IsShutDown;
 
     /// <summary>Null-safe liveness check: registered instances of unloaded scenes count as absent.</summary>
     public static bool Alive(EngineObject? o) => o is not null && o.IsAlive;

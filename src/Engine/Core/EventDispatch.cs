@@ -6,6 +6,10 @@ public static class EventDispatch
     [ThreadStatic] private static List<Component>? _scratch;
 
     private static void Each(GameObject go, Action<Component> call, string name)
+        => Each(go, call, static (c, call) => call(c), name);
+
+    /// <summary>Calls <paramref name="call"/> with <paramref name="arg"/> on every enabled, started component of an active object.</summary>
+    private static void Each<T>(GameObject go, T arg, Action<Component, T> call, string name)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
         var list = _scratch ??= new List<Component>(16);
@@ -16,21 +20,17 @@ public static class EventDispatch
         {
             var c = list[i];
             if (c.IsDestroyed || !c.enabled || c.Stage == LifeStage.Created) continue;
-            go.World.Safe(c, name, call);
+            go.World.Safe(c, name, arg, call);
         }
         list.RemoveRange(start, end - start);
     }
 
-    // The argument is passed through a field so the delegates below stay allocation-free.
-    [ThreadStatic] private static Collider? _other;
-    [ThreadStatic] private static Collision? _collision;
-
-    public static void TriggerEnter(GameObject go, Collider other) { var prev = _other; _other = other; Each(go, static c => c.OnTriggerEnter(_other!), "OnTriggerEnter"); _other = prev; }
-    public static void TriggerStay(GameObject go, Collider other) { var prev = _other; _other = other; Each(go, static c => c.OnTriggerStay(_other!), "OnTriggerStay"); _other = prev; }
-    public static void TriggerExit(GameObject go, Collider other) { var prev = _other; _other = other; Each(go, static c => c.OnTriggerExit(_other!), "OnTriggerExit"); _other = prev; }
-    public static void CollisionEnter(GameObject go, Collision col) { var prev = _collision; _collision = col; Each(go, static c => c.OnCollisionEnter(_collision!), "OnCollisionEnter"); _collision = prev; }
-    public static void CollisionStay(GameObject go, Collision col) { var prev = _collision; _collision = col; Each(go, static c => c.OnCollisionStay(_collision!), "OnCollisionStay"); _collision = prev; }
-    public static void CollisionExit(GameObject go, Collision col) { var prev = _collision; _collision = col; Each(go, static c => c.OnCollisionExit(_collision!), "OnCollisionExit"); _collision = prev; }
+    public static void TriggerEnter(GameObject go, Collider other) => Each(go, other, static (c, o) => c.OnTriggerEnter(o), "OnTriggerEnter");
+    public static void TriggerStay(GameObject go, Collider other) => Each(go, other, static (c, o) => c.OnTriggerStay(o), "OnTriggerStay");
+    public static void TriggerExit(GameObject go, Collider other) => Each(go, other, static (c, o) => c.OnTriggerExit(o), "OnTriggerExit");
+    public static void CollisionEnter(GameObject go, Collision col) => Each(go, col, static (c, o) => c.OnCollisionEnter(o), "OnCollisionEnter");
+    public static void CollisionStay(GameObject go, Collision col) => Each(go, col, static (c, o) => c.OnCollisionStay(o), "OnCollisionStay");
+    public static void CollisionExit(GameObject go, Collision col) => Each(go, col, static (c, o) => c.OnCollisionExit(o), "OnCollisionExit");
 
     /// <summary>The pointer was pressed on the object's collider or UI element.</summary>
     public static void PointerDown(GameObject go) => Each(go, static c => c.OnMouseDown(), "OnMouseDown");

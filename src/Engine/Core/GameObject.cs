@@ -27,7 +27,7 @@ public sealed class GameObject : EngineObject
         World = world;
         this.name = name;
         transform = new Transform(this);
-        scene_ = scene;
+        _scene = scene;
         OwnerScene = scene ?? world.Scenes?.ActiveScene;
         world.Objects.Register(this);
         scene?.AddRoot(this);
@@ -38,11 +38,11 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates a template: an object outside every scene, to be copied with Instantiate.</summary>
     public static GameObject CreateTemplate(string name) => new(GameWorld.Require(), name, null);
 
-    private Scene? scene_;
+    private Scene? _scene;
     /// <summary>The scene that was active when a template was made; the template dies with it.</summary>
     internal Scene? OwnerScene;
-    public Scene? scene => scene_;
-    public bool IsTemplate => scene_ is null;
+    public Scene? scene => _scene;
+    public bool IsTemplate => _scene is null;
 
     public Transform transform { get; }
 
@@ -78,7 +78,7 @@ public sealed class GameObject : EngineObject
 
     internal void RefreshActivity(bool was)
     {
-        var parentActive = transform.parent is null ? scene_ is not null : transform.parent.gameObject._activeInHierarchy;
+        var parentActive = transform.parent is null ? _scene is not null : transform.parent.gameObject._activeInHierarchy;
         bool now = _activeSelf && parentActive && !IsDestroyed;
         if (now == was)
         {
@@ -103,21 +103,21 @@ public sealed class GameObject : EngineObject
     internal void OnParentChanged()
     {
         var p = transform.parent;
-        var newScene = p is null ? scene_ : p.gameObject.scene_;
-        if (p is null) { scene_?.AddRoot(this); }
-        else scene_?.RemoveRoot(this);
-        if (!ReferenceEquals(newScene, scene_)) SetSceneDeep(newScene);
+        var newScene = p is null ? _scene : p.gameObject._scene;
+        if (p is null) { _scene?.AddRoot(this); }
+        else _scene?.RemoveRoot(this);
+        if (!ReferenceEquals(newScene, _scene)) SetSceneDeep(newScene);
     }
 
     internal void SetSceneDeep(Scene? s)
     {
-        scene_ = s;
+        _scene = s;
         foreach (var c in transform._children) c.gameObject.SetSceneDeep(s);
     }
 
     internal void MoveToScene(Scene s)
     {
-        scene_?.RemoveRoot(this);
+        _scene?.RemoveRoot(this);
         SetSceneDeep(s);
         s.AddRoot(this);
     }

@@ -67,7 +67,7 @@ public sealed class GameWorld : IDisposable
     private readonly List<IWorldSystem> _systems = new();
     private readonly Dictionary<Type, IWorldSystem> _systemsByType = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(float due, EngineObject target)> _delayedDestroys = new();
+    private readonly List<(double due, EngineObject target)> _delayedDestroys = new();
     private readonly List<GameObject> _teardownScratch = new();
     private readonly List<GameObject> _teardownActive = new();
 
@@ -92,6 +92,22 @@ public sealed class GameWorld : IDisposable
 
     public int CountWithTag(string tag) => Objects.CountWithTag(tag);
     public void FindAllWithTag(string tag, List<GameObject> results) => Objects.FindAllWithTag(tag, results);
+
+    // ---- finding objects in this world (what GameObject.Find and the like ask of the running world) ----
+
+    /// <summary>The first active object of this name, or at this path ("Parent/Child"), or null.</summary>
+    public GameObject? Find(string nameOrPath) => Objects.Find(nameOrPath);
+
+    /// <summary>The first active object with this tag, or null.</summary>
+    public GameObject? FindWithTag(string tag) => Objects.FindWithTag(tag);
+
+    /// <summary>Every active object with this tag.</summary>
+    public GameObject[] FindAllWithTag(string tag) => Objects.FindAllWithTag(tag);
+
+    /// <summary>The first component of the type on an active object (or any object with <paramref name="includeInactive"/>).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component => Objects.FindObjectOfType<T>(includeInactive);
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component => Objects.FindObjectsOfType<T>(includeInactive);
 
     // ---- systems ----
 
@@ -205,7 +221,7 @@ public sealed class GameWorld : IDisposable
     public void Destroy(EngineObject? target, float delay = 0f)
     {
         if (target is null || target.IsDestroyed) return;
-        if (delay > 0f) { _delayedDestroys.Add((Time.time + delay, target)); return; }
+        if (delay > 0f) { _delayedDestroys.Add((Time.timeAsDouble + delay, target)); return; }
         if (!_destroyQueue.Contains(target)) _destroyQueue.Add(target);
     }
 
@@ -216,11 +232,11 @@ public sealed class GameWorld : IDisposable
         else if (target is Component c) Lifecycle.DestroyComponent(c);
     }
 
-    private void ApplyDestroys()
+    internal void ApplyDestroys()
     {
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].due > Time.time) continue;
+            if (_delayedDestroys[i].due > Time.timeAsDouble) continue;
             var t = _delayedDestroys[i].target;
             _delayedDestroys.RemoveAt(i);
             if (!_destroyQueue.Contains(t)) _destroyQueue.Add(t);

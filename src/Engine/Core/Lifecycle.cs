@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Cellblock.Engine;
 
 [Flags]
@@ -13,8 +11,6 @@ internal sealed class Lifecycle
 {
     private readonly GameWorld _world;
     private long _sequence;
-    private static readonly Dictionary<Type, Ticks> TickCache = new();
-    private static readonly object TickLock = new();
 
     private readonly TickList _fixed = new();
     private readonly TickList _update = new();
@@ -200,22 +196,12 @@ internal sealed class Lifecycle
     /// <summary>The per-frame callbacks a component type overrides.</summary>
     internal static Ticks TicksOf(Type t)
     {
-        lock (TickLock)
-        {
-            if (TickCache.TryGetValue(t, out var m)) return m;
-            m = Ticks.None;
-            if (Overrides(t, nameof(Component.FixedUpdate))) m |= Ticks.Fixed;
-            if (Overrides(t, nameof(Component.Update))) m |= Ticks.Update;
-            if (Overrides(t, nameof(Component.LateUpdate))) m |= Ticks.Late;
-            TickCache[t] = m;
-            return m;
-        }
-    }
-
-    private static bool Overrides(Type t, string method)
-    {
-        var mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return mi is not null && mi.GetBaseDefinition().DeclaringType == typeof(Component) && mi.DeclaringType != typeof(Component);
+        var c = CallbackTable.Of(t);
+        var m = Ticks.None;
+        if ((c & Callbacks.FixedUpdate) != 0) m |= Ticks.Fixed;
+        if ((c & Callbacks.Update) != 0) m |= Ticks.Update;
+        if ((c & Callbacks.LateUpdate) != 0) m |= Ticks.Late;
+        return m;
     }
 
     /// <summary>Components in (object creation, add) order; new ones wait in a side list until the next merge.</summary>

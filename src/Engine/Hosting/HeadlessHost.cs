@@ -109,7 +109,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Finds a shown object by name (null when none).</summary>
-    public GameObject? Find(string name) { GameWorld.Current = World; return GameObject.Find(name); }
+    public GameObject? Find(string name) => World.Find(name);
 
     public void Quit() => World.Quit();
 

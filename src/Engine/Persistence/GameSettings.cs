@@ -6,7 +6,8 @@ namespace Cellblock.Engine;
 /// <summary>
 /// The player's settings (volumes, display, mouse, house ads), kept in a file of their own beside the
 /// saved progress: "settings.txt", one "key = value" a line. Unknown or bad lines are ignored and
-/// reported once; missing values keep their defaults.
+/// reported once; missing values keep their defaults. A change rewrites only the lines of the values
+/// that changed: the player's comments, unknown keys and layout stay as they were.
 /// </summary>
 public sealed class GameSettings
 {
@@ -26,16 +27,24 @@ public sealed class GameSettings
 
     public string? FilePath { get; private set; }
 
+    /// <summary>The file's lines as last read or written (null: there is no file yet).</summary>
+    private List<string>? _lines;
+    private string _newline = "\n";
+    /// <summary>Each key's value text as last read or written, to tell which values a change touched.</summary>
+    private Dictionary<string, string> _stored = new(StringComparer.Ordinal);
+
     public static GameSettings Load(string? dataDir, DebugLog log)
     {
         var s = new GameSettings();
         if (dataDir is null) return s;
         s.FilePath = Path.Combine(dataDir, "settings.txt");
+        AtomicFile.RemoveLeftover(s.FilePath, log);
         if (!File.Exists(s.FilePath)) return s;
         try
         {
             var bad = new List<string>();
-            foreach (var raw in File.ReadAllLines(s.FilePath))
+            s.TakeLines(File.ReadAllText(s.FilePath));
+            foreach (var raw in s._lines!)
             {
                 var line = raw.Trim();
                 if (line.Length == 0 || line.StartsWith('#')) continue;
@@ -43,6 +52,7 @@ public sealed class GameSettings
                 if (eq < 0 || !s.Set(line[..eq].Trim(), line[(eq + 1)..].Trim())) bad.Add(line);
             }
             if (bad.Count > 0) log.LogWarning($"Settings file {s.FilePath}: ignored {bad.Count} unreadable line(s), first: '{bad[0]}'");
+            s._stored = Values(s.Serialize());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -101,17 +111,61 @@ public sealed class GameSettings
         if (FilePath is null) return;
         try
         {
-            var tmp = FilePath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(Encoding.UTF8.GetBytes(Serialize()));
-                fs.Flush(true);
-            }
-            File.Move(tmp, FilePath, true);
+            var fresh = Serialize();
+            var text = _lines is null ? fresh : Merge(fresh);
+            AtomicFile.Write(FilePath, Encoding.UTF8.GetBytes(text));
+            TakeLines(text);
+            _stored = Values(fresh);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log?.LogError($"Settings could not be written to {FilePath}: {ex.Message}");
         }
+    }
+
+    private void TakeLines(string text)
+    {
+        _newline = text.Contains("\r\n", StringComparison.Ordinal) ? "\r\n" : "\n";
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        var lines = new List<string>(text.Split('\n'));
+        for (int i = 0; i < lines.Count; i++) lines[i] = lines[i].TrimEnd('\r');
+        if (lines.Count > 0 && lines[^1].Length == 0) lines.RemoveAt(lines.Count - 1);
+        _lines = lines;
+    }
+
+    /// <summary>The file as it was, with the line of each changed value replaced (the last one, which counts) or added.</summary>
+    private string Merge(string fresh)
+    {
+        var lines = new List<string>(_lines!);
+        var last = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < lines.Count; i++) if (KeyOf(lines[i]) is { } k) last[k] = i;
+        foreach (var line in fresh.Split('\n'))
+        {
+            if (KeyOf(line) is not { } key) continue;
+            string value = line[(line.IndexOf('=') + 1)..].Trim();
+            bool has = last.TryGetValue(key, out int at);
+            if (_stored.TryGetValue(key, out var was) && was == value) continue; // unchanged: the player's line stays
+            if (has) lines[at] = line; else lines.Add(line);
+        }
+        var sb = new StringBuilder();
+        foreach (var l in lines) sb.Append(l).Append(_newline);
+        return sb.ToString();
+    }
+
+    /// <summary>The key of a "key = value" line; null for comments, blank and other lines.</summary>
+    private static string? KeyOf(string line)
+    {
+        var t = line.Trim();
+        if (t.Length == 0 || t[0] == '#') return null;
+        int eq = t.IndexOf('=');
+        return eq <= 0 ? null : t[..eq].Trim();
+    }
+
+    private static Dictionary<string, string> Values(string serialized)
+    {
+        var d = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var line in serialized.Split('\n'))
+            if (KeyOf(line) is { } k) d[k] = line[(line.IndexOf('=') + 1)..].Trim();
+        return d;
     }
 }

@@ -7,11 +7,15 @@ namespace Cellblock.Engine;
 /// The preference store: int, float and string values by exact key. A write replaces value and type;
 /// a read of an absent key, or of a key last written with another type, yields the read's default.
 /// Persisted to one human-readable file, written atomically (temporary file, flush, rename), so a crash
-/// leaves either the old or the new store. A damaged file is set aside under a dated name.
+/// leaves either the old or the new store. A damaged file is set aside under a dated name, and every
+/// line of it that still reads is kept; a file too large to be a store is set aside whole.
 /// </summary>
 public sealed class PlayerPrefs
 {
     public const string Header = "# Cellblock Escape saved progress, format 1";
+
+    /// <summary>A store file larger than this is damaged (the game's keys take a few kilobytes).</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
 
     private enum Kind : byte { Int, Float, String }
 
@@ -35,6 +39,9 @@ public sealed class PlayerPrefs
     /// <summary>The store file, or null for a store kept in memory only.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Why the last write failed; null while writes succeed. The game plays on; the shell shows it.</summary>
+    public string? SaveProblem { get; private set; }
+
     /// <summary>Seconds of real time between writes while values keep changing.</summary>
     public float SaveInterval { get; set; } = 0.5f;
 
@@ -52,15 +59,23 @@ public sealed class PlayerPrefs
     }
 
     /// <summary>The user's data folder: $XDG_DATA_HOME/cellblock-escape, else ~/.local/share/cellblock-escape.</summary>
-    public static string DefaultDataDir()
+    public static string DefaultDataDir() => DataDirFor(null);
+
+    /// <summary>The data folder for a run, from the command line's folder (or null) and this user's environment; see <see cref="DataDir"/>.</summary>
+    public static string DataDirFor(string? given)
+        => DataDir(given, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>
+    /// The data folder for a run: the folder given on the command line (a relative one from the working
+    /// folder), else "cellblock-escape" in <paramref name="xdgDataHome"/> when that is an absolute path
+    /// (the XDG rule: a relative or empty one is ignored), else in ~/.local/share.
+    /// </summary>
+    public static string DataDir(string? given, string? xdgDataHome, string home)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
-        {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            xdg = OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) : Path.Combine(home, ".local", "share");
-        }
-        return Path.Combine(xdg, "cellblock-escape");
+        if (!string.IsNullOrEmpty(given)) return Path.GetFullPath(given);
+        if (string.IsNullOrEmpty(xdgDataHome) || !Path.IsPathRooted(xdgDataHome))
+            xdgDataHome = OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) : Path.Combine(home, ".local", "share");
+        return Path.GetFullPath(Path.Combine(xdgDataHome, "cellblock-escape"));
     }
 
     // ---- the game's operations ----
@@ -100,11 +115,18 @@ public sealed class PlayerPrefs
         if (!_dirty) return;
         _dirty = false;
         if (FilePath is null) return;
-        try { WriteAtomically(FilePath, Serialize()); }
+        try
+        {
+            AtomicFile.Write(FilePath, new UTF8Encoding(false).GetBytes(Serialize()));
+            if (SaveProblem is not null) { SaveProblem = null; _log.Log($"Saved progress is written to {FilePath} again"); }
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _dirty = true;
-            _log.LogError($"Saved progress could not be written to {FilePath}: {ex.Message}");
+            // Said once, not at every retry: the game goes on, progress stays in memory.
+            if (SaveProblem is not null) return;
+            SaveProblem = $"Progress cannot be saved ({ex.Message}); it will not be kept after the game ends";
+            _log.LogError($"Saved progress could not be written to {FilePath}: {ex.Message}; the game plays on, but progress will not be kept");
         }
     }
 
@@ -135,42 +157,43 @@ public sealed class PlayerPrefs
         return sb.ToString();
     }
 
-    private static void WriteAtomically(string path, string text)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var bytes = new UTF8Encoding(false).GetBytes(text);
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
-    }
-
     private void Load()
     {
         var path = FilePath!;
-        // A temporary file left by a crash mid-write is incomplete by definition: the store itself is intact.
-        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); } catch (IOException) { }
+        AtomicFile.RemoveLeftover(path, _log);
         if (!File.Exists(path)) return;
-        string text;
-        // Strict decoding: bytes that are not text mean a damaged file, not values quietly garbled.
-        try { text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true)); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        byte[] bytes;
+        try
         {
-            SetAside(path, $"could not be read ({ex.Message})");
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+            {
+                SetAside(path, $"it holds {size} bytes, more than a store can ({MaxFileBytes})", null);
+                return;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            SetAside(path, $"could not be read ({ex.Message})", null);
             return;
         }
-        if (!TryParse(text, _values, out var problem))
+        var result = Parse(bytes, _values);
+        if (!result.KnownHeader)
         {
             _values.Clear();
-            SetAside(path, problem);
+            SetAside(path, "unknown header", null);
+        }
+        else if (result.Dropped > 0)
+        {
+            SetAside(path, $"{result.Dropped} of {result.Dropped + result.Read} line(s) could not be read ({result.FirstProblem})", result.Read);
+            // The store file is rewritten with what was read, so the next start finds a clean file.
+            _dirty = true;
+            Save();
         }
     }
 
-    private void SetAside(string path, string problem)
+    private void SetAside(string path, string problem, int? kept)
     {
         var stamp = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         var aside = stamp;
@@ -178,30 +201,57 @@ public sealed class PlayerPrefs
         for (int n = 2; File.Exists(aside); n++) aside = $"{stamp}-{n}";
         try { File.Move(path, aside, overwrite: false); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + ex.Message + ")"; }
-        _log.LogError($"Saved progress file {path} is damaged: {problem}; it was kept as {aside} and the game starts with defaults");
+        string outcome = kept is > 0 ? $"the {kept} value(s) that read are kept" : "the game starts with defaults";
+        _log.LogError($"Saved progress file {path} is damaged: {problem}; it was kept as {aside} and {outcome}");
     }
 
-    private static bool TryParse(string text, Dictionary<string, Value> into, out string problem)
+    private readonly record struct ParseResult(bool KnownHeader, int Read, int Dropped, string FirstProblem);
+
+    /// <summary>Reads every line that parses; a line that does not (bad type, number or bytes) is counted and skipped.</summary>
+    private static ParseResult Parse(byte[] bytes, Dictionary<string, Value> into)
     {
-        problem = "";
-        var lines = text.Split('\n');
-        if (lines.Length == 0 || lines[0].TrimEnd('\r') != Header) { problem = "unknown header"; return false; }
-        for (int n = 1; n < lines.Length; n++)
+        // Strict decoding per line: bytes that are not text spoil their own line, not the whole store.
+        var utf8 = new UTF8Encoding(false, throwOnInvalidBytes: true);
+        int read = 0, dropped = 0, lineNo = 0, start = 0;
+        string first = "";
+        bool header = false;
+        while (start <= bytes.Length)
         {
-            var line = lines[n].TrimEnd('\r');
-            if (line.Length == 0) continue;
-            var parts = line.Split('\t');
-            if (parts.Length != 3) { problem = $"line {n + 1} is malformed"; return false; }
-            string key = Unescape(parts[1]);
-            switch (parts[0])
+            int nl = Array.IndexOf(bytes, (byte)'\n', start);
+            int end = nl < 0 ? bytes.Length : nl;
+            lineNo++;
+            string? line;
+            try { line = utf8.GetString(bytes, start, end - start).TrimEnd('\r'); }
+            catch (DecoderFallbackException) { line = null; }
+            start = end + 1;
+            if (lineNo == 1)
             {
-                case "int" when int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var i): into[key] = new Value(i); break;
-                case "float" when float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var f): into[key] = new Value(f); break;
-                case "string": into[key] = new Value(Unescape(parts[2])); break;
-                default: problem = $"line {n + 1} has a bad value"; return false;
+                header = line == Header;
+                if (!header) return new ParseResult(false, 0, 0, "");
+                continue;
             }
+            if (line is not null && line.Length == 0) continue;
+            string? problem = line is null ? "bytes that are not text" : ParseLine(line, into);
+            if (problem is null) { read++; continue; }
+            if (dropped++ == 0) first = $"line {lineNo}: {problem}";
         }
-        return true;
+        return new ParseResult(header, read, dropped, first);
+    }
+
+    /// <summary>Stores one "type TAB key TAB value" line; the problem when it does not parse.</summary>
+    private static string? ParseLine(string line, Dictionary<string, Value> into)
+    {
+        var parts = line.Split('\t');
+        if (parts.Length != 3) return "not three fields";
+        string key = Unescape(parts[1]);
+        switch (parts[0])
+        {
+            case "int" when int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var i): into[key] = new Value(i); return null;
+            case "float" when float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var f): into[key] = new Value(f); return null;
+            case "string": into[key] = new Value(Unescape(parts[2])); return null;
+            case "int" or "float": return "a bad number";
+            default: return $"an unknown type '{parts[0]}'";
+        }
     }
 
     private static string Escape(string s)

@@ -31,9 +31,8 @@ public static class PhysicsBenchmark
     private static PhysicsBenchmarkResult RunOnce(int dynamicBodies, int staticBoxes, int warmupSteps, int measuredSteps)
     {
         const float dt = 1f / 50f;
-        var previous = GameWorld.Current;
         using var host = new HeadlessHost();
-        var layout = new List<(Vector3 pos, Vector3 size, int kind, bool isStatic)>();
+        var layout = new List<(Vector3 pos, Vector3 size, BenchShape kind, bool isStatic)>();
         host.Register("PhysicsBench", (w, s) => Build(w, layout, dynamicBodies, staticBoxes));
         host.Load("PhysicsBench");
         var ours = PhysicsWorld.For(host.World);
@@ -52,7 +51,6 @@ public static class PhysicsBenchmark
             else { b.SetMassInertia(10f); b.Damping = (1f - 1f / (1f + 0f * dt), 1f - 1f / (1f + 0.05f * dt)); }
         }
 
-        GameWorld.Current = host.World;
         for (int i = 0; i < warmupSteps; i++) { ours.Step(dt); bare.Step(dt, false); }
 
         ours.PhaseTicks = new long[5];
@@ -66,7 +64,6 @@ public static class PhysicsBenchmark
             if ((i & 1) == 0) { a[i] = TimeOurs(ours, dt, sw, ref bytes); b2[i] = TimeBare(bare, dt, sw, ref bareBytes); }
             else { b2[i] = TimeBare(bare, dt, sw, ref bareBytes); a[i] = TimeOurs(ours, dt, sw, ref bytes); }
         }
-        GameWorld.Current = previous;
         int pairs = ours.ContactPairCount;
         var phases = new double[5];
         for (int i = 0; i < 5; i++) phases[i] = ours.PhaseTicks[i] * 1000.0 / Stopwatch.Frequency / measuredSteps;
@@ -93,35 +90,37 @@ public static class PhysicsBenchmark
         return sw.Elapsed.TotalMilliseconds;
     }
 
-    private static RigidBodyShape Shape(int kind, Vector3 size) => kind switch
+    private enum BenchShape { Box, Sphere, Capsule }
+
+    private static RigidBodyShape Shape(BenchShape kind, Vector3 size) => kind switch
     {
-        1 => new SphereShape(size.X * 0.5f),
-        2 => new CapsuleShape(size.X * 0.5f, MathF.Max(size.Y - size.X, 0.01f)),
+        BenchShape.Sphere => new SphereShape(size.X * 0.5f),
+        BenchShape.Capsule => new CapsuleShape(size.X * 0.5f, MathF.Max(size.Y - size.X, 0.01f)),
         _ => new BoxShape(size.X, size.Y, size.Z),
     };
 
-    private static void Build(GameWorld w, List<(Vector3, Vector3, int, bool)> layout, int dynamicBodies, int staticBoxes)
+    private static void Build(GameWorld w, List<(Vector3, Vector3, BenchShape, bool)> layout, int dynamicBodies, int staticBoxes)
     {
         var rng = new Random(7);
-        void Add(string name, Vector3 pos, Vector3 size, int kind, bool isStatic)
+        void Add(string name, Vector3 pos, Vector3 size, BenchShape kind, bool isStatic)
         {
             var go = w.CreateObject(name);
             go.transform.position = pos;
             switch (kind)
             {
-                case 1: go.AddComponent<SphereCollider>(c => c.radius = size.X * 0.5f); break;
-                case 2: go.AddComponent<CapsuleCollider>(c => { c.radius = size.X * 0.5f; c.height = size.Y; }); break;
+                case BenchShape.Sphere: go.AddComponent<SphereCollider>(c => c.radius = size.X * 0.5f); break;
+                case BenchShape.Capsule: go.AddComponent<CapsuleCollider>(c => { c.radius = size.X * 0.5f; c.height = size.Y; }); break;
                 default: go.AddComponent<BoxCollider>(c => c.size = size); break;
             }
             if (!isStatic) go.AddComponent<Rigidbody>(r => r.mass = 10f);
             layout.Add((pos, size, kind, isStatic));
         }
-        Add("Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), 0, true);
+        Add("Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), BenchShape.Box, true);
         for (int i = 1; i < staticBoxes; i++)
         {
             var size = new Vector3(1f + (float)rng.NextDouble() * 2f, 0.5f + (float)rng.NextDouble() * 2f, 1f + (float)rng.NextDouble() * 2f);
             var pos = new Vector3((float)rng.NextDouble() * 180f - 90f, size.Y * 0.5f, (float)rng.NextDouble() * 180f - 90f);
-            Add("Static" + i, pos, size, 0, true);
+            Add("Static" + i, pos, size, BenchShape.Box, true);
         }
         for (int i = 0; i < dynamicBodies; i++)
         {
@@ -130,8 +129,8 @@ public static class PhysicsBenchmark
             var centre = new Vector3(MathF.Cos(angle) * 20f, 0, MathF.Sin(angle) * 20f);
             int level = i / 8;
             var pos = centre + new Vector3((level % 3 - 1) * 0.3f, 3f + level * 1.3f, (level % 2) * 0.3f);
-            int kind = i % 3;
-            var size = kind == 2 ? new Vector3(0.6f, 1.4f, 0.6f) : new Vector3(0.9f);
+            var kind = (BenchShape)(i % 3);
+            var size = kind == BenchShape.Capsule ? new Vector3(0.6f, 1.4f, 0.6f) : new Vector3(0.9f);
             Add("Body" + i, pos, size, kind, false);
         }
     }

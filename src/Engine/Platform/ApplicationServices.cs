@@ -13,9 +13,21 @@ public sealed class ApplicationServices
     {
         _log = log;
         Settings = settings ?? BuildSettings.Default;
+        SettingsGiven = settings is not null;
     }
 
-    public BuildSettings Settings { get; }
+    /// <summary>The build's store addresses and identifiers (empty ones until the game gives its own).</summary>
+    public BuildSettings Settings { get; private set; }
+
+    /// <summary>Whether the host or the game set the build settings (else they are the engine's empty ones).</summary>
+    public bool SettingsGiven { get; private set; }
+
+    /// <summary>Gives the application the game's build settings.</summary>
+    public void UseSettings(BuildSettings settings)
+    {
+        Settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        SettingsGiven = true;
+    }
 
     /// <summary>The running application's own store identifier.</summary>
     public string identifier => Settings.ApplicationIdentifier;

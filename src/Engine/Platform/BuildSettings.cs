@@ -1,8 +1,8 @@
 namespace Cellblock.Engine;
 
 /// <summary>
-/// The game's build settings: store addresses and identifiers, the developer account, ad accounts.
-/// One place, so a release build changes them here.
+/// A build's store address and identifiers, the developer account and the ad publisher id. The engine's
+/// own are empty; the game gives its values (see the game's platform folder) when it is set up.
 /// </summary>
 public sealed class BuildSettings
 {
@@ -10,20 +10,16 @@ public sealed class BuildSettings
     public string StoreBaseAddress { get; init; } = "https://play.google.com";
 
     /// <summary>The running application's own store identifier.</summary>
-    public string ApplicationIdentifier { get; init; } = "com.cellblockescape.game";
+    public string ApplicationIdentifier { get; init; } = "";
 
     /// <summary>The developer account name used by "more games" links.</summary>
-    public string DeveloperAccount { get; init; } = "Cellblock Studio";
+    public string DeveloperAccount { get; init; } = "";
 
     /// <summary>Fixed store identifiers of the studio's other games that some buttons open.</summary>
-    public IReadOnlyDictionary<string, string> FixedStoreIdentifiers { get; init; } = new Dictionary<string, string>
-    {
-        ["prisonEscape"] = "com.cellblockescape.prisonbreak",
-        ["rickshaw"] = "com.cellblockescape.rickshaw",
-    };
+    public IReadOnlyDictionary<string, string> FixedStoreIdentifiers { get; init; } = new Dictionary<string, string>();
 
     /// <summary>The mediated ad service's publisher id: 32 lowercase hexadecimal characters.</summary>
-    public string AdPublisherId { get; init; } = "5f0c2a9e7b3d4c61a8e2f4b6d9c1e3a7";
+    public string AdPublisherId { get; init; } = "";
 
     public static BuildSettings Default { get; } = new();
 }

@@ -21,6 +21,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was loaded and woke (its Starts run on the next frame).</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>The world whose scenes these are.</summary>
+    public GameWorld World => _world;
+
     internal SceneManager(GameWorld world)
     {
         _world = world;
@@ -105,6 +108,9 @@ public sealed class SceneManager
         try { _build[index].builder(_world, scene); }
         catch (Exception ex) { _world.Log.LogError($"Scene '{name}' failed to build: {ex.GetType().Name}: {ex.Message}", ex); if (_world.RethrowExceptions) throw; }
         finally { lc.EndDefer(); }
+        // Destroys asked while the scene was built and woke (a second copy of a kept manager) take
+        // effect now: such an object never gets a Start or a frame.
+        _world.ApplyDestroys();
         SceneLoadedHook?.Invoke(scene);
         SceneLoaded?.Invoke(scene);
     }

@@ -3,6 +3,8 @@ namespace Cellblock.Engine;
 /// <summary>
 /// The game clock. <c>time</c> advances by the scaled, capped frame time; fixed steps trail it by
 /// <c>fixedDeltaTime</c>. Names follow the game's scripts (<c>Time.deltaTime</c>, <c>Time.timeScale</c>).
+/// The clocks add up in double precision (a float sum of 1/60 s frames is seconds off after an hour)
+/// and are read as float by the game, as <c>...AsDouble</c> by the scheduler.
 /// </summary>
 public sealed class GameClock
 {
@@ -11,18 +13,24 @@ public sealed class GameClock
     private float _smooth = 1f / 60f;
 
     /// <summary>Game time in seconds at the start of this frame (scaled); the fixed time inside a fixed step.</summary>
-    public float time => InFixedStep ? fixedTime : _time;
-    private float _time;
+    public float time => (float)timeAsDouble;
+    public double timeAsDouble => InFixedStep ? _fixedTime : _time;
+    private double _time;
 
     /// <summary>Scaled frame time; the fixed step inside FixedUpdate.</summary>
     public float deltaTime => InFixedStep ? _fixedDeltaTime : _deltaTime;
     private float _deltaTime;
 
     public float unscaledDeltaTime { get; private set; }
-    public float unscaledTime { get; private set; }
+    public float unscaledTime => (float)_unscaledTime;
+    private double _unscaledTime;
     public float smoothDeltaTime => _smooth * _timeScale;
-    public float fixedTime { get; private set; }
-    public float realtimeSinceStartup { get; private set; }
+    public float fixedTime => (float)_fixedTime;
+    public double fixedTimeAsDouble => _fixedTime;
+    private double _fixedTime;
+    public float realtimeSinceStartup => (float)_realtime;
+    public double realtimeSinceStartupAsDouble => _realtime;
+    private double _realtime;
     public int frameCount { get; private set; }
 
     /// <summary>The longest frame the game clock takes in one step; longer frames are slowed down.</summary>
@@ -54,10 +62,10 @@ public sealed class GameClock
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
         frameCount++;
-        realtimeSinceStartup += realDelta;
+        _realtime += realDelta;
         float capped = MathF.Min(realDelta, maximumDeltaTime);
         unscaledDeltaTime = capped;
-        unscaledTime += capped;
+        _unscaledTime += capped;
         _deltaTime = capped * _timeScale;
         _time += _deltaTime;
         _smooth += (capped - _smooth) * 0.2f;
@@ -68,16 +76,16 @@ public sealed class GameClock
     internal void RunFixedSteps(Action step)
     {
         int n = 0;
-        while (fixedTime + _fixedDeltaTime <= _time + 1e-6f)
+        while (_fixedTime + _fixedDeltaTime <= _time + 1e-6)
         {
             if (n == MaxFixedStepsPerFrame)
             {
                 // Too far behind: drop the backlog instead of spiralling.
-                fixedTime = _time;
+                _fixedTime = _time;
                 IsRunningSlowly = true;
                 break;
             }
-            fixedTime += _fixedDeltaTime;
+            _fixedTime += _fixedDeltaTime;
             InFixedStep = true;
             try { step(); }
             finally { InFixedStep = false; }

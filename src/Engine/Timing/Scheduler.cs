@@ -37,7 +37,7 @@ public sealed class Scheduler
 
     private struct Entry
     {
-        public float Due;         // game time (or real time for realtime waits)
+        public double Due;        // game time (or real time for realtime waits)
         public bool Realtime;
         public int MinFrame;      // sequences resume no earlier than the next frame
         public long Seq;
@@ -61,7 +61,7 @@ public sealed class Scheduler
         var mi = Messages.Lookup(c.GetType(), method, 0);
         if (mi is null) _world.Log.LogError($"Trying to Invoke method: {c.GetType().Name}.{method} couldn't be called.");
         var call = new ScheduledCall { Owner = c, Method = method, Target = mi, Repeat = repeat };
-        Add(new Entry { Due = _world.Time.time + MathF.Max(0f, seconds), Call = call, MinFrame = 0 });
+        Add(new Entry { Due = _world.Time.timeAsDouble + MathF.Max(0f, seconds), Call = call, MinFrame = 0 });
         return call;
     }
 
@@ -122,7 +122,7 @@ public sealed class Scheduler
     internal void RunDue()
     {
         var clock = _world.Time;
-        float now = clock.time, real = clock.realtimeSinceStartup;
+        double now = clock.timeAsDouble, real = clock.realtimeSinceStartupAsDouble;
         int frame = clock.frameCount;
         long limit = _seq; // entries added while running wait for the next frame
         _due.Clear();
@@ -153,7 +153,7 @@ public sealed class Scheduler
         _running.RemoveAll(static s => s.Finished);
     }
 
-    private void TakeDue(List<Entry> list, float now, int frame, long limit)
+    private void TakeDue(List<Entry> list, double now, int frame, long limit)
     {
         int n = list.Count, keep = 0, i = 0;
         for (; i < n; i++)
@@ -173,7 +173,7 @@ public sealed class Scheduler
         if (c.IsDestroyed || c.World.IsShutDown) return;
         if (call.Target is not null) _world.Safe(c, call.Method, call.Target, static (x, target) => target.Invoke(x, null));
         if (call.Repeat > 0f && !call.Cancelled && !c.IsDestroyed)
-            Add(new Entry { Due = _world.Time.time + call.Repeat, Call = call });
+            Add(new Entry { Due = _world.Time.timeAsDouble + call.Repeat, Call = call });
     }
 
     /// <summary>Runs the sequence up to its next wait.</summary>
@@ -203,13 +203,13 @@ public sealed class Scheduler
             switch (y)
             {
                 case null:
-                    Add(new Entry { Due = clock.time, MinFrame = clock.frameCount + 1, Seqn = s });
+                    Add(new Entry { Due = clock.timeAsDouble, MinFrame = clock.frameCount + 1, Seqn = s });
                     return;
                 case WaitForSeconds w:
-                    Add(new Entry { Due = clock.time + MathF.Max(0f, w.Seconds), MinFrame = clock.frameCount + 1, Seqn = s });
+                    Add(new Entry { Due = clock.timeAsDouble + MathF.Max(0f, w.Seconds), MinFrame = clock.frameCount + 1, Seqn = s });
                     return;
                 case WaitForSecondsRealtime r:
-                    Add(new Entry { Due = clock.realtimeSinceStartup + r.Seconds, Realtime = true, MinFrame = clock.frameCount + 1, Seqn = s });
+                    Add(new Entry { Due = clock.realtimeSinceStartupAsDouble + r.Seconds, Realtime = true, MinFrame = clock.frameCount + 1, Seqn = s });
                     return;
                 case WaitUntil u:
                     s.Until = u.Condition;
@@ -223,7 +223,7 @@ public sealed class Scheduler
                     continue;
                 default:
                     // Anything else (the cached next-frame wait included) waits one frame.
-                    Add(new Entry { Due = clock.time, MinFrame = clock.frameCount + 1, Seqn = s });
+                    Add(new Entry { Due = clock.timeAsDouble, MinFrame = clock.frameCount + 1, Seqn = s });
                     return;
             }
         }

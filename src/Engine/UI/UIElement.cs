@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Cellblock.Engine;
 
-/// <summary>A rectangle in reference-resolution pixels (1280x720), origin top-left, y down.</summary>
-public readonly record struct UIRect(float x, float y, float width, float height)
-{
-    public float xMax => x + width;
-    public float yMax => y + height;
-    public Vector2 center => new(x + width / 2f, y + height / 2f);
-    public bool Contains(Vector2 p) => p.X >= x && p.X <= xMax && p.Y >= y && p.Y <= yMax;
-}
-
 /// <summary>
 /// Base of UI elements. Placement as in common UI toolkits: anchors (0..1 of the parent rectangle,
 /// origin top-left), a pivot, a position of the pivot relative to the anchors, and a size added to the
@@ -81,15 +72,4 @@ public abstract class UIElement : Component
 
     /// <summary>The canvas this element is drawn on.</summary>
     public Canvas? canvas => GetComponentInParent<Canvas>();
-}
-
-/// <summary>The root of a UI layout; canvases draw in order of <see cref="sortingOrder"/>, over the 3D view.</summary>
-public sealed class Canvas : Component
-{
-    public const float ReferenceWidth = 1280f;
-    public const float ReferenceHeight = 720f;
-    public int sortingOrder;
-
-    protected internal override void OnEnable() => World.UI.AddCanvas(this);
-    protected internal override void OnDisable() => World.UI.RemoveCanvas(this);
 }

@@ -14,6 +14,6 @@ public class Ads : Component
     {
         if (PlayerPrefs.GetInt(Frontend.SaveKeys.Rate) != 0) transform.GetChild(0).gameObject.SetActive(true);
         else RatePanel.SetActive(true);
-        if (AdServices.Mediated.IsInterstitialAvailable()) AdServices.Mediated.ShowInterstitial();
+        if (AdServices.Of(World).Mediated.IsInterstitialAvailable()) AdServices.Of(World).Mediated.ShowInterstitial();
     }
 }

@@ -17,8 +17,5 @@ public class VideoAdButton : Component
         if (_instance is null) s_instance = this;
     }
 
-    public void ShowRewardedVideo() => AdServices.Video.Show(myPlacementId);
-
-    /// <summary>Tests start each case with nothing registered.</summary>
-    internal static void ResetRegistration() => s_instance = null;
+    public void ShowRewardedVideo() => AdServices.Of(World).Video.Show(myPlacementId);
 }

@@ -29,6 +29,6 @@ public class Level_Selection : Component
     public void Back()
     {
         SceneManager.LoadScene("MainMenuScene");
-        if (AdServices.Mediated.IsInterstitialAvailable()) AdServices.Mediated.ShowInterstitial();
+        if (AdServices.Of(World).Mediated.IsInterstitialAvailable()) AdServices.Of(World).Mediated.ShowInterstitial();
     }
 }

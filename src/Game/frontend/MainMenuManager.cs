@@ -21,9 +21,9 @@ public class MainMenuManager : Component
     protected override void Start()
     {
         RateUsPanel.SetActive(PlayerPrefs.GetInt(SaveKeys.Rate1) == 1);
-        AdServices.CachedInterstitial.CacheInterstitial(AdServices.DefaultLocation);
-        AdServices.Mediated.Start(Application.Settings.AdPublisherId, 0);
-        AdServices.Mediated.FetchIncentivized();
+        AdServices.Of(World).CachedInterstitial.CacheInterstitial(AdServices.DefaultLocation);
+        AdServices.Of(World).Mediated.Start(Application.Settings.AdPublisherId, 0);
+        AdServices.Of(World).Mediated.FetchIncentivized();
         Time.timeScale = 1f;
         cash.text = PlayerPrefs.GetInt(SaveKeys.Coins).ToString(CultureInfo.InvariantCulture);
     }
@@ -31,7 +31,7 @@ public class MainMenuManager : Component
     protected override void Update()
     {
         if (!Input.GetKey(KeyCode.Escape)) return;
-        AdServices.CachedInterstitial.ShowInterstitial(AdServices.DefaultLocation);
+        AdServices.Of(World).CachedInterstitial.ShowInterstitial(AdServices.DefaultLocation);
         ExitPanel.SetActive(true);
     }
 

@@ -10,10 +10,23 @@ public class loadingScript : Component
     public string level = "";
     public bool Isexecuted;
 
+    /// <summary>Where the screen goes when nothing was chosen to load (started on this screen directly).</summary>
+    public string backScene = "MainMenuScene";
+
     [Optional] public Image? progressBar;
     [Optional] public Text? progressLabel;
 
     [NotCopied] private float _started = -1f;
+
+    // "0%" to "100%" made once: the label changes almost every frame and must not build a string each time.
+    private static readonly string[] PercentTexts = MakePercentTexts();
+
+    private static string[] MakePercentTexts()
+    {
+        var texts = new string[101];
+        for (int i = 0; i <= 100; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return texts;
+    }
     [NotCopied] private int _shownPercent = -1;
 
     protected override void Start()
@@ -37,6 +50,12 @@ public class loadingScript : Component
     {
         Isexecuted = true;
         CancelInvoke(nameof(levelload));
+        if (level.Length == 0)
+        {
+            Debug.Log($"Nothing was chosen to load; back to {backScene}");
+            SceneManager.LoadScene(backScene);
+            return;
+        }
         Debug.Log(level);
         SceneManager.LoadScene(level);
     }
@@ -49,6 +68,6 @@ public class loadingScript : Component
         int percent = (int)(share * 100f);
         if (percent == _shownPercent) return;
         _shownPercent = percent;
-        progressLabel.text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        progressLabel.text = PercentTexts[Math.Clamp(percent, 0, 100)];
     }
 }

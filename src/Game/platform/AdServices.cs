@@ -4,10 +4,11 @@ using Cellblock.Kits.Ads;
 namespace Cellblock.Game;
 
 /// <summary>
-/// Where the game's components reach the three ad services: <c>AdServices.Mediated.IsInterstitialAvailable()</c>.
-/// The services belong to the running world (so tests running side by side never share them); a world
-/// that was given none gets recording services, which show nothing. The desktop host calls
-/// <see cref="UseHouseAds"/>; tests read the requests through <see cref="Recording"/>.
+/// Where the game's components reach the three ad services, through their own world:
+/// <c>AdServices.Of(World).Mediated.IsInterstitialAvailable()</c>. The services belong to a world (so
+/// tests running side by side never share them); a world that was given none gets recording services,
+/// which show nothing. The desktop host calls <see cref="UseHouseAds"/>; tests read the requests through
+/// <see cref="Recording"/>.
 /// </summary>
 public static class AdServices
 {
@@ -25,6 +26,10 @@ public static class AdServices
             new HouseAdPromotion("Wave Mode", "Hold the safe zone against every wave", Color.Hex("#3B5BA5")),
         });
 
+    /// <summary>The ad services of a world (a component passes its <c>World</c>).</summary>
+    public static WorldAds Of(GameWorld world) => Slot(world ?? throw new ArgumentNullException(nameof(world)));
+
+    // The running world's services, for code written before Of(World): the same services as Of(World) in a frame.
     public static ICachedInterstitialService CachedInterstitial => Slot().CachedInterstitial;
     public static IMediatedAdService Mediated => Slot().Mediated;
     public static IVideoAdService Video => Slot().Video;
@@ -61,24 +66,7 @@ public static class AdServices
     public static RecordingAdServices Recording(GameWorld world)
         => Slot(world).Recording ?? throw new InvalidOperationException("this world's ad services are not the recording ones");
 
-    private static Holder Slot() => Slot(GameWorld.Current ?? throw new InvalidOperationException("no game world is running on this thread"));
+    private static WorldAds Slot() => Slot(GameWorld.Current ?? throw new InvalidOperationException("no game world is running on this thread"));
 
-    private static Holder Slot(GameWorld world) => world.GetOrAddSystem(static _ => new Holder());
-
-    /// <summary>The services of one world; starts out recording.</summary>
-    private sealed class Holder : IWorldSystem
-    {
-        public Holder()
-        {
-            Recording = new RecordingAdServices();
-            CachedInterstitial = Recording.CachedInterstitial;
-            Mediated = Recording.Mediated;
-            Video = Recording.Video;
-        }
-
-        public ICachedInterstitialService CachedInterstitial;
-        public IMediatedAdService Mediated;
-        public IVideoAdService Video;
-        public RecordingAdServices? Recording;
-    }
+    private static WorldAds Slot(GameWorld world) => world.GetOrAddSystem(static _ => new WorldAds());
 }

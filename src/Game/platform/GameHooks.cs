@@ -5,9 +5,11 @@ using Cellblock.Kits.Shooter;
 namespace Cellblock.Game;
 
 /// <summary>
-/// Plugs the game's own rules into the places the kits leave for them: the wave-mode kill reward in
-/// the NPC damage receiver's kill hook and the level loadout in the weapon inventory. The scene table runs it before every scene is built, so a
-/// world always has them whatever scene it opens with; installing twice changes nothing.
+/// Sets a world up for the game, once, before its first scene: the game's rules in the places the kits
+/// leave for them (the wave-mode kill reward in the NPC damage receiver's kill hook, the level loadout
+/// in the weapon inventory) and the game's store identifiers (unless the host gave its own). The scene
+/// table's <c>RegisterAll</c> calls it, so the desktop and every test host that registers the scenes
+/// share it; installing twice changes nothing.
 /// </summary>
 public static class GameHooks
 {
@@ -16,5 +18,6 @@ public static class GameHooks
         ArgumentNullException.ThrowIfNull(world);
         NpcKillHook.Of(world).Plug(KillReward.Handler);
         ShooterHooks.Of(world).LevelLoadout = LevelLoadout.Handler;
+        if (!world.Application.SettingsGiven) world.Application.UseSettings(StoreIdentifiers.Build);
     }
 }

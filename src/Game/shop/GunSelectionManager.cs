@@ -33,7 +33,7 @@ public sealed class GunSelectionManager : Component
     /// <summary>Shows a rewarded ad when one is ready and pays for it at once, watched through or not.</summary>
     public void CashAd()
     {
-        var ads = AdServices.Mediated;
+        var ads = AdServices.Of(World).Mediated;
         if (!ads.IsIncentivizedAvailable()) return;
         ads.ShowIncentivized();
         int balance = Coins.Add(PlayerPrefs, AdReward);
@@ -43,7 +43,7 @@ public sealed class GunSelectionManager : Component
     private void LoadWithInterstitial(string scene)
     {
         SceneManager.LoadScene(scene);
-        var ads = AdServices.Mediated;
+        var ads = AdServices.Of(World).Mediated;
         if (ads.IsInterstitialAvailable()) ads.ShowInterstitial();
     }
 }

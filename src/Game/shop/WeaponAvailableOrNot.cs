@@ -31,23 +31,25 @@ public sealed class WeaponAvailableOrNot : Component
 
     protected override void Update()
     {
-        getWeapon1 = PlayerPrefs.GetString("M1911");
-        getWeapon2 = PlayerPrefs.GetString("Shotgun");
-        getWeapon3 = PlayerPrefs.GetString("AK47");
-        getWeapon4 = PlayerPrefs.GetString("M4");
-        getWeapon5 = PlayerPrefs.GetString("Sniper");
-        getWeapon6 = PlayerPrefs.GetString("Katana");
-        Give(getWeapon1, "M1911", M1911);
-        Give(getWeapon2, "Shotgun", Shotgun);
-        Give(getWeapon3, "AK47", AK47);
-        Give(getWeapon4, "M4", M4);
-        Give(getWeapon5, "Sniper", Sniper);
-        Give(getWeapon6, "Katana", Katana);
+        getWeapon1 = Give(ShopWeaponId.M1911, M1911);
+        getWeapon2 = Give(ShopWeaponId.Shotgun, Shotgun);
+        getWeapon3 = Give(ShopWeaponId.AK47, AK47);
+        getWeapon4 = Give(ShopWeaponId.MP5, M4);
+        getWeapon5 = Give(ShopWeaponId.Sniper, Sniper);
+        getWeapon6 = Give(ShopWeaponId.Katana, Katana);
     }
 
-    private void Give(string value, string name, GameObject weapon)
+    /// <summary>Reads the weapon's bought key; owns <paramref name="weapon"/> when it holds its own name. Returns what it read.</summary>
+    private string Give(ShopWeaponId id, GameObject weapon)
     {
-        if (value != name) return;
+        string key = ShopWeapons.Get(id).BoughtKey;
+        string value = PlayerPrefs.GetString(key);
+        if (value == key) Own(weapon);
+        return value;
+    }
+
+    private void Own(GameObject weapon)
+    {
         var w = weapon.GetComponent<WeaponBehavior>();
         if (w is not null) w.haveWeapon = true;
         gunselectBtn.SetActive(true);

@@ -44,13 +44,13 @@ public sealed class buy_M1911_FORM_GAME_COINS : Component
 
     protected override void Start()
     {
-        // The shop's prices win over whatever the scene holds.
-        M1911_price = 10000;
-        AK47price = 2000;
-        MP5_price = 5000;
-        Sniper_price = 7000;
-        Katana_Price = 2000000;
-        shotgun_price = 10000;
+        // The catalog's prices win over whatever the scene holds.
+        M1911_price = ShopWeapons.Get(ShopWeaponId.M1911).Price;
+        AK47price = ShopWeapons.Get(ShopWeaponId.AK47).Price;
+        MP5_price = ShopWeapons.Get(ShopWeaponId.MP5).Price;
+        Sniper_price = ShopWeapons.Get(ShopWeaponId.Sniper).Price;
+        Katana_Price = ShopWeapons.Get(ShopWeaponId.Katana).Price;
+        shotgun_price = ShopWeapons.Get(ShopWeaponId.Shotgun).Price;
     }
 
     protected override void Update()
@@ -112,7 +112,8 @@ public sealed class buy_M1911_FORM_GAME_COINS : Component
         }
     }
 
-    private GameObject BuyButton(ShopWeaponId id) => id switch
+    /// <summary>The buy button of a catalog weapon.</summary>
+    public GameObject BuyButton(ShopWeaponId id) => id switch
     {
         ShopWeaponId.M1911 => btn_M1911,
         ShopWeaponId.AK47 => btn_AK47,

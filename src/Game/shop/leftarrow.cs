@@ -1,4 +1,5 @@
 using Cellblock.Engine;
+using Cellblock.Game.Frontend;
 
 #pragma warning disable CS8981 // the scene names this component in lower case
 
@@ -61,12 +62,12 @@ public sealed class leftarrow : Component
         switch (shown)
         {
             case 2: CarouselStep.Perform(p, selectbtn, equipped, true, bus2Btn, bus2, bus1, null, null); break;
-            case 3: CarouselStep.Perform(p, selectbtn, equipped, iscar2unlocked, bus3Btn, bus3, bus2, "M1911_priceS", bus2Btn); break;
-            case 4: CarouselStep.Perform(p, selectbtn, equipped, iscar3unlocked, bus4Btn, bus4, bus3, "shotgun_priceS", bus3Btn); break;
-            case 5: CarouselStep.Perform(p, selectbtn, equipped, true, bus5Btn, bus5, bus4, "Katana_PriceS", bus4Btn); break;
-            case 6: CarouselStep.Perform(p, selectbtn, equipped, iscar5unlocked, bus6Btn, bus6, bus5, "AK47priceS", bus5Btn); break;
-            case 7: CarouselStep.Perform(p, selectbtn, equipped, iscar6unlocked, bus7Btn, bus7, bus6, "MP5_priceS", bus6Btn); break;
-            default: CarouselStep.Perform(p, selectbtn, equipped, iscar7unlocked, null, bus8, bus7, "Sniper_priceS", bus7Btn); break;
+            case 3: CarouselStep.Perform(p, selectbtn, equipped, iscar2unlocked, bus3Btn, bus3, bus2, SaveKeys.M1911Bought, bus2Btn); break;
+            case 4: CarouselStep.Perform(p, selectbtn, equipped, iscar3unlocked, bus4Btn, bus4, bus3, SaveKeys.ShotgunBought, bus3Btn); break;
+            case 5: CarouselStep.Perform(p, selectbtn, equipped, true, bus5Btn, bus5, bus4, SaveKeys.KatanaBought, bus4Btn); break;
+            case 6: CarouselStep.Perform(p, selectbtn, equipped, iscar5unlocked, bus6Btn, bus6, bus5, SaveKeys.AK47Bought, bus5Btn); break;
+            case 7: CarouselStep.Perform(p, selectbtn, equipped, iscar6unlocked, bus7Btn, bus7, bus6, SaveKeys.MP5Bought, bus6Btn); break;
+            default: CarouselStep.Perform(p, selectbtn, equipped, iscar7unlocked, null, bus8, bus7, SaveKeys.SniperBought, bus7Btn); break;
         }
     }
 }

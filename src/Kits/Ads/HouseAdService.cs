@@ -17,17 +17,17 @@ public sealed class HouseAdService : ICachedInterstitialService, IMediatedAdServ
     public const string CloseButtonName = "HouseAdClose";
     public const int SortingOrder = 1000;
 
-    private readonly GameWorld? _world;
+    private readonly GameWorld _world;
     private readonly HashSet<string> _cached = new(StringComparer.Ordinal);
     private bool _started;
     private bool _incentivizedReady;
     private HouseAdCard? _card;
 
-    /// <param name="world">The world to draw in; null uses the world whose frame is running.</param>
+    /// <param name="world">The world to draw in.</param>
     /// <param name="content">What the cards say; null gives a plain card.</param>
-    public HouseAdService(GameWorld? world = null, HouseAdContent? content = null)
+    public HouseAdService(GameWorld world, HouseAdContent? content = null)
     {
-        _world = world;
+        _world = world ?? throw new ArgumentNullException(nameof(world));
         Content = content ?? HouseAdContent.Plain;
     }
 
@@ -38,7 +38,7 @@ public sealed class HouseAdService : ICachedInterstitialService, IMediatedAdServ
 
     public event Action<AdOutcome>? IncentivizedFinished;
 
-    private GameWorld? World => _world is { IsShutDown: false } ? _world : _world is null ? GameWorld.Current : null;
+    private GameWorld? World => _world.IsShutDown ? null : _world;
 
     /// <summary>House ads are on in the player's settings (no world: off).</summary>
     public bool Enabled => World?.Settings.HouseAds ?? false;
@@ -126,17 +126,11 @@ public sealed class HouseAdService : ICachedInterstitialService, IMediatedAdServ
     {
         var world = World;
         if (world is null) { closed?.Invoke(null!, false); return; }
-        var previous = GameWorld.Current;
-        GameWorld.Current = world;
-        try
+        _card = HouseAdCardBuilder.Build(world, kind, Content, CardSeconds);
+        _card.OnClosed((card, fullTime) =>
         {
-            _card = HouseAdCardBuilder.Build(world, kind, Content, CardSeconds);
-            _card.OnClosed((card, fullTime) =>
-            {
-                if (ReferenceEquals(_card, card)) _card = null;
-                closed?.Invoke(card, fullTime);
-            });
-        }
-        finally { GameWorld.Current = previous; }
+            if (ReferenceEquals(_card, card)) _card = null;
+            closed?.Invoke(card, fullTime);
+        });
     }
 }

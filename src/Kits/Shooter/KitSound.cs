@@ -9,9 +9,6 @@ namespace Cellblock.Kits.Shooter;
 /// </summary>
 internal static class KitSound
 {
-    /// <summary>Last sound the kit played in this process (tests read it).</summary>
-    [ThreadStatic] internal static string? LastPlayed;
-
     public static void Play(Component at, string clip, float volume = 1f, float pitch = 1f, bool placed = false)
     {
         if (EngineObject.Alive(at)) Play(at.gameObject, clip, volume, pitch, placed);
@@ -32,7 +29,6 @@ internal static class KitSound
         if (src is null) return;
         src.pitch = pitch;
         src.PlayOneShot(c, volume);
-        LastPlayed = clip;
     }
 
     private static AudioSource? Source(GameObject go, bool placed)

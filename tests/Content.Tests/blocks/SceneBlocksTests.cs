@@ -85,10 +85,10 @@ public class SceneBlocksTests
         GameObject? squad = null;
         using var host = Build(w =>
         {
-            Enemies.Place(w, "Thug", EnemyKind.Thug, HumanoidLook.Mafia, new Vector3(0f, 0f, 10f), patrol: new Patrol(3f, new Vector3(0f, 0f, 10f), new Vector3(20f, 0f, 10f)));
+            Enemies.Place(w, "Thug", EnemyKind.Thug, RoleLooks.Mafia, new Vector3(0f, 0f, 10f), patrol: new Patrol(3f, new Vector3(0f, 0f, 10f), new Vector3(20f, 0f, 10f)));
             squad = Enemies.Squad(w, "Squad B", shown: false);
-            Enemies.Place(w, "Sniper", EnemyKind.Sniper, HumanoidLook.Soldier, new Vector3(5f, 0f, 30f), squad: squad);
-            Enemies.Ally(w, "Friend", HumanoidLook.Prisoner, new Vector3(0f, 0f, -2f), following: true);
+            Enemies.Place(w, "Sniper", EnemyKind.Sniper, RoleLooks.Soldier, new Vector3(5f, 0f, 30f), squad: squad);
+            Enemies.Ally(w, "Friend", RoleLooks.Prisoner, new Vector3(0f, 0f, -2f), following: true);
         });
         var thug = host.Find("Thug")!.GetComponent<NpcBrain>()!;
         Assert.Equal(NpcDamageReceiver.EnemyTag, thug.gameObject.tag);

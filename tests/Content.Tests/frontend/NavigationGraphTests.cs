@@ -4,8 +4,11 @@ using Cellblock.Engine;
 namespace Cellblock.Content.Tests.Frontend;
 
 /// <summary>Walks the front end by clicking its buttons, as a player does, headless.</summary>
+[Collection(ClassWide.Name)]
 public class NavigationGraphTests
 {
+    public NavigationGraphTests(ClassWideValues values) => values.Reset();
+
     /// <summary>Start scene, buttons clicked in turn, the scene the last click leads to.</summary>
     public static TheoryData<string, string, string> Roads() => new()
     {

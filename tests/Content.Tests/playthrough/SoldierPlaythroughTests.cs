@@ -6,9 +6,11 @@ using Cellblock.Game.Frontend;
 namespace Cellblock.Content.Tests.Playthrough;
 
 [Trait("Kind", "Playthrough")]
-[Collection("soldier stages class-wide values")]
+[Collection(ClassWide.Name)]
 public class SoldierPlaythroughTests
 {
+    public SoldierPlaythroughTests(ClassWideValues values) => values.Reset();
+
     [Theory]
     [InlineData(0)]
     [InlineData(10)]

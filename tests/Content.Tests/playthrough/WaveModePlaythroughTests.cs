@@ -8,9 +8,11 @@ using Cellblock.Game.Survival;
 namespace Cellblock.Content.Tests.Playthrough;
 
 [Trait("Kind", "Playthrough")]
-[Collection("wave mode class-wide values")]
+[Collection(ClassWide.Name)]
 public class WaveModePlaythroughTests
 {
+    public WaveModePlaythroughTests(ClassWideValues values) => values.Reset();
+
     [Fact]
     public void The_scripted_player_survives_the_waves_and_holds_the_zone_to_the_win()
     {

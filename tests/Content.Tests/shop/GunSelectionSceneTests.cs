@@ -5,14 +5,13 @@ using Cellblock.Kits.Ads;
 
 namespace Cellblock.Content.Tests.Shop;
 
-[Collection(GunSelectionSceneTests.Serial)]
+[Collection(ClassWide.Name)]
 public class GunSelectionSceneTests
 {
-    public const string Serial = "Gun selection screen (class-wide manager)";
+    public GunSelectionSceneTests(ClassWideValues values) => values.Reset();
 
     private static (HeadlessHost host, RecordingAdServices ads) Open(Action<PlayerPrefs>? prefs = null)
     {
-        GunSelectionManager._instnace = null;
         var host = new HeadlessHost(rethrow: true);
         SceneTable.RegisterAll(host.Scenes);
         prefs?.Invoke(host.Prefs);
@@ -126,7 +125,6 @@ public class GunSelectionSceneTests
     [Fact]
     public void With_the_desktop_house_ads_the_menu_readies_one_rewarded_card_that_pays_100_when_it_opens()
     {
-        GunSelectionManager._instnace = null;
         using var host = new HeadlessHost(rethrow: true);
         SceneTable.RegisterAll(host.Scenes);
         var house = AdServices.UseHouseAds(host.World);
@@ -207,7 +205,6 @@ public class GunSelectionSceneTests
     [Fact]
     public void From_the_main_menu_to_the_armory_and_on_to_the_levels_with_a_purchase_between()
     {
-        GunSelectionManager._instnace = null;
         using var host = new HeadlessHost(rethrow: true);
         SceneTable.RegisterAll(host.Scenes);
         host.Prefs.SetInt("test", 9000);
@@ -245,6 +242,3 @@ public class GunSelectionSceneTests
         Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(before, table.localRotation)) < 0.99f);
     }
 }
-
-[CollectionDefinition(GunSelectionSceneTests.Serial, DisableParallelization = true)]
-public sealed class GunSelectionSerial { }

@@ -10,9 +10,11 @@ using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Content.Tests.Soldiers;
 
-[Collection("soldier stages class-wide values")]
+[Collection(ClassWide.Name)]
 public class SoldierStageTests
 {
+    public SoldierStageTests(ClassWideValues values) => values.Reset();
+
     public static TheoryData<int> Stages()
     {
         var d = new TheoryData<int>();
@@ -49,6 +51,14 @@ public class SoldierStageTests
         Assert.False(c.activeSelf);
         Assert.Equal(new[] { row.A, row.B, row.C }, new[] { Soldiers(a).Count, Soldiers(b).Count, Soldiers(c).Count });
         Assert.All(Soldiers(a).Concat(Soldiers(b)).Concat(Soldiers(c)), r => Assert.Equal("Destroy", r.gameObject.tag));
+        // The way in is not watched from afar: no sniper with the first squad, and it does not see the start.
+        var start = host.Find("Player")!.transform.position;
+        Assert.All(Soldiers(a), r =>
+        {
+            var brain = r.GetComponent<NpcBrain>()!;
+            Assert.True(brain.sightRange < 60f, $"{r.name} is a sniper in the first squad");
+            Assert.True(Vector3.Distance(r.transform.position, start) > brain.sightRange, $"{r.name} sees the start");
+        });
 
         var stage = host.Find("Stage")!;
         Assert.Equal(row.Soldiers, stage.GetComponent<setCash>()!.soldierQuantity);
@@ -143,5 +153,3 @@ public class SoldierStageTests
     }
 }
 
-[CollectionDefinition("soldier stages class-wide values", DisableParallelization = true)]
-public sealed class SoldierStagesClassWide { }

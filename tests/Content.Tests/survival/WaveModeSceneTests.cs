@@ -9,9 +9,11 @@ using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Content.Tests.Survival;
 
-[Collection("wave mode class-wide values")]
+[Collection(ClassWide.Name)]
 public class WaveModeSceneTests
 {
+    public WaveModeSceneTests(ClassWideValues values) => values.Reset();
+
     private static HeadlessHost Wave()
     {
         WaveSyatem.count = 0;
@@ -91,5 +93,3 @@ public class WaveModeSceneTests
     }
 }
 
-[CollectionDefinition("wave mode class-wide values", DisableParallelization = true)]
-public sealed class WaveModeClassWide { }

@@ -4,13 +4,16 @@ namespace Cellblock.Engine.Tests;
 
 public class HumanoidRigTests
 {
+    private static readonly HumanoidLook Orange = new() { shirt = Color.Hex("#E8732A"), pants = Color.Hex("#D9651F") };
+    private static readonly HumanoidLook CapAndCollar = new() { shirt = Color.Hex("#1F2F5C"), collar = Color.Hex("#C9CED8"), hat = HatStyle.Cap };
+
     private static (HeadlessHost host, HumanoidRig rig, Animator anim) Make(params string[] clips)
     {
         HumanoidRig rig = null!;
         Animator anim = null!;
         var host = TestHosts.With((w, s) =>
         {
-            rig = HumanoidRig.Build(w, "Prisoner", HumanoidLook.Prisoner);
+            rig = HumanoidRig.Build(w, "Prisoner", Orange);
             anim = rig.gameObject.AddComponent<Animator>();
             var c = new AnimatorController("Test");
             foreach (var name in clips) c.AddState(name, HumanoidClips.Get(name));
@@ -160,17 +163,17 @@ public class HumanoidRigTests
         using var host = TestHosts.With((w, s) =>
         {
             var t = w.CreateTemplate("Cop");
-            HumanoidRig.Build(t, HumanoidLook.Police);
+            HumanoidRig.Build(t, CapAndCollar);
             copy = w.Instantiate(t, new Vector3(3f, 0f, 0f), null, null).GetComponent<HumanoidRig>()!;
         });
         Assert.False(copy.gameObject.IsTemplate);
         Assert.True(copy[HumanBone.Head].IsChildOf(copy.transform));
         Assert.Equal(3f, copy[HumanBone.Hips].position.X, 4);
         var torso = copy.transform.FindDeep("Torso")!.gameObject.GetComponent<MeshRenderer>()!;
-        Assert.Equal(HumanoidLook.Police.shirt, torso.color);
+        Assert.Equal(CapAndCollar.shirt, torso.color);
         Assert.NotNull(copy.transform.FindDeep("Hat"));
-        copy.ApplyLook(HumanoidLook.Prisoner);
-        Assert.Equal(HumanoidLook.Prisoner.shirt, torso.color);
+        copy.ApplyLook(Orange);
+        Assert.Equal(Orange.shirt, torso.color);
     }
 
     [Fact]

@@ -8,6 +8,23 @@ public class ObjectTests
     private static void Near(Vector3 a, Vector3 b) => Assert.True(Vector3.Distance(a, b) < 1e-3f, $"{a} != {b}");
 
     [Fact]
+    public void A_world_finds_its_own_objects_and_they_live_whichever_world_runs_on_the_thread()
+    {
+        using var a = new HeadlessHost();
+        using var b = new HeadlessHost();
+        var mine = a.World.CreateObject("Mine");
+        mine.tag = "Marked";
+        b.World.CreateObject("Mine");
+        b.Step();  // b's frame: b is the thread's running world now
+        Assert.Same(mine, a.World.Find("Mine"));
+        Assert.Same(mine, a.World.FindWithTag("Marked"));
+        Assert.Null(b.World.FindWithTag("Marked"));
+        Assert.True(mine.IsAlive);
+        a.Dispose();
+        Assert.False(mine.IsAlive);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_placement_and_detaching_children_too()
     {
         using var host = new HeadlessHost();

@@ -2,7 +2,7 @@ using Cellblock.Engine;
 
 namespace Cellblock.Engine.Tests.Scenes;
 
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class SceneTests
 {
     private sealed class Manager : Component
@@ -140,5 +140,57 @@ public class SceneTests
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("Broken") && e.Text.Contains("missing prefab"));
         host.Step(2); // the game goes on
         Assert.NotNull(host.Find("Half"));
+    }
+}
+
+/// <summary>One kept manager per game: a copy in a newly loaded scene removes itself in Awake, before it ever runs.</summary>
+public class SceneBuildDestroyTests
+{
+    private sealed class Holder { public KeptOnce? Live; }
+
+    private sealed class KeptOnce : Component
+    {
+        public Holder Holder = null!;
+        public readonly List<string> Calls = new();
+        protected internal override void Awake()
+        {
+            if (EngineObject.Alive(Holder.Live)) { Destroy(gameObject); return; }
+            Holder.Live = this;
+            DontDestroyOnLoad(gameObject);
+        }
+        protected internal override void Start() => Calls.Add("Start");
+        protected internal override void FixedUpdate() => Calls.Add("FixedUpdate");
+        protected internal override void Update() => Calls.Add("Update");
+        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    [Theory]
+    [InlineData(false)] // the host loads the scene (the first scene of a run)
+    [InlineData(true)]  // a scene switch asked during a frame
+    public void A_copy_destroyed_in_Awake_is_gone_before_the_first_frame_of_its_scene(bool midFrame)
+    {
+        using var host = new HeadlessHost();
+        var holder = new Holder();
+        var copies = new List<KeptOnce>();
+        SceneBuilder withManager = (w, s) =>
+        {
+            var m = (KeptOnce)w.CreateObject("Manager").AddComponent(new KeptOnce { Holder = holder });
+            copies.Add(m);
+        };
+        host.Register("Menu", withManager).Register("Level", withManager);
+        host.Load("Menu");
+        host.Step(2);
+
+        if (midFrame) { host.Scenes.LoadScene("Level"); host.Step(); }
+        else host.Load("Level");
+
+        var copy = copies[1];
+        Assert.Equal(new[] { "OnDestroy" }, copy.Calls);
+        Assert.False(copy.IsAlive);
+        Assert.Single(host.World.AllObjects, o => o.name == "Manager");
+        host.Step(3);
+        Assert.Equal(new[] { "OnDestroy" }, copy.Calls);
+        Assert.Same(copies[0], holder.Live);
     }
 }

@@ -123,3 +123,32 @@ public class ClockTests
         Assert.False(host.Input.anyKey);
     }
 }
+
+/// <summary>Long sessions: the clocks add up frame after frame without drifting.</summary>
+public class LongSessionClockTests
+{
+    [Theory]
+    [InlineData(1, 60)]
+    [InlineData(10, 60)]
+    [InlineData(10, 144)]
+    public void After_hours_of_frames_every_clock_and_the_fixed_steps_are_on_time(int hours, int fps)
+    {
+        var clock = new GameClock();
+        float frame = 1f / fps;
+        long frames = hours * 3600L * fps, fixedSteps = 0;
+        Action step = () => fixedSteps++;
+        for (long i = 0; i < frames; i++)
+        {
+            clock.BeginFrame(frame);
+            clock.RunFixedSteps(step);
+        }
+        double expected = frames * (double)frame; // the frames as given, summed exactly
+        Assert.Equal(expected, clock.timeAsDouble, 3);
+        Assert.Equal(expected, clock.time, 2);
+        Assert.Equal(expected, clock.unscaledTime, 2);
+        Assert.Equal(expected, clock.realtimeSinceStartup, 2);
+        Assert.InRange(clock.fixedTime, expected - 0.02, expected + 1e-3);
+        long wantSteps = (long)Math.Floor(expected / clock.fixedDeltaTime + 1e-6);
+        Assert.InRange(fixedSteps, wantSteps - 1, wantSteps);
+    }
+}

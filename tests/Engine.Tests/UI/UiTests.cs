@@ -132,7 +132,7 @@ public class UiTests
     [Fact]
     public void Store_links_and_the_browser_accept_only_web_addresses()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(settings: new BuildSettings { ApplicationIdentifier = "com.cellblockescape.game", DeveloperAccount = "Cellblock Studio" });
         var app = host.World.Application;
         var opened = new List<Uri>();
         app.BrowserLauncher = opened.Add;

@@ -44,16 +44,14 @@ public class AdsPanelTests
     }
 }
 
-[CollectionDefinition(nameof(VideoAdButtonRegistration), DisableParallelization = true)]
-public sealed class VideoAdButtonRegistration { }
-
-[Collection(nameof(VideoAdButtonRegistration))]
+[Collection(ClassWide.Name)]
 public class VideoAdButtonTests
 {
+    public VideoAdButtonTests(ClassWideValues values) => values.Reset();
+
     [Fact]
     public void The_first_button_stays_registered_until_its_scene_goes_and_each_asks_for_its_placement()
     {
-        VideoAdButton.ResetRegistration();
         VideoAdButton? first = null, second = null;
         using var f = new FrontEndHost((w, s) =>
         {
@@ -71,13 +69,11 @@ public class VideoAdButtonTests
         Assert.Null(VideoAdButton._instance);
         f.Host.Step();
         Assert.Same(second, VideoAdButton._instance);
-        VideoAdButton.ResetRegistration();
     }
 
     [Fact]
     public void A_button_in_a_later_scene_does_not_replace_a_registered_one_that_is_still_there()
     {
-        VideoAdButton.ResetRegistration();
         VideoAdButton? first = null, later = null;
         using var f = new FrontEndHost((w, s) =>
         {
@@ -89,6 +85,5 @@ public class VideoAdButtonTests
         f.Host.Step(2);
         Assert.NotNull(later);
         Assert.Same(first, VideoAdButton._instance);
-        VideoAdButton.ResetRegistration();
     }
 }

@@ -23,6 +23,7 @@ internal sealed class FrontEndHost : IDisposable
     public FrontEndHost(SceneBuilder build, string scene = "Test", string? dataDir = null, Action<PlayerPrefs>? prefs = null, bool load = true)
     {
         Host = new HeadlessHost(dataDir, rethrow: true);
+        Cellblock.Game.GameHooks.Install(Host.World);
         Ads = Cellblock.Game.AdServices.UseRecording(Host.World);
         Host.Scenes.Register(build, scene);
         foreach (var t in Targets)

@@ -120,3 +120,25 @@ public class LoadingAndChooserTests
         }
     }
 }
+
+/// <summary>A loading screen started with nothing chosen (e.g. from the command line on a fresh store) goes back to its menu.</summary>
+public class LoadingWithNothingChosenTests
+{
+    public static TheoryData<string, SceneBuilder, float, string> Screens => new()
+    {
+        // the screen, its builder, seconds before it moves on, where it goes
+        { "Loading_Level", (w, s) => w.CreateObject("Loading").AddComponent<loading>(), 0.1f, "Level_Selection" },
+        { "loading", (w, s) => w.CreateObject("Loading").AddComponent<loadingScript>(), loadingScript.Delay + 0.1f, "MainMenuScene" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Nothing_chosen_leads_back_to_the_menu_with_a_log_line(string screen, SceneBuilder build, float seconds, string back)
+    {
+        using var f = new FrontEndHost(build, screen);
+        f.Host.StepSeconds(seconds);
+        Assert.Equal(back, f.Active);
+        Assert.Contains(f.Host.Log.Entries, e => e.Text.Contains("back to " + back));
+        Assert.DoesNotContain(f.Host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+}

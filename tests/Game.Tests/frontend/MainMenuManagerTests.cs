@@ -10,6 +10,8 @@ public class MainMenuManagerTests
 
     private static void Menu(GameWorld w, Scene s)
     {
+        // Stopped, as a level's pause or end panel leaves it: the menu sets time running again.
+        w.Time.timeScale = 0f;
         var m = w.CreateObject("Menu").AddComponent<MainMenuManager>();
         m.RateUsPanel = w.CreateObject("RateUsPanel");
         m.ExitPanel = w.CreateObject("ExitPanel");

@@ -115,9 +115,11 @@ public class NavigationTests
             w.CreateObject("Anim").AddComponent<anim_play_btn>(a => a.play_btn = button);
         });
         var pulse = button!.GetComponent<Animation>()!;
-        f.Host.StepSeconds(0.6f);
+        // At half speed the 0.7 s of game time take 1.4 s of real time.
+        f.World.Time.timeScale = 0.5f;
+        f.Host.StepSeconds(1.2f);
         Assert.False(pulse.enabled);
-        f.Host.StepSeconds(0.15f);
+        f.Host.StepSeconds(0.3f);
         Assert.True(pulse.enabled);
         pulse.enabled = false;
         f.Host.Step();

@@ -8,9 +8,11 @@ using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Game.Tests.player;
 
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class ExplosiveTests
 {
+    public ExplosiveTests(ClassWideValues values) => values.Reset();
+
     private static GameObject ExplodeGroup(GameWorld w)
     {
         var g = w.CreateObject("Explosion");
@@ -164,7 +166,7 @@ public class ExplosiveTests
             ExplodeGroup(w);
             NpcFactory.Manager(w);
             bomb = Barrel(w, new Vector3(30, 1, -30));
-            guard = NpcFactory.Soldier(w, "Guard", new Vector3(30, 0, -25), 0f, HumanoidLook.Soldier, 2, WeaponModel.AK47,
+            guard = NpcFactory.Soldier(w, "Guard", new Vector3(30, 0, -25), 0f, new HumanoidLook(), 2, WeaponModel.AK47,
                 b => { b.sightRange = 0.1f; b.hearingRange = 0f; });
             guard.gameObject.GetComponent<NpcDamageReceiver>()!.hitPoints = 500f;
         });

@@ -8,9 +8,11 @@ using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Game.Tests.player;
 
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class FrameUpdateTests
 {
+    public FrameUpdateTests(ClassWideValues values) => values.Reset();
+
     private static void Hold(PlayerFixture f, KeyCode key, float seconds)
     {
         f.Host.KeyDown(key);
@@ -296,9 +298,11 @@ public class FrameUpdateTests
     }
 }
 
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class PauseScriptTests
 {
+    public PauseScriptTests(ClassWideValues values) => values.Reset();
+
     [Fact]
     public void Pausing_flags_the_player_and_resuming_brings_time_back_but_keeps_the_flag()
     {

@@ -6,9 +6,11 @@ using Cellblock.Kits.Shooter;
 namespace Cellblock.Game.Tests.player;
 
 /// <summary>What the player puts in place before its first frame.</summary>
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class SetUpTests
 {
+    public SetUpTests(ClassWideValues values) => values.Reset();
+
     private static int Copies(PlayerFixture f, GameObject template)
         => f.World.AllObjects.Count(o => o.name == template.name + "(Clone)" && o.IsAlive && !o.IsTemplate);
 

@@ -7,9 +7,11 @@ namespace Cellblock.Game.Tests.player;
 
 /// <summary>What the use control does with what lies under the crosshair: pick-up reticles, taps,
 /// commands to friendly NPCs, move commands to followers and the backstab flag.</summary>
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class UseTargetingTests
 {
+    public UseTargetingTests(ClassWideValues values) => values.Reset();
+
     /// <summary>Turns the view so the camera looks at <paramref name="point"/>.</summary>
     private static void Aim(PlayerFixture f, Vector3 point)
     {
@@ -145,7 +147,7 @@ public class UseTargetingTests
     }
 
     private static NpcBrain Npc(GameWorld w, Vector3 at, float yaw, int faction, Action<NpcBrain>? setup = null)
-        => NpcFactory.Soldier(w, faction == 1 ? "Buddy" : "Guard", at, yaw, HumanoidLook.Soldier, faction, WeaponModel.AK47, setup);
+        => NpcFactory.Soldier(w, faction == 1 ? "Buddy" : "Guard", at, yaw, new HumanoidLook(), faction, WeaponModel.AK47, setup);
 
     [Fact]
     public void Holding_use_on_a_friendly_follower_commands_it_once_per_press()

@@ -7,9 +7,11 @@ using Cellblock.Game.Frontend;
 
 namespace Cellblock.Game.Tests.player;
 
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class VitalsTests
 {
+    public VitalsTests(ClassWideValues values) => values.Reset();
+
     [Fact]
     public void A_hit_lowers_health_shows_it_flashes_and_plays_one_pain_sound_per_half_second()
     {
@@ -222,9 +224,11 @@ public class VitalsTests
     }
 }
 
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class LosePanelTests
 {
+    public LosePanelTests(ClassWideValues values) => values.Reset();
+
     [Fact]
     public void Under_the_lose_panel_the_pause_and_menu_keys_leave_time_stopped_and_the_pointer_is_free()
     {

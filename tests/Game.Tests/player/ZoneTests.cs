@@ -7,9 +7,11 @@ using Cellblock.Game.Frontend;
 
 namespace Cellblock.Game.Tests.player;
 
-[Collection("class-wide instances")]
+[Collection(ClassWide.Name)]
 public class ZoneTests
 {
+    public ZoneTests(ClassWideValues values) => values.Reset();
+
     private sealed class Arena
     {
         public PlayerFixture F = null!;
@@ -79,7 +81,6 @@ public class ZoneTests
         Assert.Equal("0", a.WinText.text);
         a.F.Host.StepSeconds(3.1f);
         Assert.True(a.WavePanel.activeSelf);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -102,7 +103,6 @@ public class ZoneTests
         Assert.Equal("0", a.DeathText.text);
         Assert.Equal("4", a.WinText.text);
         Assert.Contains("collide", a.F.Host.Log.Lines);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -123,7 +123,6 @@ public class ZoneTests
         Assert.DoesNotContain("collide", a.F.Host.Log.Lines);
         a.F.Host.StepSeconds(3.1f);
         Assert.True(a.WavePanel.activeSelf);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -137,7 +136,6 @@ public class ZoneTests
         a.Waves.safeZoneStarts = false;
         a.F.Step(2);
         Assert.Equal("10", a.WinText.text);
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -157,7 +155,6 @@ public class ZoneTests
         Assert.Equal("0", a.DeathText.text);            // it kept counting, hidden
         Assert.DoesNotContain("collide", a.F.Host.Log.Lines);
         Assert.False(a.WinCounter.activeSelf);           // and no win countdown while the zone shrinks
-        WaveSyatem._instance = null;
     }
 
     [Fact]
@@ -175,7 +172,6 @@ public class ZoneTests
         Assert.Equal("0", a.WinText.text);
         Assert.True(waves[0].activeSelf);   // winthematch ran only once
         Assert.True(a.WavePanel.activeSelf);
-        WaveSyatem._instance = null;
     }
 
     [Fact]

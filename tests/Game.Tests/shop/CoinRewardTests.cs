@@ -3,10 +3,10 @@ using Cellblock.Game.Shop;
 
 namespace Cellblock.Game.Tests.Shop;
 
-[Collection(ShopClassWide.Name)]
+[Collection(ClassWide.Name)]
 public class CoinRewardTests
 {
-    public CoinRewardTests() => ShopClassWide.Reset();
+    public CoinRewardTests(ClassWideValues values) => values.Reset();
 
     private sealed class Level
     {

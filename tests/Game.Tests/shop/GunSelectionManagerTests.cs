@@ -4,10 +4,10 @@ using Cellblock.Kits.Ads;
 
 namespace Cellblock.Game.Tests.Shop;
 
-[Collection(ShopClassWide.Name)]
+[Collection(ClassWide.Name)]
 public class GunSelectionManagerTests
 {
-    public GunSelectionManagerTests() { ShopClassWide.Reset(); GunSelectionManager._instnace = null; }
+    public GunSelectionManagerTests(ClassWideValues values) => values.Reset();
 
     private static (HeadlessHost host, GunSelectionManager manager, RecordingAdServices ads) Build(int balance)
     {

@@ -102,7 +102,8 @@ public class WeaponFiringTests
         Assert.False(w.StartReload());
         Assert.False(w.reloading);
         Assert.Equal(1, w.shotsFired);
-        Assert.Equal("click", KitSound.LastPlayed);
+        // The dry fire clicks.
+        Assert.Contains(AudioSystem.Of(r.Host.World).Voices.ToArray(), v => v.oneShot && v.clip.name == "click");
     }
 
     [Fact]

@@ -216,13 +216,18 @@ public static class SoldierStageBuilder
     /// <summary>The three squads A, B, C: the kinds dealt out in turn; B and C start hidden; each relays to the next once it has fallen.</summary>
     private static GameObject[] Squads(GameWorld world, StageSite site, StagePlan plan, SoldierStage stage)
     {
+        // Snipers are dealt first, to the middle and the far squad.
         var kinds = stage.KindList();
+        Array.Sort(kinds, (x, y) => (ReferenceEquals(y, EnemyKind.Sniper) ? 1 : 0) - (ReferenceEquals(x, EnemyKind.Sniper) ? 1 : 0));
         int[] sizes = { stage.A, stage.B, stage.C };
         var members = new List<EnemyKind>[3] { new(), new(), new() };
+        // Dealt out in turn; snipers never stand with the first squad, so the way in is not watched from afar.
         int s = 0;
         foreach (var k in kinds)
         {
-            while (members[s].Count >= sizes[s]) s = (s + 1) % 3;
+            bool sniper = ReferenceEquals(k, EnemyKind.Sniper);
+            for (int tries = 0; tries < 3 && (members[s].Count >= sizes[s] || (sniper && s == 0)); tries++) s = (s + 1) % 3;
+            if (members[s].Count >= sizes[s]) s = members[1].Count < sizes[1] ? 1 : members[2].Count < sizes[2] ? 2 : 0;
             members[s].Add(k);
             s = (s + 1) % 3;
         }
@@ -239,7 +244,7 @@ public static class SoldierStageBuilder
                 bool sniper = ReferenceEquals(list[i], EnemyKind.Sniper);
                 int row = sniper ? 2 : i % 2;
                 var post = zone + new Vector3((i - (list.Count - 1) / 2f) * 2.6f, 0f, row == 2 ? 3.5f : row * 2.5f);
-                var brain = Enemies.Place(world, $"Squad {(char)('A' + q)} Soldier {i + 1}", list[i], HumanoidLook.Soldier, site.P(post), site.Yaw(180f), squad: holders[q], setup: Drilled);
+                var brain = Enemies.Place(world, $"Squad {(char)('A' + q)} Soldier {i + 1}", list[i], RoleLooks.Soldier, site.P(post), site.Yaw(180f), squad: holders[q], setup: Drilled);
                 brain.damageReceiver!.bodyStayTime = 3f;
                 relays[q].soldiers.Add(brain.gameObject);
             }

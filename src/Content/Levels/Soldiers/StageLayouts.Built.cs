@@ -66,9 +66,9 @@ internal static partial class StageLayouts
         // Trucks parked by the barracks.
         s.Solid("Truck", new Vector3(-30f, 1.2f, -4f), new Vector3(2.6f, 2.4f, 7f), Color.Hex("#55613A"));
         s.Solid("Truck", new Vector3(32f, 1.2f, 10f), new Vector3(2.6f, 2.4f, 7f), Color.Hex("#55613A"));
-        return new StagePlan(new Vector3(0f, 0f, -hz - 10f), 0f,
+        return new StagePlan(new Vector3(0f, 0f, -hz - 17f), 0f,
             new[] { new Vector3(0f, 0f, -25f), new Vector3(0f, 0f, -2f), new Vector3(0f, 0f, 24f) },
-            new[] { new Vector3(0f, 0f, -hz - 10f), new Vector3(0f, 0f, -hz), new Vector3(0f, 0f, -25f), new Vector3(0f, 0f, -2f), new Vector3(0f, 0f, 24f) },
+            new[] { new Vector3(0f, 0f, -hz - 17f), new Vector3(0f, 0f, -hz), new Vector3(0f, 0f, -25f), new Vector3(0f, 0f, -2f), new Vector3(0f, 0f, 24f) },
             static (site, at, yaw) => site.Sandbags(at, 3f, yaw), hz);
     }
 
@@ -107,9 +107,9 @@ internal static partial class StageLayouts
         foreach (var (x, z, len, yaw) in new[] { (-50f, -30f, 20f, 0f), (50f, -24f, 16f, 0f), (-48f, 40f, 18f, 90f), (52f, 44f, 14f, 90f) })
             s.Solid("Hedge", new Vector3(x, 0.7f, z), new Vector3(1.2f, 1.4f, len), Hedge, yaw);
         for (int i = 0; i < 10; i++) s.Tree(s.Range(-65f, 65f) is var x && MathF.Abs(x) < 45f ? x + MathF.Sign(x + 0.1f) * 20f : x, s.Range(-50f, 55f), s.Range(0.9f, 1.5f));
-        return new StagePlan(new Vector3(0f, 0f, -62f), 0f,
+        return new StagePlan(new Vector3(0f, 0f, -70f), 0f,
             new[] { new Vector3(10f, 0f, -34f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 40f) },
-            new[] { new Vector3(0f, 0f, -62f), new Vector3(4f, 0f, -44f), new Vector3(10f, 0f, -34f), new Vector3(0f, 0f, -20f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 24f), new Vector3(0f, 0f, 40f) },
+            new[] { new Vector3(0f, 0f, -70f), new Vector3(4f, 0f, -44f), new Vector3(10f, 0f, -34f), new Vector3(0f, 0f, -20f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 24f), new Vector3(0f, 0f, 40f) },
             static (site, at, yaw) => site.Crate(at, 1.2f, yaw), 55f);
     }
 
@@ -152,9 +152,9 @@ internal static partial class StageLayouts
         s.Solid("Warehouse Front", new Vector3(-21f, 7.5f, 42f), new Vector3(18f, 5f, 0.6f), Color.Hex("#6F7B86"));
         s.Solid("Warehouse Front", new Vector3(21f, 7.5f, 42f), new Vector3(18f, 5f, 0.6f), Color.Hex("#6F7B86"));
         for (int i = 0; i < 3; i++) s.Crate(new Vector3(-16f + i * 16f, 0f, 56f), 1.3f, i * 20f);
-        return new StagePlan(new Vector3(6f, 0f, -68f), 0f,
-            new[] { new Vector3(6f, 0f, -38f), new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 50f) },
-            new[] { new Vector3(6f, 0f, -68f), new Vector3(6f, 0f, -38f), new Vector3(6f, 0f, -14f), new Vector3(-6f, 0f, 0f), new Vector3(-6f, 0f, 24f), new Vector3(6f, 0f, 36f), new Vector3(6f, 0f, 50f) },
+        return new StagePlan(new Vector3(0f, 0f, -74f), 0f,
+            new[] { new Vector3(0f, 0f, -38f), new Vector3(0f, 0f, 12.5f), new Vector3(0f, 0f, 50f) },
+            new[] { new Vector3(0f, 0f, -74f), new Vector3(0f, 0f, -38f), new Vector3(0f, 0f, -12.5f), new Vector3(0f, 0f, 12.5f), new Vector3(0f, 0f, 36f), new Vector3(0f, 0f, 50f) },
             static (site, at, yaw) => site.Crate(at, 1.1f, yaw), 62f);
     }
 
@@ -189,9 +189,9 @@ internal static partial class StageLayouts
         s.Solid("Bell Tower", new Vector3(-13f, 7f, 60f), new Vector3(4f, 14f, 4f), Shell);
         var beam = s.Solid("Fallen Beam", new Vector3(2f, 1.2f, 52f), new Vector3(0.6f, 0.6f, 14f), Wood, 25f);
         beam.transform.rotation = Quat.Euler(8f, s.Yaw(25f), 0f);
-        return new StagePlan(new Vector3(0f, 0f, -62f), 0f,
+        return new StagePlan(new Vector3(0f, 0f, -70f), 0f,
             new[] { new Vector3(0f, 0f, -34f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 48f) },
-            new[] { new Vector3(0f, 0f, -62f), new Vector3(0f, 0f, -34f), new Vector3(0f, 0f, -14f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 26f), new Vector3(0f, 0f, 48f) },
+            new[] { new Vector3(0f, 0f, -70f), new Vector3(0f, 0f, -34f), new Vector3(0f, 0f, -14f), new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 26f), new Vector3(0f, 0f, 48f) },
             static (site, at, yaw) =>
             {
                 var go = site.Solid("Broken Wall", at + Vector3.UnitY * 0.6f, new Vector3(2.6f, 1.2f, 0.5f), ShellDark, yaw);

@@ -31,9 +31,9 @@ internal static partial class StageLayouts
         s.House("Cabin", 18f, 54f, 8f, 6f, 200f, Color.Hex("#7A5A3A"), Color.Hex("#4E3A28"));
         for (int i = 0; i < 3; i++) s.Log(new Vector3(-4f + i * 0.2f, i * 0.75f, 58f), 0f);
         s.Solid("Saw Bench", new Vector3(-8f, 0.5f, 46f), new Vector3(3f, 1f, 1.2f), Color.Hex("#5A4030"));
-        return new StagePlan(new Vector3(0f, 0f, -62f), 0f,
+        return new StagePlan(new Vector3(0f, 0f, -68f), 0f,
             new[] { new Vector3(0f, 0f, -30f), new Vector3(-4f, 0f, 4f), new Vector3(8f, 0f, 44f) },
-            new[] { new Vector3(0f, 0f, -62f), new Vector3(0f, 0f, -30f), new Vector3(2f, 0f, 10f), new Vector3(-4f, 0f, 4f), new Vector3(4f, 0f, 20f), new Vector3(8f, 0f, 44f) },
+            new[] { new Vector3(0f, 0f, -68f), new Vector3(0f, 0f, -30f), new Vector3(2f, 0f, 10f), new Vector3(-4f, 0f, 4f), new Vector3(4f, 0f, 20f), new Vector3(8f, 0f, 44f) },
             static (site, at, yaw) => site.Log(at, yaw), 62f);
     }
 

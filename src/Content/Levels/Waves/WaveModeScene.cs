@@ -280,7 +280,8 @@ public static class WaveModeScene
     private static GameObject[] BuildWaves(GameWorld world, int first)
     {
         var holders = new GameObject[WaveRoster.Waves.Length - first];
-        var pad = new[] { new Vector3(-6f, 0f, -4f), new Vector3(6f, 0f, 4f), new Vector3(0f, 0f, -10f), new Vector3(-8f, 0f, 8f), new Vector3(8f, 0f, -8f) };
+        // Where the attackers head for: open spots of the pad, clear of the crane's legs and the cover.
+        var pad = new[] { new Vector3(-10f, 0f, -2f), new Vector3(10f, 0f, 2f), new Vector3(2f, 0f, -8f), new Vector3(-6f, 0f, 9f), new Vector3(8f, 0f, -4f) };
         int n = 0;
         for (int w = first; w < WaveRoster.Waves.Length; w++)
         {
@@ -290,8 +291,8 @@ public static class WaveModeScene
             foreach (var squad in WaveRoster.Waves[w])
                 for (int i = 0; i < squad.Count; i++)
                 {
-                    var look = ReferenceEquals(squad.Kind, EnemyKind.Thug) ? HumanoidLook.Mafia
-                        : ReferenceEquals(squad.Kind, EnemyKind.Brawler) ? HumanoidLook.ForRole("dock brawler") : HumanoidLook.Soldier;
+                    var look = ReferenceEquals(squad.Kind, EnemyKind.Thug) ? RoleLooks.Mafia
+                        : ReferenceEquals(squad.Kind, EnemyKind.Brawler) ? RoleLooks.ForRole("dock brawler") : RoleLooks.Soldier;
                     string name = $"Wave {w + 1} {squad.Kind.role} {i + 1}";
                     if (squad.Gate < 0)
                     {

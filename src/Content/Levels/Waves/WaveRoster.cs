@@ -19,7 +19,10 @@ internal static class WaveRoster
         new("G6 South-West Rail Gate", new Vector3(-51f, 0f, -51f), Vector3.Normalize(new Vector3(1f, 0f, 1f))),
     };
 
-    /// <summary>A group of one kind coming through one gate (gate index from 0); <see cref="Delay"/> staggers their advance.</summary>
+    /// <summary>
+    /// A group of one kind coming through one gate (gate index from 0); they set off <see cref="Delay"/>
+    /// seconds after their wave shows (and 0.6 s apart), so the first shots come some 8 to 12 s in.
+    /// </summary>
     public sealed record Squad(EnemyKind Kind, int Count, int Gate, float Delay);
 
     /// <summary>Snipers stand on the containers by a gate instead of coming in.</summary>
@@ -27,15 +30,15 @@ internal static class WaveRoster
 
     public static readonly Squad[][] Waves =
     {
-        new[] { new Squad(EnemyKind.Thug, 3, 2, 0.5f) },
-        new[] { new Squad(EnemyKind.Thug, 2, 0, 0.5f), new Squad(EnemyKind.Thug, 2, 2, 0.5f) },
-        new[] { new Squad(EnemyKind.Thug, 3, 1, 0.5f), new Squad(EnemyKind.Brawler, 2, 3, 2f) },
-        new[] { new Squad(EnemyKind.Rifleman, 4, 0, 0.5f), new Squad(EnemyKind.Brawler, 2, 4, 2f) },
-        new[] { new Squad(EnemyKind.Rifleman, 3, 1, 0.5f), new Squad(EnemyKind.Shotgunner, 2, 2, 2f), new Squad(EnemyKind.Brawler, 2, 5, 3f) },
-        new[] { new Squad(EnemyKind.Rifleman, 2, 0, 0.5f), new Squad(EnemyKind.Rifleman, 2, 1, 1f), new Squad(EnemyKind.Shotgunner, 2, 2, 2f), new Squad(EnemyKind.Brawler, 2, 3, 3f) },
-        new[] { new Squad(EnemyKind.Sniper, 2, -1, 0f), new Squad(EnemyKind.Rifleman, 3, 0, 0.5f), new Squad(EnemyKind.Rifleman, 2, 1, 1f), new Squad(EnemyKind.Brawler, 2, 4, 2f) },
-        new[] { new Squad(EnemyKind.Rifleman, 2, 0, 0.5f), new Squad(EnemyKind.Rifleman, 2, 1, 1f), new Squad(EnemyKind.Rifleman, 2, 3, 1.5f), new Squad(EnemyKind.Shotgunner, 2, 2, 2f),
-            new Squad(EnemyKind.Brawler, 2, 4, 3f), new Squad(EnemyKind.Brawler, 1, 5, 3f) },
+        new[] { new Squad(EnemyKind.Thug, 3, 2, 6f) },
+        new[] { new Squad(EnemyKind.Thug, 2, 0, 6f), new Squad(EnemyKind.Thug, 2, 2, 6f) },
+        new[] { new Squad(EnemyKind.Thug, 3, 1, 6f), new Squad(EnemyKind.Brawler, 2, 3, 7.5f) },
+        new[] { new Squad(EnemyKind.Rifleman, 4, 0, 6f), new Squad(EnemyKind.Brawler, 2, 4, 7.5f) },
+        new[] { new Squad(EnemyKind.Rifleman, 3, 1, 6f), new Squad(EnemyKind.Shotgunner, 2, 2, 7.5f), new Squad(EnemyKind.Brawler, 2, 5, 8.5f) },
+        new[] { new Squad(EnemyKind.Rifleman, 2, 0, 6f), new Squad(EnemyKind.Rifleman, 2, 1, 6.5f), new Squad(EnemyKind.Shotgunner, 2, 2, 7.5f), new Squad(EnemyKind.Brawler, 2, 3, 8.5f) },
+        new[] { new Squad(EnemyKind.Sniper, 2, -1, 0f), new Squad(EnemyKind.Rifleman, 3, 0, 6f), new Squad(EnemyKind.Rifleman, 2, 1, 6.5f), new Squad(EnemyKind.Brawler, 2, 4, 7.5f) },
+        new[] { new Squad(EnemyKind.Rifleman, 2, 0, 6f), new Squad(EnemyKind.Rifleman, 2, 1, 6.5f), new Squad(EnemyKind.Rifleman, 2, 3, 7f), new Squad(EnemyKind.Shotgunner, 2, 2, 7.5f),
+            new Squad(EnemyKind.Brawler, 2, 4, 8.5f), new Squad(EnemyKind.Brawler, 1, 5, 8.5f) },
     };
 
     public static int Count(Squad[] wave)

@@ -31,13 +31,7 @@ public sealed class NpcRegistry : Component
     public IReadOnlyList<NpcBrain> Npcs => _npcs;
 
     /// <summary>The registry of the loaded scene, or null when the scene has no "NPC Manager".</summary>
-    public static NpcRegistry? Find(GameWorld world)
-    {
-        var previous = GameWorld.Current;
-        GameWorld.Current = world;
-        try { return GameObject.Find(ObjectName)?.GetComponent<NpcRegistry>(); }
-        finally { GameWorld.Current = previous; }
-    }
+    public static NpcRegistry? Find(GameWorld world) => world.Find(ObjectName)?.GetComponent<NpcRegistry>();
 
     public void Register(NpcBrain npc)
     {

@@ -224,7 +224,7 @@ public class NpcBrainInTheLevelTests
         var player = arena.AddPlayer(new Vector3(0, 0, 15));
         Ground(arena);
         var wall = Wall(arena, new Vector3(0, 1.5f, 6), new Vector3(8, 3, 0.4f));
-        var npc = NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 0f, HumanoidLook.Soldier);
+        var npc = NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 0f, new HumanoidLook());
         arena.StepSeconds(2f);
         Assert.Null(npc.target);
         Assert.Empty(player.Hits);
@@ -239,7 +239,7 @@ public class NpcBrainInTheLevelTests
     {
         using var arena = new NpcArena();
         var player = arena.AddPlayer(new Vector3(0, 0, 14));
-        var npc = NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 0f, HumanoidLook.Soldier, setup: b => b.accuracy = 1f);
+        var npc = NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 0f, new HumanoidLook(), setup: b => b.accuracy = 1f);
         Assert.NotNull(npc.muzzle);
         arena.StepSeconds(3f);
         Assert.NotEmpty(player.Hits);
@@ -266,7 +266,7 @@ public class NpcBrainInTheLevelTests
         using var arena = new NpcArena();
         Ground(arena);
         Wall(arena, new Vector3(0, 1.5f, 5), new Vector3(6, 3, 0.4f));
-        var ally = NpcFactory.Soldier(arena.World, "Ally", Vector3.Zero, 0f, HumanoidLook.Soldier, NpcBrain.PlayerFaction,
+        var ally = NpcFactory.Soldier(arena.World, "Ally", Vector3.Zero, 0f, new HumanoidLook(), NpcBrain.PlayerFaction,
             setup: b => { b.followOnUse = true; b.following = true; });
         arena.Step();
         var post = new Vector3(0, 0, 10);
@@ -291,7 +291,7 @@ public class NpcBrainInTheLevelTests
         var cover = arena.World.CreateObject("Behind the wall");
         cover.tag = NpcBrain.CoverTag;
         cover.transform.position = new Vector3(4, 0, 4);
-        var npc = NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 180f, HumanoidLook.Soldier);
+        var npc = NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 180f, new HumanoidLook());
         arena.StepSeconds(1f);
         Assert.Same(player.transform, npc.target);
 
@@ -308,7 +308,7 @@ public class NpcBrainInTheLevelTests
     public void Hears_the_players_gunshot_and_comes_to_fight()
     {
         using var r = new RangeHost();
-        var npc = NpcFactory.Soldier(r.Host.World, "Guard", new Vector3(0f, 0f, -14f), 180f, HumanoidLook.Guard);
+        var npc = NpcFactory.Soldier(r.Host.World, "Guard", new Vector3(0f, 0f, -14f), 180f, new HumanoidLook());
         NpcFactory.Manager(r.Host.World);
         r.Host.Step(2);
         var registry = NpcRegistry.Find(r.Host.World)!;
@@ -334,7 +334,7 @@ public class NpcBrainInTheLevelTests
         var player = arena.AddPlayer(new Vector3(0, 0, 12));
         var tank = Wall(arena, new Vector3(0, 2f, 16), new Vector3(12, 4, 1));
         tank.tag = "EnemyTank";
-        NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 0f, HumanoidLook.Soldier, setup: b => b.accuracy = 0f);
+        NpcFactory.Soldier(arena.World, "Soldier", Vector3.Zero, 0f, new HumanoidLook(), setup: b => b.accuracy = 0f);
         arena.StepSeconds(6f);
         Assert.Contains(impacts, i => i.gameObject == tank && !i.fromPlayer);
     }

@@ -55,7 +55,7 @@ public class NpcPhysicsPropTests
     public void An_arrow_hurts_the_npc_it_strikes()
     {
         using var arena = new NpcArena();
-        var npc = NpcFactory.Soldier(arena.World, "Soldier", new Vector3(0, 0, 8), 180f, HumanoidLook.Soldier);
+        var npc = NpcFactory.Soldier(arena.World, "Soldier", new Vector3(0, 0, 8), 180f, new HumanoidLook());
         var arrow = Arrow(arena, new Vector3(0, 1.1f, 0));
         arena.Step();
         arrow.Launch(Vector3.UnitZ, null, true);

@@ -42,8 +42,8 @@ public sealed class ShooterRig
 
     /// <summary>Builds the rig with its feet at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees.
     /// <paramref name="addPlayer"/> adds the player component to the player object (the game's player,
-    /// or the kit's stand-in when null).</summary>
-    public static ShooterRig Build(GameWorld world, Vector3 feet, float yaw = 0f, Func<GameObject, Component>? addPlayer = null)
+    /// or the kit's stand-in when null). <paramref name="bodyLook"/> dresses the body seen in third person.</summary>
+    public static ShooterRig Build(GameWorld world, Vector3 feet, float yaw = 0f, Func<GameObject, Component>? addPlayer = null, HumanoidLook? bodyLook = null)
     {
         var rig = new ShooterRig();
         rig.root = world.CreateObject("Player Root");
@@ -116,7 +116,7 @@ public sealed class ShooterRig
         rig.sights.scopeOverlay = rig.scopeOverlay;
         rig.BuildTemplates(world);
 
-        var bodyObj = PlayerBody.BuildBody(world, rig.player, HumanoidLook.Prisoner, rig.movement.bodyCentreHeight);
+        var bodyObj = PlayerBody.BuildBody(world, rig.player, bodyLook ?? new HumanoidLook(), rig.movement.bodyCentreHeight);
         rig.playerBody = rig.player.AddComponent<PlayerBody>(b =>
         {
             b.body = bodyObj;

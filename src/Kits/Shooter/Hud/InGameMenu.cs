@@ -27,7 +27,9 @@ public sealed class InGameMenu : Component
     }
 
     /// <summary>Switches the menu on or off.</summary>
+#pragma warning disable IDE1006 // the kit's own name for it, which the game's scripts call
     public void display(bool show)
+#pragma warning restore IDE1006
     {
         if (show == menuShown) return;
         menuShown = show;

@@ -3,7 +3,7 @@ using Cellblock.Engine;
 using Cellblock.Game.Player;
 using Cellblock.Kits.Shooter;
 
-namespace Cellblock.Content.Prefabs;
+namespace Cellblock.Game.Missions;
 
 /// <summary>
 /// Keeps the score of a firing-range fight: how many hostiles still stand, the win panel a moment after

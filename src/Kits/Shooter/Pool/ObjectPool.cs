@@ -19,12 +19,7 @@ public sealed class ObjectPool : Component
     [NotCopied] private readonly Dictionary<GameObject, int> _indexOf = new(ReferenceEqualityComparer.Instance);
 
     public static ObjectPool? Find(GameWorld world)
-    {
-        var previous = GameWorld.Current;
-        GameWorld.Current = world;
-        try { return GameObject.Find(ObjectName)?.GetComponent<ObjectPool>() ?? world.AllObjects.FirstOrDefault(IsScenePool)?.GetComponent<ObjectPool>(); }
-        finally { GameWorld.Current = previous; }
-    }
+        => world.Find(ObjectName)?.GetComponent<ObjectPool>() ?? world.AllObjects.FirstOrDefault(IsScenePool)?.GetComponent<ObjectPool>();
 
     private static bool IsScenePool(GameObject go) => !go.IsTemplate && go.activeInHierarchy && go.GetComponent<ObjectPool>() is not null;
 

@@ -3,8 +3,8 @@ using Cellblock.Engine;
 
 namespace Cellblock.Kits.Shooter;
 
-/// <summary>The weapons the kit can model, in the order of the standard weapon set.</summary>
-public enum WeaponModel { Fists, Knife, M1911, Shotgun, Pistol, AK47, M4, Sniper, Katana }
+/// <summary>The weapons the kit can model: the standard weapon set in its order, then the shop's extras.</summary>
+public enum WeaponModel { Fists, Knife, M1911, Shotgun, Pistol, AK47, M4, Sniper, Katana, Mp5, Grenade }
 
 /// <summary>
 /// Low-poly weapon models made of boxes and cylinders, held with the grip at the object's origin and
@@ -104,6 +104,22 @@ public static class WeaponModels
                 Box(world, parent, "Bolt", new(0.035f, 0.05f, -0.02f), new(0.04f, 0.012f, 0.012f), Steel);
                 Box(world, parent, "Magazine", new(0f, -0.045f, 0.06f), new(0.03f, 0.05f, 0.07f), Black);
                 return Muzzle(world, parent, new(0f, 0.045f, 0.95f));
+            case WeaponModel.Mp5:
+                CylZ(world, parent, "Receiver", new(0f, 0.028f, 0.08f), 0.025f, 0.34f, Black);
+                Box(world, parent, "Handguard", new(0f, 0f, 0.2f), new(0.04f, 0.05f, 0.12f), Gunmetal);
+                CylZ(world, parent, "Barrel", new(0f, 0.022f, 0.3f), 0.008f, 0.08f, Black);
+                Box(world, parent, "Magazine", new(0f, -0.067f, 0.1f), new(0.022f, 0.11f, 0.034f), Black, new(12f, 0f, 0f));
+                Box(world, parent, "Grip", new(0f, -0.045f, 0f), new(0.028f, 0.08f, 0.03f), Gunmetal, new(15f, 0f, 0f));
+                Box(world, parent, "Stock", new(0f, 0.011f, -0.15f), new(0.022f, 0.022f, 0.2f), Black);
+                Box(world, parent, "Butt", new(0f, -0.011f, -0.25f), new(0.028f, 0.073f, 0.017f), Black);
+                Box(world, parent, "Sight", new(0f, 0.067f, 0f), new(0.011f, 0.022f, 0.028f), Black);
+                return Muzzle(world, parent, new(0f, 0.022f, 0.34f));
+            case WeaponModel.Grenade:
+                Part(world, parent, "Body", MeshDescriptor.LowSphere, new(0f, -0.01f, 0f), new(0.09f, 0.117f, 0.09f), Olive, Vector3.Zero);
+                Part(world, parent, "Fuse", MeshDescriptor.Cylinder, new(0f, 0.058f, 0f), new(0.027f, 0.027f, 0.027f), Gunmetal, Vector3.Zero);
+                Box(world, parent, "Lever", new(0f, 0.031f, 0.022f), new(0.013f, 0.072f, 0.011f), Gunmetal, new(18f, 0f, 0f));
+                Part(world, parent, "Ring", MeshDescriptor.Cylinder, new(0f, 0.076f, -0.027f), new(0.036f, 0.0045f, 0.036f), Blade, new(0f, 0f, 90f));
+                return null;
         }
         return null;
     }

@@ -1,2 +1,0 @@
-namespace Cellblock.Content.Tests;
-public class ProjectSmoke { [Fact] public void Loads() => Assert.True(true); }

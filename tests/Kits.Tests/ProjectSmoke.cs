@@ -1,2 +1,0 @@
-namespace Cellblock.Kits.Tests;
-public class ProjectSmoke { [Fact] public void Loads() => Assert.True(true); }
