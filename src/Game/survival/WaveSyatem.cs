@@ -46,6 +46,7 @@ public class WaveSyatem : Component
     public Survive newsurvive = Survive.survive;
 
     private bool _allClearedShown;
+    private bool _won;
 
     /// <summary>The live registered manager, or null.</summary>
     public static WaveSyatem? instance => EngineObject.Alive(_instance) ? _instance : null;
@@ -74,9 +75,12 @@ public class WaveSyatem : Component
     /// Starts the next wave: every wave up to it is shown and the new number announced. Once every wave
     /// of the list is out, a call (the judge asks for one whenever nothing is left to fight) brings no
     /// further wave: the count stays at the list's length and the player is told, once, to hold the zone.
+    /// Once the match is won no wave starts again.
     /// </summary>
     public void WaveStart()
     {
+        // The win hides the waves; the judge, seeing nobody left, must not bring them back.
+        if (_won) return;
         count = Math.Min(count + 1, Waves.Length);
         if (count == 0) return;
         if (wavecount >= count)
@@ -99,6 +103,7 @@ public class WaveSyatem : Component
     /// <summary>Ends the match as won: the waves vanish and the win panel shows 3 s later.</summary>
     public void winthematch()
     {
+        _won = true;
         foreach (var w in Waves) w.SetActive(false);
         StartCoroutine(win());
     }

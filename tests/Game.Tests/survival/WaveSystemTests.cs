@@ -233,6 +233,10 @@ public class WaveSystemTests
         a.Host.Step((int)(0.2f / scale * 60f) + 1);
         Assert.True(a.W.winpanel.activeSelf);
         Assert.Equal(1f, Time(a).timeScale);
+        // The judge keeps asking for a wave, as nobody is left: the won match brings none back.
+        a.W.WaveStart();
+        Assert.Equal(0, a.Shown());
+        Assert.Equal(2, WaveSyatem.count);
     }
 
     [Theory]

@@ -186,7 +186,7 @@ public static class SoldierStageBuilder
         {
             var z = plan.Zones[g % 3];
             float side = g < 3 ? 1f : -1f;
-            var centre = site.P(z + new Vector3(side * 11f, 0f, g == 3 ? 4f : -2f));
+            var centre = site.P(z + new Vector3(side * 16f, 0f, g == 3 ? 6f : 3f));
             Barrels.Cluster(site.World, $"Squad {g + 1}", centre, g % 2 == 0 ? 3 : 2);
         }
     }
@@ -209,7 +209,7 @@ public static class SoldierStageBuilder
         b.shotDamage = MathF.Min(b.shotDamage, b.sightRange > 60f ? 9f : 3f);
         b.reactionTime = MathF.Max(b.reactionTime, 1.2f);
         b.burstPause = MathF.Max(b.burstPause, 1.8f);
-        b.meleeDamage = MathF.Min(b.meleeDamage, 6f);
+        b.meleeDamage = MathF.Min(b.meleeDamage, 4f);
         if (b.sightRange < 60f) b.sightRange = 30f;
     }
 

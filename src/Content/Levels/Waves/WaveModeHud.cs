@@ -49,7 +49,7 @@ internal sealed class WaveModeHud
         h.LosePanel = Overlay(world, "You Lose", "OVERRUN", "The waves took the dock.", 71, h, ("Restart", nameof(WaveSyatem.Restart)), ("Main Menu", nameof(WaveSyatem.MainMenu)));
         h.RatePanel = Overlay(world, "Rate Panel", "ENJOYING THE DOCK?", "Rate Cellblock Escape in the store.", 75, h, ("Rate", nameof(WaveSyatem.Yes)), ("Not Now", nameof(WaveSyatem.NO)));
         // The win panel offers the rate prompt.
-        var rate = UiKit.Button(h.WinPanel.transform.Find("Dialog")!, "Rate Us", "Rate us", 230, 330, 160, 56, UiKit.Palette.Accent, 24f);
+        var rate = UiKit.Button(h.WinPanel.transform.Find("Dialog")!, "Rate Us", "Rate us", 240, 154, 160, 52, UiKit.Palette.Accent, 24f);
         var ratePanel = h.RatePanel;
         rate.onClick.AddListener(() => ratePanel.SetActive(true));
         return h;
@@ -75,7 +75,7 @@ internal sealed class WaveModeHud
     {
         var root = UiKit.Canvas(world, name, order);
         UiKit.Blocker(root.transform, "Tint");
-        const float w = 640f, hgt = 420f;
+        const float w = 640f, hgt = 330f;
         var dialog = UiKit.Dialog(root.transform, "Dialog", title, w, hgt);
         UiKit.Label(dialog.transform, "Message", message, 0, 100, w, 44, 26f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
         float bw = (w - 60f - (buttons.Length - 1) * 20f) / buttons.Length;
