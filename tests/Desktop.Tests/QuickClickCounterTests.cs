@@ -24,4 +24,15 @@ public sealed class QuickClickCounterTests
         }
         Assert.Equal(taps, string.Join(' ', got));
     }
+
+    // The server answers with the version it agrees to; 2.0 keeps raw presses away while the window
+    // library grabs the captured mouse, so shots with a captured mouse would be lost.
+    [Theory]
+    [InlineData(2, 0, false)]
+    [InlineData(2, 1, true)]
+    [InlineData(2, 2, true)]
+    [InlineData(3, 0, true)]
+    [InlineData(1, 5, false)]
+    public void Raw_presses_are_trusted_from_the_version_that_delivers_them_during_a_grab(int major, int minor, bool trusted)
+        => Assert.Equal(trusted, QuickClickWatcher.DeliversDuringGrabs(major, minor));
 }

@@ -26,6 +26,7 @@ public static class Enemies
             kind.tune?.Invoke(b);
             if (route is not null) { b.waypoints = route; b.patrolWait = patrol!.wait; }
             setup?.Invoke(b);
+            Difficulty.Of(world).Apply(b);
         });
         if (squad is not null)
         {
@@ -34,6 +35,12 @@ public static class Enemies
         }
         return brain;
     }
+
+    /// <summary>
+    /// How many of <paramref name="authored"/> enemies to place at the player's difficulty (Easy fewer,
+    /// Hard more): a builder places its enemies in a loop up to this count.
+    /// </summary>
+    public static int Count(GameWorld world, int authored) => Difficulty.Scale(authored, Difficulty.Of(world).enemies);
 
     /// <summary>
     /// A friendly fighter on the player's side (faction 1, never "Destroy"): use him and he follows

@@ -70,12 +70,14 @@ public sealed class LevelCanvas
     }
 
     /// <summary>The "PAUSED" banner (hidden) that a judge shows while the pause key holds the game.</summary>
-    public GameObject PauseBanner(string hint = "Press P to resume")
+    public GameObject PauseBanner(string? hint = null)
     {
         var pause = UiKit.Panel(Hud.transform, "Paused Banner", 0, 0, 420, 130, UiKit.Palette.Dialog);
         pause.GetComponent<Image>()!.SetCentered(0.5f, 0.4f, 420, 130);
         UiKit.Label(pause.transform, "Paused Title", "PAUSED", 0, 14, 420, 60, 48f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true);
-        UiKit.Label(pause.transform, "Paused Hint", hint, 0, 76, 420, 36, 24f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        var line = UiKit.Label(pause.transform, "Paused Hint", hint ?? "Press P to resume", 0, 76, 420, 36, 24f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        // The pause key as the player bound it.
+        if (hint is null) line.gameObject.AddComponent<KeyCap>(k => { k.key = KeyCode.P; k.prefix = "Press "; k.suffix = " to resume"; });
         pause.SetActive(false);
         return PausedBanner = pause;
     }
@@ -110,6 +112,9 @@ public sealed class LevelCanvas
             BindMainMenu(root, menu);
         }
         root.SetActive(false);
+        // The back key pauses, and a second press resumes (the menu's tint is modal: only it answers then).
+        button.back = true;
+        resume.back = true;
         PauseButton = button;
         ResumeButton = resume;
         return PausePanel = root;
@@ -124,6 +129,9 @@ public sealed class LevelCanvas
     {
         bool next = nextScene is not null || nextButton;
         var root = EndPanel("You Won", title, message, restartLabel, new Color(0.02f, 0.12f, 0.08f, 0.55f), 71, next);
+        // The difficulty it was won on, under the message.
+        UiKit.Label(root.transform.Find("Dialog")!, "Difficulty", "Difficulty: " + SettingsMenu.DifficultyName(_world.Settings.Difficulty),
+            0, 140, 620, 36, 24f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true);
         if (NextButton is not null)
         {
             if (Wired && nextScene is not null)

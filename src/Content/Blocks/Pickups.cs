@@ -14,6 +14,12 @@ public static class Pickups
     public static readonly Color AmmoOlive = Color.Hex("#4E5A32");
     public static readonly Color AmmoBrass = Color.Hex("#E0C25A");
 
+    /// <summary>
+    /// How many of <paramref name="authored"/> supply pickups (first aid, ammunition, food, drink) to place
+    /// at the player's difficulty (Easy more, Hard fewer). A level's goal pickups are never counted.
+    /// </summary>
+    public static int Count(GameWorld world, int authored) => Difficulty.Scale(authored, Difficulty.Of(world).pickups);
+
     public static GameObject FirstAid(GameWorld world, string name, Vector3 at)
         => ShooterRig.CreateItemPickup<HealthPickup>(world, name, at, Color.white, Color.Hex("#D8302A"));
 

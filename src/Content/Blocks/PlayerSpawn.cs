@@ -31,6 +31,7 @@ public static class PlayerSpawn
         p.weapons = rig.weaponsObj;
         p.WeaponPivotComponent = rig.pivot;
         p.crosshairSize = 0.035f;
+        p.showHpUnderZero = false;   // the HUD never shows a negative health
         p.rayMask = UseRayMask;
         // The pick-up reticles as the desktop draws them.
         p.pickupReticle = "plus";

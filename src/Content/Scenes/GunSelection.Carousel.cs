@@ -72,7 +72,7 @@ internal static partial class GunSelection
             var buy = UiKit.Button(offer.transform, "bus" + (i + 1) + "Btn", "", 50, 0, 300, 64, P.Primary);
             var coinIcon = UiKit.Picture(buy.transform, "Coin", 18, 14, 36, 36, P.Coin, "coin", ImageShape.Circle);
             coinIcon.iconColor = Color.Hex("#B7791F");
-            UiKit.Label(buy.transform, "Price", "BUY  " + sale.PriceText, 60, 0, 230, 64, 28f, P.Text, TextAnchor.MiddleCenter, bold: true);
+            UiKit.OnColour(UiKit.Label(buy.transform, "Price", "BUY  " + sale.PriceText, 60, 0, 230, 64, 28f, P.Text, TextAnchor.MiddleCenter, bold: true), P.Primary);
             buy.onClick.Bind(shop, sale.Buy);
             buy.onClick.Bind(feedback, nameof(PurchaseFeedback.ShowIfOwned), sale.BoughtFlag);
             buy.gameObject.SetActive(false);
@@ -88,7 +88,7 @@ internal static partial class GunSelection
         var equipped = UiKit.Panel(offer.transform, "equipped", 75, 4, 250, 56, P.Secondary);
         equipped.GetComponent<Image>()!.cornerRadius = 28f;
         equipped.GetComponent<Image>()!.raycastTarget = false;
-        UiKit.Label(equipped.transform, "Label", "EQUIPPED", 0, 0, 250, 56, 28f, P.Text, TextAnchor.MiddleCenter, bold: true);
+        UiKit.OnColour(UiKit.Label(equipped.transform, "Label", "EQUIPPED", 0, 0, 250, 56, 28f, P.Text, TextAnchor.MiddleCenter, bold: true), P.Secondary);
         feedback.equipped = equipped;
 
         var select = UiKit.Button(ui, "selectbtn", "PLAY", 540, 644, 200, 60, P.Accent);

@@ -76,7 +76,7 @@ internal static partial class GunSelection
         // ---- the ways on ----
         var home = UiKit.Button(ui, "Home", "HOME", 20, 644, 200, 60, P.Neutral);
         home.onClick.Bind(manager, nameof(GunSelectionManager.Back));
-        canvas.AddComponent<BackKey>().buttons.Add(home);
+        home.back = true;
         var levels = UiKit.Button(ui, "Level Mode", "STORY MODE", 852, 644, 200, 60, P.Primary, 26f);
         levels.onClick.Bind(manager, nameof(GunSelectionManager.LevelMode));
         var safe = UiKit.Button(ui, "Safe Mode", "SURVIVAL", 1060, 644, 200, 60, P.Secondary, 26f);

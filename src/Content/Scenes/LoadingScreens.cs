@@ -1,3 +1,4 @@
+using Cellblock.Content.Prefabs;
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Game.Advertising;
@@ -14,6 +15,7 @@ internal static class LoadingScreens
         "Tip: win levels to earn coins for the weapons shop.",
         "Tip: press P to pause, Escape to go back.",
     };
+    private const int PauseTip = 2;
 
     public static void BuildLoadingLevel(GameWorld world, Scene scene)
     {
@@ -35,14 +37,10 @@ internal static class LoadingScreens
     /// <summary>Shown when the level to load is not in this build: says so and leads back to the menu.</summary>
     private static void StallNotice(Transform c, float after)
     {
-        var notice = UiKit.Blocker(c, "Not Available");
-        var box = UiKit.Dialog(notice.transform, "Not Available Box", "Coming soon", 600, 280).transform;
-        UiKit.Label(box, "Message", "This level is not in this build yet.", 0, 96, 600, 50, 28f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
-        var menu = UiKit.Button(box, "Back To Menu", "MAIN MENU", 180, 180, 240, 64, UiKit.Palette.Primary);
+        var (notice, menu) = ComingSoonNotice.Dialog(c, ComingSoonNotice.OwnNoticeName, "This level is not in this build yet.", "Back To Menu", "MAIN MENU");
         menu.onClick.Bind(menu.gameObject.AddComponent<MenuScript>(), nameof(MenuScript.Menu));
         notice.SetActive(false);
         c.gameObject.AddComponent<LoadingStallNotice>(n => { n.notice = notice; n.after = after; });
-        c.gameObject.AddComponent<BackKey>().buttons.Add(menu);
     }
 
     private static (Transform canvas, Image bar) Screen(GameWorld world, string title, int tip, float barWidth)
@@ -59,7 +57,9 @@ internal static class LoadingScreens
         UiKit.Panel(c, "Loading Panel", 290, 250, 700, 240);
         UiKit.Label(c, "Title", title, 290, 280, 700, 80, 56f, UiKit.Palette.Title, TextAnchor.MiddleCenter, bold: true);
         var bar = UiKit.Bar(c, "Progress", 330, 420, barWidth, 30, 1f);
-        UiKit.Label(c, "Tip", Tips[tip % Tips.Length], 0, 560, Canvas.ReferenceWidth, 40, 26f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        var line = UiKit.Label(c, "Tip", Tips[tip % Tips.Length], 0, 560, Canvas.ReferenceWidth, 40, 26f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        // The pause tip names the pause key as the player bound it.
+        if (tip % Tips.Length == PauseTip) line.gameObject.AddComponent<KeyCap>(k => { k.key = KeyCode.P; k.prefix = "Tip: press "; k.suffix = " to pause, Escape to go back."; });
         return (c, bar);
     }
 }

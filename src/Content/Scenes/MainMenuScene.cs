@@ -116,6 +116,16 @@ internal static class MainMenuScene
         var settings = SettingsPanel.Build(c);
         settingsButton.onClick.Bind(settings, nameof(SettingsMenu.Open));
 
+        // The first start asks for a difficulty.
+        var ask = UiKit.Blocker(c, "Difficulty Prompt");
+        var askBox = UiKit.Dialog(ask.transform, "Difficulty Dialog", "How hard a break-out?", 680, 300).transform;
+        UiKit.Label(askBox, "Message", "You can change it any time in the settings.", 0, 90, 680, 44, 26f, UiKit.Palette.SubText, TextAnchor.MiddleCenter);
+        var prompt = ask.AddComponent<DifficultyPrompt>();
+        prompt.panel = ask;
+        (string name, string label, Color colour)[] levels = { ("easy", "EASY", UiKit.Palette.Secondary), ("normal", "NORMAL", UiKit.Palette.Primary), ("hard", "HARD", UiKit.Palette.Danger) };
+        for (int i = 0; i < levels.Length; i++)
+            UiKit.Button(askBox, "Difficulty " + levels[i].label, levels[i].label, 40 + i * 210, 180, 190, 70, levels[i].colour).onClick.Bind(prompt, nameof(DifficultyPrompt.Choose), levels[i].name);
+
         // Exit dialog (the back key or the quit button), built last so it shows over any other pop-up.
         var exit = UiKit.Blocker(c, "ExitPanel");
         var exitBox = UiKit.Dialog(exit.transform, "Exit Dialog", "Leave the prison?", 560, 280).transform;

@@ -1,6 +1,5 @@
 using Cellblock.Content.Ui;
 using Cellblock.Engine;
-using Cellblock.Game.Frontend;
 
 namespace Cellblock.Content;
 
@@ -17,11 +16,11 @@ internal static class MenuScreen
         return canvas;
     }
 
-    /// <summary>The back button, bottom left; the back key (Escape) presses it too unless the screen uses that key itself.</summary>
-    public static Button Back(Transform canvas, string label = "BACK", bool backKey = true)
+    /// <summary>The back button, bottom left; the back key (Escape) presses it too.</summary>
+    public static Button Back(Transform canvas, string label = "BACK")
     {
         var b = UiKit.Button(canvas, "Back", label, 40, 636, 180, 60, UiKit.Palette.Neutral, 28f);
-        if (backKey) canvas.gameObject.AddComponent<BackKey>().buttons.Add(b);
+        b.back = true;
         return b;
     }
 
@@ -29,9 +28,9 @@ internal static class MenuScreen
     public static Button LevelCard(Transform parent, string name, string heading, string line, float x, float y, float w, float h, Color color)
     {
         var b = UiKit.Button(parent, name, "", x, y, w, h, color);
-        UiKit.Label(b.transform, "Heading", heading, 0, h * 0.12f, w, h * 0.42f, Math.Min(40f, h * 0.34f), UiKit.Palette.Text, TextAnchor.MiddleCenter, bold: true);
+        UiKit.OnColour(UiKit.Label(b.transform, "Heading", heading, 0, h * 0.12f, w, h * 0.42f, Math.Min(40f, h * 0.34f), UiKit.Palette.Text, TextAnchor.MiddleCenter, bold: true), color);
         if (line.Length > 0)
-            UiKit.Label(b.transform, "Line", line, 8, h * 0.56f, w - 16, h * 0.32f, Math.Min(22f, h * 0.2f), UiKit.Palette.Text.WithAlpha(0.85f), TextAnchor.MiddleCenter);
+            UiKit.OnColour(UiKit.Label(b.transform, "Line", line, 8, h * 0.56f, w - 16, h * 0.32f, Math.Min(22f, h * 0.2f), UiKit.Palette.Text, TextAnchor.MiddleCenter), color, dim: true);
         return b;
     }
 }

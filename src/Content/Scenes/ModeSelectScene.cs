@@ -4,7 +4,7 @@ using Cellblock.Game.Frontend;
 
 namespace Cellblock.Content;
 
-/// <summary>"mode_sel": the prison hero mode or the shooter; the back key asks before quitting.</summary>
+/// <summary>"mode_sel": the prison hero mode or the shooter.</summary>
 internal static class ModeSelectScene
 {
     public static void Build(GameWorld world, Scene scene)
@@ -17,7 +17,9 @@ internal static class ModeSelectScene
         var shooter = MenuScreen.LevelCard(c, "Shooter", "SHOOTER", "Guns, missions and the weapons shop", 670, 220, 440, 300, UiKit.Palette.Secondary);
         shooter.onClick.Bind(nav, nameof(mode_selection.fps));
 
-        var back = MenuScreen.Back(c, backKey: false); // the back key opens the quit dialog here
+        // The back key goes back to the menu like everywhere else: the quit dialog it also opens here
+        // never shows, the menu loads at the end of that frame.
+        var back = MenuScreen.Back(c);
         back.onClick.Bind(back.gameObject.AddComponent<backTomain>(), nameof(backTomain.main));
 
         // The quit dialog of the back key.

@@ -54,6 +54,9 @@ public static class PlayerRange
         var rig = PlayerSpawn.FirstPerson(world, Start);
         // Every weapon of the order is the player's; the range starts with the M1911 in hand. The katana blocks.
         for (int i = ShooterRig.Fists; i <= ShooterRig.Katana; i++) rig.Give(i);
+        // Practice guns shoot straighter than the levels' (half the spread), so a burst downrange finds its mark.
+        for (int i = ShooterRig.M1911; i <= ShooterRig.Sniper; i++) { var g = rig.Weapon(i); g.shotSpread *= 0.5f; g.zoomSpread *= 0.5f; }
+        ShooterRig.AddOnScreenButtons(world);
         var katana = rig.Weapon(ShooterRig.Katana);
         katana.zoomIsBlock = true;
         katana.blockDefenseAmt = 0.75f;
@@ -67,6 +70,7 @@ public static class PlayerRange
 
         var ui = LevelCanvas.Create(world);
         var left = ui.Objective("CLEAR THE RANGE", hint: "E on your buddy: follow / stay", lineName: "Hostiles Left");
+        ui.ObjectivePanel!.transform.Find("Objective Hint")!.gameObject.AddComponent<KeyCap>(k => { k.key = KeyCode.E; k.suffix = " on your buddy: follow / stay"; });
         var pause = ui.PauseBanner();
         var badge = ui.BulletTime();
         var lose = ui.LosePanel("You were caught", "The range guards took you down.");
@@ -164,9 +168,16 @@ public static class PlayerRange
         Scenery.Crate(world, "Crate 7", new Vector3(-11.8f, 0f, 45.4f), 1f, 15f);
 
         // Supplies downrange, behind cover.
-        Pickups.FirstAid(world, "First Aid Downrange", new Vector3(-3.5f, 0.15f, 16.2f));
-        Pickups.Ammo(world, "Ammo Downrange", new Vector3(0.5f, 0.15f, 36.2f));
-        Pickups.FirstAid(world, "First Aid Barrier", new Vector3(-8f, 0.15f, 38.2f));
+        // Three supplies as written; the difficulty places more (Easy) or fewer (Hard).
+        var supplies = new Action[]
+        {
+            () => Pickups.FirstAid(world, "First Aid Downrange", new Vector3(-3.5f, 0.15f, 16.2f)),
+            () => Pickups.Ammo(world, "Ammo Downrange", new Vector3(0.5f, 0.15f, 36.2f)),
+            () => Pickups.FirstAid(world, "First Aid Barrier", new Vector3(-8f, 0.15f, 38.2f)),
+            () => Pickups.FirstAid(world, "First Aid Crates", new Vector3(10.5f, 0.15f, 21.4f)),
+            () => Pickups.Ammo(world, "Ammo Sandbags", new Vector3(-12f, 0.15f, 28.8f)),
+        };
+        for (int i = 0, n = Math.Min(supplies.Length, Pickups.Count(world, 3)); i < n; i++) supplies[i]();
 
         // Lamps along the walls, facing in.
         for (int i = 0; i < 5; i++)
@@ -240,23 +251,29 @@ public static class PlayerRange
     private static List<NpcBrain> Hostiles(GameWorld world)
     {
         var soldier = EnemyKind.Rifleman.Then(Tuned);
-        return new List<NpcBrain>
+        // Four hostiles as written; the difficulty places three (Easy) or all five (Hard).
+        var roster = new Func<NpcBrain>[]
         {
-            Enemies.Place(world, "Soldier 1", soldier, RoleLooks.Soldier, At(-10f, 44f), 90f, new Patrol(2.5f, At(-10f, 44f), At(-2f, 46f), At(-6f, 55f))),
-            Enemies.Place(world, "Soldier 2", soldier, RoleLooks.Soldier, At(11f, 45f), -90f, new Patrol(2.5f, At(11f, 45f), At(2f, 44f), At(9f, 56f))),
-            Enemies.Place(world, "Soldier 3", EnemyKind.Rifleman with { gun = WeaponModel.M4, tune = Tuned }, RoleLooks.Soldier, At(-1.2f, 43f), 180f),
-            Enemies.Place(world, "Guard", EnemyKind.Shotgunner.Then(Tuned), RoleLooks.Guard, At(6f, 52.6f), 180f, setup: b =>
+            () => Enemies.Place(world, "Soldier 1", soldier, RoleLooks.Soldier, At(-10f, 44f), 90f, new Patrol(2.5f, At(-10f, 44f), At(-2f, 46f), At(-6f, 55f))),
+            () => Enemies.Place(world, "Soldier 2", soldier, RoleLooks.Soldier, At(11f, 45f), -90f, new Patrol(2.5f, At(11f, 45f), At(2f, 44f), At(9f, 56f))),
+            () => Enemies.Place(world, "Guard", EnemyKind.Shotgunner.Then(Tuned), RoleLooks.Guard, At(6f, 52.6f), 180f, setup: b =>
             {
-                b.shotDamage = 8f; b.burstShots = 1; b.burstPause = 1.5f; b.attackRange = 20f; b.keepDistance = 7f;
+                b.shotDamage = 6f; b.burstShots = 1; b.burstPause = 2f; b.attackRange = 20f; b.keepDistance = 7f;
             }),
+            () => Enemies.Place(world, "Soldier 3", EnemyKind.Rifleman with { gun = WeaponModel.M4, tune = Tuned }, RoleLooks.Soldier, At(-1.2f, 43f), 180f),
+            () => Enemies.Place(world, "Soldier 4", soldier, RoleLooks.Soldier, At(-12.5f, 34f), 120f),
         };
+        var list = new List<NpcBrain>();
+        for (int i = 0, n = Math.Min(roster.Length, Enemies.Count(world, 4)); i < n; i++) list.Add(roster[i]());
+        return list;
     }
 
+    // A practice range a newcomer can win: the hostiles aim loosely, hit softly and take their time.
     private static void Tuned(NpcBrain b)
     {
-        b.accuracy = 0.55f;
-        b.shotDamage = 5f;
-        b.reactionTime = 0.8f;
-        b.sightRange = 34f;
+        b.accuracy = 0.35f;
+        b.shotDamage = 3.5f;
+        b.reactionTime = 1.4f;
+        b.sightRange = 30f;
     }
 }

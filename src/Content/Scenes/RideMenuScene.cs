@@ -93,7 +93,8 @@ internal static class RideMenuScene
         {
             float side = k % 2 == 0 ? -1f : 1f;
             float z = -70f + (k / 2) * 18f;
-            float x = side * (16f + (float)rng.NextDouble() * 8f);
+            // Beyond the menu camera's orbit (radius 17), so it never passes through a building.
+            float x = side * (23f + (float)rng.NextDouble() * 8f);
             if (i == 3)
             {
                 Scenery.Block(w, "Cactus", new Vector3(x, 1.6f, z), new Vector3(0.9f, 3.2f, 0.9f), Color.Hex("#4F7A3A"), MeshDescriptor.Capsule, t);

@@ -1,3 +1,4 @@
+using Cellblock.Content.Prefabs;
 using Cellblock.Engine;
 using Cellblock.Game;
 
@@ -13,6 +14,9 @@ public static class SceneTable
     /// </summary>
     public static void RegisterAll(SceneManager scenes)
     {
+        // A button whose scene is not in this build says so instead of doing nothing.
+        scenes.MissingScene -= ComingSoonNotice.Show;
+        scenes.MissingScene += ComingSoonNotice.Show;
         GameHooks.Install(scenes.World);
         foreach (var (names, builder) in Build()) scenes.Register(builder, names);
     }
@@ -28,7 +32,7 @@ public static class SceneTable
     };
 
     // In the order of the game's build list; scenes that are not built yet are left out, so their
-    // buttons log the unknown-scene error and the screen stays as it is.
+    // buttons log the unknown-scene error and show the "Coming soon" notice over the screen.
     private static IEnumerable<(string[] names, SceneBuilder builder)> Build()
     {
         yield return (new[] { "MainMenuScene", "mainmenu" }, MainMenuScene.Build);

@@ -13,9 +13,9 @@ internal static class SeriesMenuScene
 
         var cards = UiKit.Group(c, "Series", 110, 200, 1060, 360).transform;
         const float w = 330f, h = 340f, gap = 35f;
-        var s = MenuScreen.LevelCard(cards, "Soldiers", "SOLDIERS", "20 stages against waves of soldiers", 0, 0, w, h, Color.Hex("#6B7F3A"));
-        var z = MenuScreen.LevelCard(cards, "Zombies", "ZOMBIES", "10 stages: stop the horde", w + gap, 0, w, h, Color.Hex("#5E7F6A"));
-        var r = MenuScreen.LevelCard(cards, "Robots", "ROBOTS", "10 stages of steel and homing shots", 2 * (w + gap), 0, w, h, Color.Hex("#5B6F8F"));
+        var s = MenuScreen.LevelCard(cards, "Soldiers", "SOLDIERS", "20 stages against waves of soldiers", 0, 0, w, h, Color.Hex("#4F6128"));
+        var z = MenuScreen.LevelCard(cards, "Zombies", "ZOMBIES", "10 stages: stop the horde", w + gap, 0, w, h, Color.Hex("#44604F"));
+        var r = MenuScreen.LevelCard(cards, "Robots", "ROBOTS", "10 stages of steel and homing shots", 2 * (w + gap), 0, w, h, Color.Hex("#43577A"));
         var back = MenuScreen.Back(c, "MENU");
         back.onClick.Bind(back.gameObject.AddComponent<MenuScript>(), nameof(MenuScript.Menu));
 
@@ -41,9 +41,6 @@ internal static class SeriesMenuScene
         rOpen.thirdLevel = robot.panel;
         r.onClick.Bind(rOpen, nameof(thirdLevelPanelOpen.thirdPanel));
         robot.close.onClick.Bind(rOpen, nameof(thirdLevelPanelOpen.cancel));
-
-        // The back key closes an open panel before it leaves the screen.
-        c.gameObject.GetComponent<BackKey>()!.buttons.InsertRange(0, new[] { soldier.close, zombie.close, robot.close });
     }
 
     private static (GameObject panel, List<GameObject> locks, Button close) Series(Transform canvas, string name, string title, string[] levels, int columns)
@@ -55,6 +52,7 @@ internal static class SeriesMenuScene
         var root = UiKit.Blocker(canvas, name);
         var box = UiKit.Dialog(root.transform, name + " Box", title, w, h).transform;
         var close = UiKit.Button(box, name + " Close", "X", w - 64, 16, 48, 48, UiKit.Palette.Danger, 28f);
+        close.back = true; // the back key closes the open panel before it leaves the screen
         var locks = new List<GameObject>();
         for (int i = 0; i < levels.Length; i++)
         {

@@ -27,9 +27,13 @@ public static class UiKit
         public static readonly Color Title = Color.Hex("#FFD166");
         public static readonly Color Text = Color.Hex("#F4F6FA");
         public static readonly Color SubText = Color.Hex("#AEB8C8");
+        /// <summary>Dark text for bright buttons and cards.</summary>
+        public static readonly Color Ink = Color.Hex("#11151C");
         public static readonly Color Coin = Color.Hex("#FFC83D");
         public static readonly Color Lock = new(0.03f, 0.04f, 0.06f, 0.78f);
         public static readonly Color LockSolid = new(0.16f, 0.13f, 0.08f, 1f);
+        /// <summary>A locked card: greyed out, its dark title still readable through it.</summary>
+        public static readonly Color LockCover = new(0.5f, 0.53f, 0.58f, 0.55f);
         public static readonly Color BarBack = new(0f, 0f, 0f, 0.55f);
         public static readonly Color BarFill = Color.Hex("#F5A623");
     }
@@ -82,14 +86,39 @@ public static class UiKit
         return go;
     }
 
-    /// <summary>A full-screen dim layer that also catches clicks meant for what lies behind a dialog.</summary>
+    /// <summary>A full-screen dim layer under a dialog: modal, so nothing behind it gets the pointer while it is shown.</summary>
     public static GameObject Blocker(Transform parent, string name = "Blocker", Color? color = null)
     {
         var go = Child(parent, name);
         var img = go.AddComponent<Image>();
         img.color = color ?? Palette.Dim;
+        img.modal = true;
         img.Stretch();
         return go;
+    }
+
+    /// <summary>
+    /// The text colour that reads on a background: the light text, or dark ink where the light one would
+    /// fall under a 4.5:1 contrast (orange, yellow, teal and bright blue buttons). <paramref name="dim"/>
+    /// gives the softer shade of it for a second line.
+    /// </summary>
+    public static Color TextOn(Color background, bool dim = false)
+    {
+        var bg = background.WithAlpha(1f);
+        bool light = Color.ContrastRatio(Palette.Text, bg) >= 4.5f || Color.ContrastRatio(Palette.Text, bg) >= Color.ContrastRatio(Palette.Ink, bg);
+        var c = light ? Palette.Text : Palette.Ink;
+        if (!dim) return c;
+        // The softer shade only while it still reads.
+        var soft = Color.Lerp(c, bg, 0.22f);
+        return Color.ContrastRatio(soft, bg) >= 4.5f ? soft : c;
+    }
+
+    /// <summary>A label on a coloured background: the colour that reads there, with the soft shadow only under light text.</summary>
+    public static Text OnColour(Text t, Color background, bool dim = false)
+    {
+        t.color = TextOn(background, dim);
+        t.shadow = t.color.luminance > 0.5f;
+        return t;
     }
 
     /// <summary>A bright rounded button with a bold label. Its object carries the <see cref="Image"/> and the <see cref="Engine.Button"/>.</summary>
@@ -110,6 +139,7 @@ public static class UiKit
         if (label.Length > 0)
         {
             var t = Label(go.transform, "Label", label, 0, 0, w, h, fontSize, Palette.Text, TextAnchor.MiddleCenter, bold: true);
+            OnColour(t, img.color);
             t.Stretch();
         }
         return b;
@@ -159,13 +189,14 @@ public static class UiKit
     /// A padlock over a button: a sibling laid exactly over it, drawn after it, that catches the pointer
     /// so the button below cannot be clicked while the lock is shown. Hiding the lock unlocks the button.
     /// </summary>
-    /// <remarks>On a small button the padlock and the button's label would overlap, so the cover hides the label (<paramref name="hideLabel"/>).</remarks>
+    /// <remarks>On a card the padlock sits in the bottom-right corner, clear of the title, which stays readable under the lighter
+    /// cover; on a small button the two would overlap, so the cover hides the label (<paramref name="hideLabel"/>) and the padlock takes its place.</remarks>
     public static GameObject Padlock(Button over, string? name = null, bool hideLabel = false)
     {
         var parent = over.transform.parent ?? throw new ArgumentException("a padlock needs a button inside a UI group");
         var go = Child(parent, name ?? over.gameObject.name + " Lock");
         var img = go.AddComponent<Image>();
-        img.color = hideLabel ? Palette.LockSolid : Palette.Lock;
+        img.color = hideLabel ? Palette.LockSolid : Palette.LockCover;
         img.shape = ImageShape.Rounded;
         img.cornerRadius = over.GetComponent<Image>()?.cornerRadius ?? 16f;
         CopyRect(over, img);
@@ -174,8 +205,14 @@ public static class UiKit
         icon.icon = "padlock";
         icon.iconColor = Palette.Title;
         icon.raycastTarget = false;
-        float s = Math.Min(over.sizeDelta.X, over.sizeDelta.Y) * 0.6f;
-        icon.SetCentered(0.5f, 0.5f, s, s);
+        float m = Math.Min(over.sizeDelta.X, over.sizeDelta.Y);
+        if (hideLabel) icon.SetCentered(0.5f, 0.5f, m * 0.6f, m * 0.6f);
+        else
+        {
+            float s = m * 0.22f;
+            icon.SetCentered(1f, 1f, s, s, -s * 0.5f - 8f, -s * 0.5f - 8f);
+            icon.iconColor = Palette.Ink;
+        }
         return go;
     }
 

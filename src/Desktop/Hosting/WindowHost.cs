@@ -16,6 +16,14 @@ internal static class WindowHost
 {
     public const string Title = "Cellblock Escape";
 
+    /// <summary>Tells the game the size of the monitor the window is on (settings offer only sizes that fit).</summary>
+    private static void TrackMonitor(GameWorld world)
+    {
+        var (mw, mh) = DisplayMode.Monitor();
+        world.Screen.monitorWidth = mw;
+        world.Screen.monitorHeight = mh;
+    }
+
     public static int Run(GameSession session, LaunchOptions o, string scene)
     {
         var world = session.World;
@@ -53,13 +61,21 @@ internal static class WindowHost
         using var input = new InputBackend(log);
         var audio = new AudioBackend(log);
         var display = new DisplayMode();
+        TrackMonitor(world);
+        // Never larger than the screen: a saved or asked-for size that does not fit is shrunk.
+        if (!world.Screen.Fits(w, h))
+        {
+            display.SetWindowed(w, h);
+            log.Log($"The window of {w}x{h} does not fit the {world.Screen.monitorWidth}x{world.Screen.monitorHeight} screen; it opens at {GetScreenWidth()}x{GetScreenHeight()}");
+        }
         settings.Changed += s =>
         {
             if (s.Fullscreen != IsWindowFullscreen()) display.Toggle();
-            else if (!IsWindowFullscreen() && (s.ResolutionWidth != GetScreenWidth() || s.ResolutionHeight != GetScreenHeight()))
-                SetWindowSize(s.ResolutionWidth, s.ResolutionHeight);
+            else if (IsWindowFullscreen() || s.ResolutionWidth != GetScreenWidth() || s.ResolutionHeight != GetScreenHeight())
+                display.SetWindowed(s.ResolutionWidth, s.ResolutionHeight);
         };
         if (o.Fullscreen || (settings.Fullscreen && o.WindowWidth is null)) display.Toggle();
+        int resizedFrames = -1;
 
         GameWorld.Current = world;
         long loadStart = Stopwatch.GetTimestamp();
@@ -121,6 +137,19 @@ internal static class WindowHost
                 }
 
                 display.Update();
+                TrackMonitor(world);
+                // A window the player resized keeps its size: written once it has settled for half a second.
+                if (IsWindowResized() && !IsWindowFullscreen() && !display.Restoring) resizedFrames = 0;
+                else if (resizedFrames >= 0 && ++resizedFrames >= 30)
+                {
+                    resizedFrames = -1;
+                    if (!IsWindowFullscreen() && (settings.ResolutionWidth != GetScreenWidth() || settings.ResolutionHeight != GetScreenHeight()))
+                    {
+                        settings.ResolutionWidth = GetScreenWidth();
+                        settings.ResolutionHeight = GetScreenHeight();
+                        settings.Apply(log);
+                    }
+                }
                 int sw = GetScreenWidth(), sh = GetScreenHeight();
                 var sc = new UIScaler(sw, sh);
                 input.Sample(world, sc, dt);

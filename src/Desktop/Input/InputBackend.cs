@@ -9,7 +9,7 @@ namespace Cellblock.Desktop;
 /// Samples keyboard, mouse and gamepad once per frame into the engine's input state: held keys
 /// (taps shorter than a frame are kept), the pointer in reference coordinates, mouse movement for
 /// looking, the wheel, the left stick as the movement axes and the right stick as looking. Applies
-/// the game's cursor lock and visibility.
+/// the game's cursor lock and visibility; Left Alt held (or a modal panel) shows a captured cursor.
 /// </summary>
 internal sealed class InputBackend : IDisposable
 {
@@ -17,12 +17,14 @@ internal sealed class InputBackend : IDisposable
 
     private readonly bool[] _padHeld = new bool[(int)KeyCode.Mouse2 + 1];
     private readonly bool[] _kbHeld = new bool[(int)KeyCode.Mouse2 + 1];
+    private readonly bool[] _physHeld = new bool[(int)KeyCode.Mouse2 + 1];
     private readonly KeyCode[] _byPhysical = new KeyCode[512];
     private bool _cursorLocked, _cursorHidden;
     private int _skipDelta = 2;
     private bool _padAxesActive;
     private readonly QuickClickWatcher? _quickClicks;
     private readonly QuickClickCounter _clickCounter = new();
+    private readonly DeviceTracker _device = new();
     private bool _pointerTracked, _pointerPlaced;
 
     public InputBackend(DebugLog log)
@@ -35,7 +37,14 @@ internal sealed class InputBackend : IDisposable
     /// A press the X server saw that the window library never reported (released within the same
     /// poll) becomes a one-frame tap, a frame late; presses the library did report cancel out.
     /// </summary>
-    private void CatchQuickClicks(InputState input, bool leftPressed)
+    /// <summary>A left click shorter than a frame: the left button's action, and the pointer's click while the pointer is free.</summary>
+    private static void TapLeft(InputState input, InputBindings binds, bool pointerFree)
+    {
+        if (binds.Translate(KeyCode.Mouse0) is var g && g != KeyCode.None) input.Tap(g);
+        if (pointerFree) input.Tap(KeyCode.Mouse0);
+    }
+
+    private void CatchQuickClicks(InputState input, InputBindings binds, bool leftPressed)
     {
         if (_quickClicks is null) return;
         int raw = _quickClicks.TakeLeftPresses();
@@ -48,7 +57,7 @@ internal sealed class InputBackend : IDisposable
         _pointerTracked |= onScreen;
         var m = GetMousePosition();
         bool inside = _cursorLocked || (_pointerTracked ? onScreen : m.X >= 0 && m.Y >= 0 && m.X < GetScreenWidth() && m.Y < GetScreenHeight());
-        if (_clickCounter.Frame(raw, inside, leftPressed, _kbHeld[(int)KeyCode.Mouse0])) input.Tap(KeyCode.Mouse0);
+        if (_clickCounter.Frame(raw, inside, leftPressed, _physHeld[(int)KeyCode.Mouse0])) TapLeft(input, binds, !input.pointerCaptured);
     }
 
     /// <summary>
@@ -83,36 +92,61 @@ internal sealed class InputBackend : IDisposable
     {
         var input = world.Input;
         if (!_pointerPlaced) PlaceRestingPointer();
+        var binds = world.Settings.Bindings;
+        // A captured mouse plays; a free one also works the menus, whatever the left button is bound to.
+        bool pointerFree = !input.pointerCaptured;
         Array.Clear(_kbHeld);
-        foreach (var (k, p) in KeyMap.Keys) if (IsKeyDown(p)) _kbHeld[(int)k] = true;
+        Array.Clear(_physHeld);
+        foreach (var (k, p) in KeyMap.Keys) if (IsKeyDown(p)) _physHeld[(int)k] = true;
+        _physHeld[(int)KeyCode.Mouse0] = IsMouseButtonDown(MouseButton.Left);
+        _physHeld[(int)KeyCode.Mouse1] = IsMouseButtonDown(MouseButton.Right);
+        _physHeld[(int)KeyCode.Mouse2] = IsMouseButtonDown(MouseButton.Middle);
+        for (int i = 1; i < _physHeld.Length; i++)
+            if (_physHeld[i] && binds.Translate((KeyCode)i) is var g && g != KeyCode.None) _kbHeld[(int)g] = true;
+        if (pointerFree && _physHeld[(int)KeyCode.Mouse0]) _kbHeld[(int)KeyCode.Mouse0] = true;
+
         // Presses released within the same frame are only in the queue.
+        var fullscreenKey = KeyMap.ToPhysical(binds.PhysicalFor(KeyCode.F11));
+        var screenshotKey = KeyMap.ToPhysical(binds.PhysicalFor(KeyCode.F12));
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        bool toggle = IsKeyPressed(KeyboardKey.F11) || (alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)));
+        bool toggle = (fullscreenKey != KeyboardKey.Null && IsKeyPressed(fullscreenKey)) || (alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)));
         bool shot = false;
+        var firstDown = KeyCode.None;
         for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
         {
             if (key is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt) alt = true;
-            else if (key == (int)KeyboardKey.F11 || (alt && key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter)) toggle = true;
-            else if (key == (int)KeyboardKey.F12 && !IsKeyPressed(KeyboardKey.F12)) shot = true;
-            if ((uint)key < (uint)_byPhysical.Length && _byPhysical[key] is var k && k != KeyCode.None && !_kbHeld[(int)k]) input.Tap(k);
+            else if (key == (int)fullscreenKey || (alt && key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter)) toggle = true;
+            else if (key == (int)screenshotKey && !IsKeyPressed(screenshotKey)) shot = true;
+            if ((uint)key >= (uint)_byPhysical.Length) continue;
+            var k = _byPhysical[key];
+            if (k == KeyCode.None) continue;
+            if (firstDown == KeyCode.None) firstDown = k;
+            if (binds.Translate(k) is var g && g != KeyCode.None && !_kbHeld[(int)g]) input.Tap(g);
         }
         FullscreenToggleAsked = toggle;
         ScreenshotTapped = shot;
-        _kbHeld[(int)KeyCode.Mouse0] = IsMouseButtonDown(MouseButton.Left);
-        _kbHeld[(int)KeyCode.Mouse1] = IsMouseButtonDown(MouseButton.Right);
-        _kbHeld[(int)KeyCode.Mouse2] = IsMouseButtonDown(MouseButton.Middle);
         bool leftPressed = IsMouseButtonPressed(MouseButton.Left);
-        if (leftPressed && !_kbHeld[(int)KeyCode.Mouse0]) input.Tap(KeyCode.Mouse0);
-        CatchQuickClicks(input, leftPressed);
+        if (firstDown == KeyCode.None)
+        {
+            if (leftPressed) firstDown = KeyCode.Mouse0;
+            else if (IsMouseButtonPressed(MouseButton.Right)) firstDown = KeyCode.Mouse1;
+            else if (IsMouseButtonPressed(MouseButton.Middle)) firstDown = KeyCode.Mouse2;
+        }
+        input.physicalKeyDown = firstDown;
+        if (leftPressed && !_physHeld[(int)KeyCode.Mouse0]) TapLeft(input, binds, pointerFree);
+        CatchQuickClicks(input, binds, leftPressed);
 
         Array.Clear(_padHeld);
         Vector2 look = Vector2.Zero;
+        bool padUsed = false;
         bool pad = IsGamepadAvailable(0);
         if (pad)
         {
-            foreach (var (b, k) in KeyMap.Pad) if (IsGamepadButtonDown(0, b)) _padHeld[(int)k] = true;
-            float lx = KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-            float ly = KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            foreach (var (b, k) in KeyMap.Pad) if (IsGamepadButtonDown(0, b)) { _padHeld[(int)k] = true; padUsed = true; }
+            float zone = world.Settings.PadDeadZone;
+            float lx = KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.LeftX), zone);
+            float ly = KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.LeftY), zone);
+            if (lx != 0f || ly != 0f) padUsed = true;
             if (lx != 0f || ly != 0f)
             {
                 input.SetVirtualAxis("Horizontal", lx);
@@ -125,14 +159,20 @@ internal sealed class InputBackend : IDisposable
                 input.SetVirtualAxis("Vertical", 0f);
                 _padAxesActive = false;
             }
-            look = new Vector2(KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.RightX)), KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.RightY))) * PadLookSpeed * dt;
+            look = new Vector2(KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.RightX), zone), KeyMap.DeadZone(GetGamepadAxisMovement(0, GamepadAxis.RightY), zone));
+            if (look != Vector2.Zero) padUsed = true;
+            look *= PadLookSpeed * world.Settings.PadLookSensitivity * dt;
             if (GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > 0.3f) _padHeld[(int)KeyCode.Mouse1] = true;
             if (GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f) _padHeld[(int)KeyCode.Mouse0] = true;
         }
         for (int i = 1; i < _kbHeld.Length; i++) input.SetKey((KeyCode)i, _kbHeld[i] || _padHeld[i]);
+        input.lastDevicePad = _device.Frame(firstDown != KeyCode.None, GetMouseDelta().Length(), padUsed, false);
 
+        // Holding Left Alt frees a captured mouse to click the on-screen buttons; so does a modal panel
+        // (the engine says whether the mouse was captured at the last frame's start).
+        input.freePointerHeld = IsKeyDown(KeyboardKey.LeftAlt);
         // The cursor follows the game's lock and visibility.
-        bool wantLock = input.lockState == CursorLockMode.Locked;
+        bool wantLock = input.pointerCaptured && !input.freePointerHeld;
         if (wantLock != _cursorLocked)
         {
             if (wantLock) DisableCursor(); else EnableCursor();
@@ -140,7 +180,9 @@ internal sealed class InputBackend : IDisposable
             _cursorHidden = wantLock;
             _skipDelta = 2;    // the first delta after locking jumps by the whole pointer position
         }
-        bool wantHidden = wantLock || !input.cursorVisible;
+        // A captured mouse set free shows its cursor, whatever the game hid.
+        bool freed = input.lockState == CursorLockMode.Locked && !wantLock;
+        bool wantHidden = wantLock || (!input.cursorVisible && !freed);
         if (wantHidden != _cursorHidden)
         {
             if (wantHidden) HideCursor(); else ShowCursor();

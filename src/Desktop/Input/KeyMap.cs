@@ -38,30 +38,48 @@ public static class KeyMap
         return list.ToArray();
     }
 
-    /// <summary>
-    /// Gamepad buttons: A jump, B back, X reload, Y next weapon, left bumper kick, right bumper use,
-    /// left trigger zoom/block, right trigger fire/punch, stick clicks sprint and crouch, Start pause,
-    /// Back the in-game menu, the pad's cross the arrow keys (menus and steering).
-    /// </summary>
-    public static readonly (GamepadButton button, KeyCode key)[] Pad =
+    /// <summary>The window library's button for each pad button of the game's pad layout.</summary>
+    public static GamepadButton ToGamepad(PadButton b) => b switch
     {
-        (GamepadButton.RightFaceDown, KeyCode.Space),
-        (GamepadButton.RightFaceRight, KeyCode.Escape),
-        (GamepadButton.RightFaceLeft, KeyCode.R),
-        (GamepadButton.RightFaceUp, KeyCode.Q),
-        (GamepadButton.LeftTrigger1, KeyCode.K),
-        (GamepadButton.RightTrigger1, KeyCode.E),
-        (GamepadButton.LeftTrigger2, KeyCode.Mouse1),
-        (GamepadButton.RightTrigger2, KeyCode.Mouse0),
-        (GamepadButton.LeftThumb, KeyCode.LeftShift),
-        (GamepadButton.RightThumb, KeyCode.C),
-        (GamepadButton.MiddleRight, KeyCode.P),
-        (GamepadButton.MiddleLeft, KeyCode.Tab),
-        (GamepadButton.LeftFaceUp, KeyCode.UpArrow),
-        (GamepadButton.LeftFaceDown, KeyCode.DownArrow),
-        (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow),
-        (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
+        PadButton.A => GamepadButton.RightFaceDown,
+        PadButton.B => GamepadButton.RightFaceRight,
+        PadButton.X => GamepadButton.RightFaceLeft,
+        PadButton.Y => GamepadButton.RightFaceUp,
+        PadButton.LB => GamepadButton.LeftTrigger1,
+        PadButton.RB => GamepadButton.RightTrigger1,
+        PadButton.LT => GamepadButton.LeftTrigger2,
+        PadButton.RT => GamepadButton.RightTrigger2,
+        PadButton.L3 => GamepadButton.LeftThumb,
+        PadButton.R3 => GamepadButton.RightThumb,
+        PadButton.Start => GamepadButton.MiddleRight,
+        PadButton.Back => GamepadButton.MiddleLeft,
+        PadButton.DpadUp => GamepadButton.LeftFaceUp,
+        PadButton.DpadDown => GamepadButton.LeftFaceDown,
+        PadButton.DpadLeft => GamepadButton.LeftFaceLeft,
+        _ => GamepadButton.LeftFaceRight,
     };
+
+    /// <summary>
+    /// Gamepad buttons and the game keys they press (the game's pad layout): A jump, B back, X reload,
+    /// Y next weapon, left bumper kick, right bumper use, left trigger zoom/block, right trigger
+    /// fire/punch, stick clicks sprint and crouch, Start pause, Back the in-game menu, the pad's cross
+    /// the arrow keys (menus and steering).
+    /// </summary>
+    public static readonly (GamepadButton button, KeyCode key)[] Pad = BuildPad();
+
+    private static (GamepadButton, KeyCode)[] BuildPad()
+    {
+        var list = new (GamepadButton, KeyCode)[PadLayout.Buttons.Length];
+        for (int i = 0; i < list.Length; i++) list[i] = (ToGamepad(PadLayout.Buttons[i].button), PadLayout.Buttons[i].key);
+        return list;
+    }
+
+    /// <summary>The keyboard key that is an engine key (its main one), or Null for mouse buttons and none.</summary>
+    public static KeyboardKey ToPhysical(KeyCode key)
+    {
+        foreach (var (k, p) in Keys) if (k == key) return p;
+        return KeyboardKey.Null;
+    }
 
     /// <summary>Engine key for a physical key, or None.</summary>
     public static KeyCode FromPhysical(int physical)

@@ -31,8 +31,15 @@ internal sealed partial class QuickClickWatcher : IDisposable
             var name = Marshal.StringToHGlobalAnsi("XInputExtension");
             bool ok = XQueryExtension(w._display, name, out w._opcode, out _, out _) != 0;
             Marshal.FreeHGlobal(name);
-            int major = 2, minor = 0;
-            if (!ok || XIQueryVersion(w._display, ref major, ref minor) != 0) { w.Dispose(); return null; }
+            // Version 2.2: before 2.1 the server keeps raw events from a client while another one holds a
+            // pointer grab, and the window library grabs the pointer while the game has it captured.
+            int major = 2, minor = 2;
+            if (!ok || XIQueryVersion(w._display, ref major, ref minor) != 0 || !DeliversDuringGrabs(major, minor))
+            {
+                log("Quick clicks are read per frame only (the X server has no XInput 2.1 raw events)");
+                w.Dispose();
+                return null;
+            }
             // One mask byte per 8 event types; raw button press is type 15, in the second byte.
             var mask = Marshal.AllocHGlobal(4);
             Marshal.WriteInt32(mask, 0);
@@ -50,6 +57,12 @@ internal sealed partial class QuickClickWatcher : IDisposable
             return null;
         }
     }
+
+    /// <summary>
+    /// Whether an XInput version the server agreed to delivers raw events while another client grabs
+    /// the pointer (2.1 on): before that a captured mouse, which the window library grabs, hides them.
+    /// </summary>
+    internal static bool DeliversDuringGrabs(int major, int minor) => major > 2 || (major == 2 && minor >= 1);
 
     /// <summary>Left-button presses since the last call (any window: the caller checks focus and position).</summary>
     public int TakeLeftPresses()

@@ -351,6 +351,11 @@ internal sealed unsafe class UIRenderer : IDisposable
             int col = (int)t.anchor % 3, row = (int)t.anchor / 3;
             float x = col switch { 0 => at.X, 1 => at.X - w / 2f, _ => at.X - w };
             float y = row switch { 0 => at.Y, 1 => at.Y - total / 2f, _ => at.Y - total };
+            if (t.backdrop.a > 0f && t.materialColor.a > 0f)
+            {
+                var plate = WindowRect(new UIRect(x - 14f, y - 8f, w + 28f, total + 16f), sc);
+                DrawRectangleRounded(plate, 0.25f, 6, t.backdrop.WithAlpha(t.backdrop.a * t.materialColor.a).ToRl());
+            }
             DrawBlock(block, false, t.materialColor, true, x, w, y, col, lineH, 1f, sc);
         }
     }

@@ -117,6 +117,7 @@ public sealed class AudioSource : Component
         _delay = 0f;
         _voiceId = System.NextVoiceId();
         _startFrame = World.Time.frameCount;
+        CaptionSystem.Heard(World, clip);
     }
 
     /// <summary>Starts the clip after <paramref name="seconds"/> of real time.</summary>
@@ -143,6 +144,7 @@ public sealed class AudioSource : Component
             Clip = oneShotClip, Scale = float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 4f),
             Id = System.NextVoiceId(), StartFrame = World.Time.frameCount,
         });
+        CaptionSystem.Heard(World, oneShotClip);
     }
 
     /// <summary>Stops the clip (one-shots play out).</summary>

@@ -4,7 +4,8 @@ namespace Cellblock.Engine;
 /// The game's synthesized sounds, made on first request and shared (read-only) from then on:
 /// "pistol", "rifle", "shotgun", "sniper", "punch", "kick", "pain", "explosion", "engine" (loop),
 /// "rickshaw" (loop), "horn", "click", "coin", "win", "lose", "zombie", "robotZap", "footstep",
-/// "reload", "swoosh", "hit", "bulletTimeIn", "bulletTimeOut" and "music" (a quiet loop).
+/// "reload", "swoosh", "hit", "alert", "waveStart", "countdown", "bulletTimeIn", "bulletTimeOut" and
+/// "music" (a quiet loop).
 /// No files: each is computed from fixed seeds, so it is the same on every run.
 /// </summary>
 public static class SoundBank
@@ -35,6 +36,9 @@ public static class SoundBank
         ["footstep"] = () => Footstep(),
         ["reload"] = () => Reload(),
         ["swoosh"] = () => Swoosh(0.3f, 41),
+        ["alert"] = () => Sweep(0.35f, 700f, 1500f),
+        ["waveStart"] = () => Sweep(0.9f, 260f, 620f),
+        ["countdown"] = () => Sweep(0.12f, 1000f, 1000f),
         ["bulletTimeIn"] = () => Sweep(0.8f, 900f, 120f),
         ["bulletTimeOut"] = () => Sweep(0.6f, 120f, 900f),
         ["music"] = () => Music(),
@@ -47,6 +51,16 @@ public static class SoundBank
     public static bool IsLoop(string name) => name is "engine" or "rickshaw" or "music";
 
     /// <summary>The clip of that name; an unknown name throws with the list of known ones.</summary>
+    /// <summary>The caption of a sound a player must react to, or null (the others go without).</summary>
+    public static string? Caption(string name) => name switch
+    {
+        "alert" => "Enemy alerted",
+        "waveStart" => "Wave starting",
+        "horn" => "Horn",
+        "countdown" => "Count-down",
+        _ => null,
+    };
+
     public static AudioClip Get(string name)
     {
         if (TryGet(name, out var c)) return c;

@@ -31,6 +31,18 @@ public struct Color : IEquatable<Color>
 
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
+    /// <summary>The relative luminance of the colour (sRGB, 0 black .. 1 white), as readability guidelines use it.</summary>
+    public readonly float luminance => 0.2126f * Linear(r) + 0.7152f * Linear(g) + 0.0722f * Linear(b);
+
+    /// <summary>The contrast ratio of two opaque colours, 1 (none) to 21 (black on white); text wants 4.5 or more.</summary>
+    public static float ContrastRatio(Color x, Color y)
+    {
+        float lx = x.luminance, ly = y.luminance;
+        return (MathF.Max(lx, ly) + 0.05f) / (MathF.Min(lx, ly) + 0.05f);
+    }
+
+    private static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Mathf.Clamp01(t);

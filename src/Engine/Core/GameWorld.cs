@@ -145,7 +145,6 @@ public sealed class GameWorld : IDisposable
         for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame();
         ApplyDestroys();
         Scenes.ApplyPendingLoad();
-        Input.EndFrame();
         Prefs.Tick(Time.realtimeSinceStartup);
     }
 

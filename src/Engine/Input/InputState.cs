@@ -36,6 +36,33 @@ public sealed class InputState
     public CursorLockMode lockState { get; set; } = CursorLockMode.None;
     public bool cursorVisible { get; set; } = true;
 
+    /// <summary>
+    /// The player holds the key that frees a captured mouse (Left Alt on the desktop) to click on-screen
+    /// buttons; the game's own <see cref="lockState"/> stays as it is.
+    /// </summary>
+    public bool freePointerHeld { get; set; }
+
+    /// <summary>
+    /// The first physical key or mouse button that went down since the last frame, before the key
+    /// bindings turn it into a game key (None when none): what a "press a key" prompt binds.
+    /// </summary>
+    public KeyCode physicalKeyDown { get; set; }
+
+    /// <summary>Whether the game pad is the device the player used last (prompts then name its buttons).</summary>
+    public bool lastDevicePad { get; set; }
+
+    /// <summary>
+    /// Whether the mouse is captured this frame: the game locked it, it is not held free and no modal
+    /// panel is shown. A captured mouse looks around and never reaches the UI; decided at the frame start.
+    /// </summary>
+    public bool pointerCaptured { get; internal set; }
+
+    /// <summary>
+    /// Whether the pointer buttons belong to the UI this frame: the free pointer is over a UI element,
+    /// a modal panel is up, or a captured mouse is held free. The game's own clicks (a shot) ignore them then.
+    /// </summary>
+    public bool pointerOnUI { get; internal set; }
+
     /// <summary>Mouse look sensitivity multiplier for the "Mouse X" and "Mouse Y" axes (a settings value).</summary>
     public float MouseSensitivity { get; set; } = 1f;
     public bool InvertLook { get; set; }
@@ -56,6 +83,9 @@ public sealed class InputState
 
     public void ReleaseAll() { Array.Clear(_raw); _virtualAxes.Clear(); }
 
+    /// <summary>No looking this frame: the mouse moves a freed pointer, not the view.</summary>
+    internal void DropMouseDelta() => _mouseDelta = Vector2.Zero;
+
     internal void BeginFrame()
     {
         for (int i = 0; i < KeyCount; i++)
@@ -63,6 +93,9 @@ public sealed class InputState
             _prev[i] = _held[i];
             _held[i] = _raw[i] || _pulse[i];
         }
+        // A tap lasts one frame: the next frame's start releases it. One made during a frame (an
+        // on-screen key pressed by the UI) shows from the next frame on.
+        Array.Clear(_pulse);
         _mouseDelta = _rawMouseDelta;
         _rawMouseDelta = Vector2.Zero;
         _scroll = _rawScroll;
@@ -70,11 +103,6 @@ public sealed class InputState
         _axesReset = false;
     }
 
-    internal void EndFrame()
-    {
-        // A tap lasts one frame: it is released at the start of the next.
-        Array.Clear(_pulse);
-    }
 
     // ---- game side ----
 

@@ -4,7 +4,8 @@ using System.Text;
 namespace Cellblock.Engine;
 
 /// <summary>
-/// The player's settings (volumes, display, mouse, house ads), kept in a file of their own beside the
+/// The player's settings (volumes, display, mouse, house ads, captions, difficulty, gamepad, key
+/// bindings), kept in a file of their own beside the
 /// saved progress: "settings.txt", one "key = value" a line. Unknown or bad lines are ignored and
 /// reported once; missing values keep their defaults. A change rewrites only the lines of the values
 /// that changed: the player's comments, unknown keys and layout stay as they were.
@@ -21,9 +22,25 @@ public sealed class GameSettings
     public bool InvertLook { get; set; }
     public bool ShowFrameRate { get; set; }
     public bool HouseAds { get; set; } = true;
+    /// <summary>Short on-screen captions for the sounds a player must react to.</summary>
+    public bool Captions { get; set; }
+    /// <summary>"easy", "normal" or "hard": what the levels place (see the difficulty levels).</summary>
+    public string Difficulty { get; set; } = "normal";
+    /// <summary>Whether the player has chosen a difficulty (the first start asks).</summary>
+    public bool DifficultyChosen { get; set; }
+    /// <summary>The gamepad sticks' dead zone (0.05..0.5) and look speed factor (0.2..3).</summary>
+    public float PadDeadZone { get; set; } = 0.15f;
+    public float PadLookSensitivity { get; set; } = 1f;
+    /// <summary>The key bindings, one "bind.ACTION = KEY" line each.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    public static readonly string[] Difficulties = { "easy", "normal", "hard" };
 
     /// <summary>Raised after a value was changed through <see cref="Apply"/>; the desktop shell listens.</summary>
     public event Action<GameSettings>? Changed;
+
+    /// <summary>Counts the changes made through <see cref="Apply"/>, so a shown panel can tell it is out of date.</summary>
+    public int Version { get; private set; }
 
     public string? FilePath { get; private set; }
 
@@ -83,6 +100,11 @@ public sealed class GameSettings
             case "invert_look" when B(out var b): InvertLook = b; return true;
             case "show_frame_rate" when B(out var b): ShowFrameRate = b; return true;
             case "house_ads" when B(out var b): HouseAds = b; return true;
+            case "captions" when B(out var b): Captions = b; return true;
+            case "difficulty" when Array.IndexOf(Difficulties, value) >= 0: Difficulty = value; DifficultyChosen = true; return true;
+            case "pad_dead_zone" when F(out var f): PadDeadZone = Mathf.Clamp(f, 0.05f, 0.5f); return true;
+            case "pad_look_sensitivity" when F(out var f): PadLookSensitivity = Mathf.Clamp(f, 0.2f, 3f); return true;
+            case var k when k.StartsWith("bind.", StringComparison.Ordinal): return Bindings.TrySet(k[5..], value);
             default: return false;
         }
     }
@@ -101,12 +123,19 @@ public sealed class GameSettings
         sb.Append("invert_look = ").Append(InvertLook ? "true" : "false").Append('\n');
         sb.Append("show_frame_rate = ").Append(ShowFrameRate ? "true" : "false").Append('\n');
         sb.Append("house_ads = ").Append(HouseAds ? "true" : "false").Append('\n');
+        sb.Append("captions = ").Append(Captions ? "true" : "false").Append('\n');
+        if (DifficultyChosen) sb.Append("difficulty = ").Append(Difficulty).Append('\n');
+        sb.Append("pad_dead_zone = ").Append(PadDeadZone.ToString("0.###", inv)).Append('\n');
+        sb.Append("pad_look_sensitivity = ").Append(PadLookSensitivity.ToString("0.###", inv)).Append('\n');
+        for (int i = 0; i < InputBindings.Actions.Length; i++)
+            sb.Append("bind.").Append(InputBindings.Actions[i].id).Append(" = ").Append(Bindings.KeyOf(i).ToString()).Append('\n');
         return sb.ToString();
     }
 
     /// <summary>Tells listeners about a change and writes the file (atomically).</summary>
     public void Apply(DebugLog? log = null)
     {
+        Version++;
         Changed?.Invoke(this);
         if (FilePath is null) return;
         try

@@ -103,8 +103,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     void IWorldSystem.Shutdown() => DisposeJitter();
 
-    void IWorldSystem.LateFrame() => PickWithPointer();
-
     private void DisposeJitter()
     {
         if (_jitter is null) return;

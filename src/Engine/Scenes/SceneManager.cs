@@ -21,6 +21,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was loaded and woke (its Starts run on the next frame).</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised after a load by a name or position not in the build was refused (and logged); the game may say so.</summary>
+    public event Action<GameWorld, string>? MissingScene;
+
     /// <summary>The world whose scenes these are.</summary>
     public GameWorld World => _world;
 
@@ -70,6 +73,7 @@ public sealed class SceneManager
         if (name is null || !_byName.TryGetValue(name, out var index))
         {
             _world.Log.LogError($"Scene '{name}' couldn't be loaded because it has not been added to the build settings");
+            MissingScene?.Invoke(_world, name ?? "");
             return;
         }
         _pending = (index, name);
@@ -81,6 +85,7 @@ public sealed class SceneManager
         if (buildIndex < 0 || buildIndex >= _build.Count)
         {
             _world.Log.LogError($"Scene with build index {buildIndex} couldn't be loaded because it has not been added to the build settings");
+            MissingScene?.Invoke(_world, "#" + buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
         _pending = (buildIndex, _build[buildIndex].names[0]);

@@ -10,4 +10,6 @@ public sealed class OverlayText : Component
     public float fontSize = 26f;
     public Vector2 pixelOffset;
     public TextAnchor anchor = TextAnchor.UpperLeft;
+    /// <summary>A plate drawn behind the text (clear: none), fading with the text, so it reads over any ground.</summary>
+    public Color backdrop = Color.clear;
 }

@@ -19,6 +19,19 @@ public abstract class UIElement : Component
     /// <summary>Whether a pointer press on this element is caught by it (and not by what lies below).</summary>
     public bool raycastTarget = true;
 
+    /// <summary>
+    /// A panel or overlay that covers the screen (a dialog's dim layer, a pause, win or lose panel, an ad):
+    /// while it is shown only what is drawn over it gets the pointer; everything beneath it and the 3D
+    /// world get no press or click, and a captured mouse is set free.
+    /// </summary>
+    public bool modal;
+
+    /// <summary>
+    /// The back key (Escape) presses this element: a button is clicked, an on-screen key tapped. With a
+    /// modal panel up only back elements drawn over it on its own canvas count; else the top-most one.
+    /// </summary>
+    public bool back;
+
     /// <summary>Places the element at (x, y) from the parent's top-left corner with the given size.</summary>
     public UIElement SetRect(float x, float y, float width, float height)
     {

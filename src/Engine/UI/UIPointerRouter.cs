@@ -3,9 +3,15 @@ using System.Numerics;
 namespace Cellblock.Engine;
 
 /// <summary>
-/// Routes the pointer to the UI at the start of each frame: the top-most shown element with a raycast
-/// target under the pointer gets the press; pointer-down and pointer-up handlers on its object (or the
-/// nearest parent that has some) are told; a release over the same button clicks it.
+/// Routes the pointer and the back key at the start of each frame: this is the one place that decides
+/// whether a press hits the UI or the 3D world. The top-most shown element with a raycast target under
+/// the pointer gets the press; pointer-down and pointer-up handlers on its object (or the nearest parent
+/// that has some) are told; a release over the same button clicks it. A press on no UI goes to the
+/// world: the object whose collider the main camera's ray meets hears OnMouseDown (with a captured
+/// mouse the ray goes through the middle of the view).
+/// While a modal panel is shown only what is drawn over it can be pressed (elsewhere the panel itself
+/// takes the press) and a captured mouse is set free. The back key presses the top-most shown back
+/// element: one drawn over the top-most modal panel on that panel's canvas when one is up, else any.
 /// </summary>
 internal sealed class UIPointerRouter
 {
@@ -15,6 +21,8 @@ internal sealed class UIPointerRouter
     private GameObject? _pressedObject;
     private Button? _pressedButton;
     private Button? _hovered;
+    private UIElement? _modal;
+    private int _modalIndex = -1;
     private Vector2 _dragPos;
     private Action<Component>? _drag;
 
@@ -23,19 +31,32 @@ internal sealed class UIPointerRouter
     /// <summary>The object under the pointer's last press, while it is held.</summary>
     public GameObject? Pressed => _pressedObject;
 
+    /// <summary>The top-most shown modal panel at this frame's start, or null.</summary>
+    public UIElement? Modal => _modal is not null && _modal.isActiveAndEnabled ? _modal : null;
+
     public void Process()
     {
         var input = _world.Input;
         var pos = input.mousePosition;
-        bool locked = input.lockState == CursorLockMode.Locked;
+        Refresh();
+        bool gameLocked = input.lockState == CursorLockMode.Locked;
+        bool captured = gameLocked && !input.freePointerHeld && _modal is null;
+        input.pointerCaptured = captured;
+        // A captured mouse set free moves the pointer, not the view.
+        if (gameLocked && !captured) input.DropMouseDelta();
+        if (input.GetKeyDown(KeyCode.Escape) && PressBack()) Refresh();
+
         if (_hovered is not null) { _hovered.hovered = false; _hovered = null; }
-        if (!locked)
+        UIElement? hit = null;
+        if (!captured)
         {
-            var hit = HitTest(pos);
+            hit = HitCollected(pos);
             var hb = hit is null ? null : FindUp<Button>(hit.gameObject);
             if (hb is not null) { hb.hovered = true; _hovered = hb; }
             if (input.GetMouseButtonDown(0) && hit is not null) Press(hit);
         }
+        if (hit is null && input.GetMouseButtonDown(0)) PickWorld(captured ? new Vector2(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f) : pos);
+        input.pointerOnUI = !captured && (hit is not null || gameLocked);
         if (_pressedObject is not null)
         {
             if (input.GetMouseButton(0))
@@ -45,6 +66,49 @@ internal sealed class UIPointerRouter
             }
             if (input.GetMouseButtonUp(0) || !_pressedObject.activeInHierarchy) Release(pos);
         }
+    }
+
+    private void PickWorld(Vector2 point)
+    {
+        var physics = _world.FindSystem<PhysicsWorld>();
+        if (physics is null) return;
+        var cam = Camera.FindMain(_world);
+        if (cam is null) return;
+        var ray = cam.ScreenPointToRay(point);
+        if (physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane, Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal))
+            EventDispatch.PointerDown(hit.collider.gameObject);
+    }
+
+    private void Refresh()
+    {
+        CollectDrawOrder(_world, _elements);
+        _modal = null;
+        _modalIndex = -1;
+        for (int i = _elements.Count - 1; i >= 0; i--)
+            if (_elements[i].modal) { _modal = _elements[i]; _modalIndex = i; break; }
+    }
+
+    /// <summary>Presses the back element in reach; false when there is none.</summary>
+    private bool PressBack()
+    {
+        var scope = _modal?.canvas;
+        for (int i = _elements.Count - 1; i > _modalIndex; i--)
+        {
+            var e = _elements[i];
+            if (!e.back || (scope is not null && !ReferenceEquals(e.canvas, scope))) continue;
+            var b = FindUp<Button>(e.gameObject);
+            if (b is not null)
+            {
+                if (!b.interactable) continue;
+                b.Click();
+                return true;
+            }
+            var go = e.gameObject;
+            foreach (var h in Handlers<IPointerDownHandler>(go)) Safe(h, x => ((IPointerDownHandler)x).OnPointerDown());
+            foreach (var h in Handlers<IPointerUpHandler>(go)) Safe(h, x => ((IPointerUpHandler)x).OnPointerUp());
+            return true;
+        }
+        return false;
     }
 
     private void Press(UIElement hit)
@@ -96,13 +160,22 @@ internal sealed class UIPointerRouter
 
     private void Safe(Component c, Action<Component> a) => _world.Safe(c, "pointer", a);
 
-    /// <summary>The top-most shown UI element with a raycast target under a point, or null.</summary>
+    /// <summary>
+    /// The top-most shown UI element with a raycast target under a point, or null. While a modal panel
+    /// is shown, a point on nothing drawn over it gives the panel itself.
+    /// </summary>
     public UIElement? HitTest(Vector2 p)
     {
-        CollectDrawOrder(_world, _elements);
+        Refresh();
+        return HitCollected(p);
+    }
+
+    private UIElement? HitCollected(Vector2 p)
+    {
         for (int i = _elements.Count - 1; i >= 0; i--)
         {
             var e = _elements[i];
+            if (i == _modalIndex) return e;
             if (!e.raycastTarget || !e.isActiveAndEnabled) continue;
             if (e is Image { color.a: <= 0.001f } && e.gameObject.GetComponent<Button>() is null) continue;
             if (e.ScreenRect.Contains(p)) return e;

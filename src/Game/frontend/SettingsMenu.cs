@@ -4,9 +4,10 @@ using Cellblock.Engine;
 namespace Cellblock.Game.Frontend;
 
 /// <summary>
-/// The settings panel of the main menu: volumes, display, mouse and house ads. Values live in the
+/// The settings panel of the main menu: volumes, display, mouse, difficulty, captions, gamepad and house ads. Values live in the
 /// player's settings file (world settings), never in the saved progress; every change is applied and
-/// written at once.
+/// written at once. The panel follows changes made elsewhere (F11, a resized window) while it is shown,
+/// and offers only window sizes that fit the monitor.
 /// </summary>
 public class SettingsMenu : Component
 {
@@ -22,6 +23,12 @@ public class SettingsMenu : Component
     public Text invertLookValue = null!;
     public Text frameRateValue = null!;
     public Text houseAdsValue = null!;
+    public Text difficultyValue = null!;
+    public Text captionsValue = null!;
+    public Text padDeadZoneValue = null!;
+    public Text padLookValue = null!;
+    public Image padDeadZoneBar = null!;
+    public Image padLookBar = null!;
     public Image masterBar = null!;
     public Image musicBar = null!;
     public Image effectsBar = null!;
@@ -30,8 +37,14 @@ public class SettingsMenu : Component
     public const float MinSensitivity = 0.1f, MaxSensitivity = 5f;
 
     private GameSettings S => World.Settings;
+    [NotCopied] private int _shownVersion = -1;
 
     protected override void Start() => Refresh();
+
+    protected override void Update()
+    {
+        if (S.Version != _shownVersion) Refresh();
+    }
 
     public void Open()
     {
@@ -52,18 +65,56 @@ public class SettingsMenu : Component
     public void ToggleInvertLook() => Change(() => S.InvertLook = !S.InvertLook);
     public void ToggleFrameRate() => Change(() => S.ShowFrameRate = !S.ShowFrameRate);
     public void ToggleHouseAds() => Change(() => S.HouseAds = !S.HouseAds);
+    public void ToggleCaptions() => Change(() => S.Captions = !S.Captions);
 
-    /// <summary>Steps through the resolution list (+1 larger, -1 smaller), wrapping at the ends.</summary>
+    public void PadDeadZone(float delta) => Change(() => S.PadDeadZone = MathF.Round(Mathf.Clamp(S.PadDeadZone + delta, 0.05f, 0.5f) * 100f) / 100f);
+    public void PadLookSensitivity(float delta) => Change(() => S.PadLookSensitivity = MathF.Round(Mathf.Clamp(S.PadLookSensitivity + delta, 0.2f, 3f) * 10f) / 10f);
+
+    /// <summary>Steps through Easy, Normal and Hard (wrapping); the next level built uses it.</summary>
+    public void NextDifficulty(float direction)
+    {
+        Change(() =>
+        {
+            var all = GameSettings.Difficulties;
+            int i = Array.IndexOf(all, S.Difficulty);
+            i = ((i < 0 ? 1 : i) + (direction < 0f ? -1 : 1) + all.Length) % all.Length;
+            S.Difficulty = all[i];
+            S.DifficultyChosen = true;
+        });
+    }
+
+    /// <summary>The difficulty as the player reads it ("Easy", "Normal", "Hard").</summary>
+    public static string DifficultyName(string d) => d.Length == 0 ? d : char.ToUpperInvariant(d[0]) + d[1..];
+
+    /// <summary>
+    /// Steps through the window sizes that fit the monitor (+1 larger, -1 smaller), wrapping at the ends
+    /// (below the smallest comes the largest that fits). A size not in the list steps to the nearest one.
+    /// </summary>
     public void NextResolution(float direction)
     {
         Change(() =>
         {
-            int i = Array.IndexOf(Resolutions, (S.ResolutionWidth, S.ResolutionHeight));
+            int fitting = 0;
+            for (int k = 0; k < Resolutions.Length; k++) if (Fits(Resolutions[k])) fitting++;
+            if (fitting == 0) return;
+            int i = -1;
+            for (int k = 0, n = 0; k < Resolutions.Length; k++)
+            {
+                if (!Fits(Resolutions[k])) continue;
+                if (Resolutions[k] == (S.ResolutionWidth, S.ResolutionHeight)) { i = n; break; }
+                n++;
+            }
             int step = direction < 0f ? -1 : 1;
-            i = i < 0 ? 0 : (i + step + Resolutions.Length) % Resolutions.Length;
-            (S.ResolutionWidth, S.ResolutionHeight) = Resolutions[i];
+            i = i < 0 ? (step > 0 ? 0 : fitting - 1) : (i + step + fitting) % fitting;
+            for (int k = 0, n = 0; k < Resolutions.Length; k++)
+            {
+                if (!Fits(Resolutions[k])) continue;
+                if (n++ == i) { (S.ResolutionWidth, S.ResolutionHeight) = Resolutions[k]; break; }
+            }
         });
     }
+
+    private bool Fits((int w, int h) r) => World.Screen.Fits(r.w, r.h);
 
     private static float Step01(float v, float delta) => MathF.Round(Mathf.Clamp01(v + delta) * 20f) / 20f;
 
@@ -78,6 +129,7 @@ public class SettingsMenu : Component
 
     private void Refresh()
     {
+        _shownVersion = S.Version;
         var inv = CultureInfo.InvariantCulture;
         masterValue.text = Percent(S.MasterVolume);
         musicValue.text = Percent(S.MusicVolume);
@@ -88,6 +140,12 @@ public class SettingsMenu : Component
         invertLookValue.text = OnOff(S.InvertLook);
         frameRateValue.text = OnOff(S.ShowFrameRate);
         houseAdsValue.text = OnOff(S.HouseAds);
+        difficultyValue.text = DifficultyName(S.Difficulty);
+        captionsValue.text = OnOff(S.Captions);
+        padDeadZoneValue.text = S.PadDeadZone.ToString("0.00", inv);
+        padLookValue.text = S.PadLookSensitivity.ToString("0.0", inv);
+        padDeadZoneBar.fillAmount = (S.PadDeadZone - 0.05f) / 0.45f;
+        padLookBar.fillAmount = (S.PadLookSensitivity - 0.2f) / 2.8f;
         masterBar.fillAmount = S.MasterVolume;
         musicBar.fillAmount = S.MusicVolume;
         effectsBar.fillAmount = S.EffectsVolume;

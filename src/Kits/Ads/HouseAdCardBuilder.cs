@@ -12,8 +12,8 @@ internal static class HouseAdCardBuilder
         var root = world.CreateObject(HouseAdService.CanvasName);
         root.AddComponent<Canvas>(c => c.sortingOrder = HouseAdService.SortingOrder);
 
-        // The dim veil lets pointer presses through: the card itself catches only presses on the panel.
-        Child(world, root, "HouseAdDim").AddComponent<Image>(i => { i.color = new Color(0f, 0f, 0f, 0.45f); i.raycastTarget = false; }).Stretch();
+        // The dim veil is modal: while the card is up nothing under it takes a press.
+        Child(world, root, "HouseAdDim").AddComponent<Image>(i => { i.color = new Color(0f, 0f, 0f, 0.45f); i.modal = true; }).Stretch();
 
         var panel = Child(world, root, "HouseAdPanel");
         panel.AddComponent<Image>(i =>
@@ -51,6 +51,8 @@ internal static class HouseAdCardBuilder
         var close = Child(world, panel, HouseAdService.CloseButtonName);
         close.AddComponent<Image>(i => { i.color = Color.Hex("#F5B02E"); i.shape = ImageShape.Circle; }).SetRect(PanelWidth - 56f, 12f, 44f, 44f);
         var button = close.AddComponent<Button>();
+        button.SetRect(PanelWidth - 56f, 12f, 44f, 44f); // the button's own rectangle is where it takes clicks
+        button.back = true; // the back key closes the card
         Label(world, close, "X", "X", 24f, true, TextAnchor.MiddleCenter).Stretch();
 
         var card = root.AddComponent<HouseAdCard>(c => { c.kind = kind; c.lifetime = seconds; c.countdown = countdown; });

@@ -9,7 +9,8 @@ namespace Cellblock.Kits.Ads;
 /// <see cref="CardSeconds"/> seconds of real time. One card is up at a time.
 /// Availability is answered honestly: an interstitial after <see cref="Start"/>, an incentivized ad after
 /// <see cref="FetchIncentivized"/> until it is shown; nothing while a card is up or while the player's
-/// setting <see cref="GameSettings.HouseAds"/> is off.
+/// setting <see cref="GameSettings.HouseAds"/> is off. Interstitials are capped as ad networks cap
+/// them: after one was shown no other shows for <see cref="InterstitialGapSeconds"/> of real time.
 /// </summary>
 public sealed class HouseAdService : ICachedInterstitialService, IMediatedAdService, IVideoAdService
 {
@@ -22,6 +23,7 @@ public sealed class HouseAdService : ICachedInterstitialService, IMediatedAdServ
     private bool _started;
     private bool _incentivizedReady;
     private HouseAdCard? _card;
+    private float _lastInterstitialAt = float.NegativeInfinity;
 
     /// <param name="world">The world to draw in.</param>
     /// <param name="content">What the cards say; null gives a plain card.</param>
@@ -35,6 +37,12 @@ public sealed class HouseAdService : ICachedInterstitialService, IMediatedAdServ
 
     /// <summary>Seconds of real time a card stays up.</summary>
     public float CardSeconds { get; set; } = 5f;
+
+    /// <summary>Real seconds after an interstitial during which no other one shows (the frequency cap).</summary>
+    public float InterstitialGapSeconds { get; set; } = 180f;
+
+    /// <summary>Whether the frequency cap lets an interstitial show now.</summary>
+    private bool InterstitialDue => World is { } w && w.Time.realtimeSinceStartup - _lastInterstitialAt >= InterstitialGapSeconds;
 
     public event Action<AdOutcome>? IncentivizedFinished;
 
@@ -59,13 +67,13 @@ public sealed class HouseAdService : ICachedInterstitialService, IMediatedAdServ
     }
 
     /// <summary>Whether a cached interstitial for the location would show now.</summary>
-    public bool HasCachedInterstitial(string location) => location is not null && _cached.Contains(location) && Enabled && !IsShowing;
+    public bool HasCachedInterstitial(string location) => location is not null && _cached.Contains(location) && Enabled && !IsShowing && InterstitialDue;
 
     public void ShowInterstitial(string location)
     {
         if (!ValidLocation(location, nameof(ShowInterstitial))) return;
         // A house ad is drawn locally, so a cached location stays ready after it was shown.
-        if (HasCachedInterstitial(location)) Open(HouseAdKind.Interstitial, null);
+        if (HasCachedInterstitial(location)) OpenInterstitial();
     }
 
     // ---- mediated service ----
@@ -77,11 +85,11 @@ public sealed class HouseAdService : ICachedInterstitialService, IMediatedAdServ
         _started = true;
     }
 
-    public bool IsInterstitialAvailable() => _started && Enabled && !IsShowing;
+    public bool IsInterstitialAvailable() => _started && Enabled && !IsShowing && InterstitialDue;
 
     public void ShowInterstitial()
     {
-        if (IsInterstitialAvailable()) Open(HouseAdKind.Interstitial, null);
+        if (IsInterstitialAvailable()) OpenInterstitial();
     }
 
     public void FetchIncentivized()
@@ -120,6 +128,12 @@ public sealed class HouseAdService : ICachedInterstitialService, IMediatedAdServ
         if (!string.IsNullOrEmpty(location)) return true;
         World?.Log.LogWarning($"Ads: {operation} needs a location name; nothing done");
         return false;
+    }
+
+    private void OpenInterstitial()
+    {
+        _lastInterstitialAt = World!.Time.realtimeSinceStartup;
+        Open(HouseAdKind.Interstitial, null);
     }
 
     private void Open(HouseAdKind kind, Action<HouseAdCard, bool>? closed)

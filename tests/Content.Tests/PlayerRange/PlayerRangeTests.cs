@@ -267,6 +267,24 @@ public class PlayerRangeTests
     }
 
     [Fact]
+    public void The_back_key_opens_the_in_game_menu_and_a_second_press_resumes()
+    {
+        using var r = new Range();
+        var menu = r.Get("Camera Rig").GetComponent<InGameMenu>()!;
+        Assert.True(r.Host.Input.pointerCaptured);
+        r.Host.TapKey(KeyCode.Escape);
+        r.Host.Step(2);
+        Assert.True(menu.menuShown);
+        Assert.Equal(0f, r.World.Time.timeScale);
+        Assert.False(r.Host.Input.pointerCaptured);
+        r.Host.TapKey(KeyCode.Escape);
+        r.Host.Step(2);
+        Assert.False(menu.menuShown);
+        Assert.Equal(1f, r.World.Time.timeScale);
+        Assert.True(r.Host.Input.pointerCaptured);
+    }
+
+    [Fact]
     public void Clearing_the_range_shows_the_win_panel_a_moment_after_the_last_hostile_falls()
     {
         using var r = new Range();

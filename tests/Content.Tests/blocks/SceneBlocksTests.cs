@@ -158,4 +158,34 @@ public class SceneBlocksTests
         Assert.Equal(2, ui.RestartButtons.Count);  // the pause menu's and the win panel's
         Assert.NotNull(ui.NextButton);
     }
+
+    [Fact]
+    public void In_a_level_the_back_key_pauses_and_resumes_and_the_end_panels_take_the_pointer()
+    {
+        LevelCanvas ui = null!;
+        using var host = Build(w =>
+        {
+            ui = LevelCanvas.Create(w);
+            ui.PauseMenu();
+            ui.LosePanel("Caught", "Down.");
+        });
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.True(ui.PausePanel!.activeSelf);
+        Assert.Equal(0f, host.World.Time.timeScale);
+        Assert.False(host.Input.pointerCaptured);   // the pause menu frees the pointer
+        host.Click(ui.PauseButton!.gameObject);     // the tint is modal: the pause button under it does nothing
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.False(ui.PausePanel.activeSelf);
+        Assert.Equal(1f, host.World.Time.timeScale);
+
+        // Over the lose panel the back key finds nothing of its own, so it does not pause beneath it.
+        ui.Lose!.SetActive(true);
+        host.Step();
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.False(ui.PausePanel.activeSelf);
+        Assert.Equal(ui.Lose.transform.Find("Tint")!.gameObject, host.World.HitTestUI(ui.PauseButton.ScreenRect.center)!.gameObject);
+    }
 }

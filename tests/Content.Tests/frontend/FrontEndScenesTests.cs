@@ -30,3 +30,32 @@ public class FrontEndScenesTests
         Assert.Empty(errors);
     }
 }
+
+public class ReadabilityTests
+{
+    public static TheoryData<string> Screens() => new(SceneTable.FrontEndScenes.Append("gunSelection").Append("PlayerRange"));
+
+    /// <summary>The nearest opaque image a text is drawn on: its own object's or a parent's.</summary>
+    private static Image? Behind(Text t)
+    {
+        for (var tr = t.transform; tr is not null; tr = tr.parent!)
+            if (tr.gameObject.GetComponent<Image>() is { } img && img.color.a >= 0.9f && img.icon is null) return img;
+        return null;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Text_on_buttons_and_cards_has_a_contrast_of_at_least_4_5_to_1(string scene)
+    {
+        using var host = FrontEndScenesTests.Host(scene);
+        var poor = new List<string>();
+        foreach (var o in host.World.AllObjects)
+        {
+            if (o.IsTemplate || o.GetComponent<Text>() is not { } t || t.text.Length == 0 || t.color.a < 0.5f) continue;
+            if (Behind(t) is not { } bg || bg.gameObject.GetComponent<Button>() is null) continue;
+            float ratio = Color.ContrastRatio(t.color.WithAlpha(1f), bg.color);
+            if (ratio < 4.5f) poor.Add($"'{t.text}' on '{bg.gameObject.name}': {ratio:0.0}");
+        }
+        Assert.Empty(poor);
+    }
+}

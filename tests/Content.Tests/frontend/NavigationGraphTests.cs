@@ -256,6 +256,8 @@ public class BackKeyTests
     [InlineData("PrisonLevel")]
     [InlineData("Level_selection")]
     [InlineData("level_Selection")]
+    [InlineData("mode_sel")]
+    [InlineData("gunSelection")]
     public void The_back_key_leaves_a_selection_screen_for_the_main_menu(string scene)
     {
         using var host = FrontEndScenesTests.Host(scene);
@@ -278,31 +280,52 @@ public class BackKeyTests
         Assert.Equal("MainMenuScene", host.ActiveScene);
     }
 
-    [Fact]
-    public void The_back_key_on_the_mode_screen_asks_before_quitting()
+    [Theory]
+    [InlineData("Loading_Level", "Level9", 0f)]   // the load fails at once: the notice is there from the first frame
+    [InlineData("loading", "Prison9", 3f)]        // the load comes after the bar's three seconds
+    public void A_loading_screen_for_a_level_not_in_the_build_offers_the_way_back(string scene, string level, float loadsAfter)
     {
-        using var host = FrontEndScenesTests.Host("mode_sel");
+        using var host = FrontEndScenesTests.Host(scene, p => { p.SetString("level", level); p.SetString("load", level); });
+        if (loadsAfter > 0f)
+        {
+            host.StepSeconds(loadsAfter - 0.2f);
+            Assert.Null(host.Find("Not Available"));
+        }
+        host.StepSeconds(0.4f);
+        Assert.Equal(scene, host.ActiveScene);
+        Assert.NotNull(host.Find("Not Available"));
+        Assert.Null(host.Find("Coming Soon"));   // the screen's own notice, not a second one
         host.TapKey(KeyCode.Escape);
         host.Step();
-        Assert.Equal("mode_sel", host.ActiveScene);
-        Assert.NotNull(host.Find("Quit Dialog"));
-        host.Click("Quit No");
-        Assert.Null(host.Find("Quit Dialog"));
+        Assert.Equal("MainMenuScene", host.ActiveScene);
     }
 
     [Theory]
-    [InlineData("Loading_Level", "Level9", 2f)]
-    [InlineData("loading", "Prison9", 6f)]
-    public void A_loading_screen_for_a_level_not_in_the_build_offers_the_way_back(string scene, string level, float wait)
+    [InlineData("MainMenuScene", "SafeMode")]     // WAVE MODE
+    [InlineData("gunSelection", "Safe Mode")]     // the shop's SURVIVAL
+    [InlineData("level_Selection", "Drive")]      // the ride menu's DRIVE
+    public void A_button_whose_scene_is_not_in_the_build_says_coming_soon(string scene, string button)
     {
-        using var host = FrontEndScenesTests.Host(scene, p => { p.SetString("level", level); p.SetString("load", level); });
-        Assert.Null(host.Find("Not Available"));
-        host.StepSeconds(wait);
-        Assert.Equal(scene, host.ActiveScene);
-        Assert.NotNull(host.Find("Not Available"));
-        host.Click("Back To Menu");
+        using var host = FrontEndScenesTests.Host(scene);
+        host.Step(2);
+        if (host.Find("HouseAd") is not null) host.TapKey(KeyCode.Escape);
+        host.Click(button);
         host.Step();
-        Assert.Equal("MainMenuScene", host.ActiveScene);
+        Assert.Equal(scene, host.ActiveScene);
+        var notice = host.Find("Coming Soon");
+        Assert.NotNull(notice);
+        Assert.Equal("Coming soon", host.Find("Coming Soon Dim Box")!.transform.Find("Title")!.gameObject.GetComponent<Text>()!.text);
+        host.Click(button);   // the notice is modal: the button under it is not pressed again
+        Assert.Single(host.World.AllObjects, o => o.name == "Coming Soon" && !o.IsDestroyed);
+        host.Click("Coming Soon OK");
+        Assert.Null(host.Find("Coming Soon"));
+        host.Click(button);
+        host.Step();
+        Assert.NotNull(host.Find("Coming Soon"));
+        host.TapKey(KeyCode.Escape);   // the back key closes it too, and leaves the screen as it was
+        host.Step();
+        Assert.Null(host.Find("Coming Soon"));
+        Assert.Equal(scene, host.ActiveScene);
     }
 }
 

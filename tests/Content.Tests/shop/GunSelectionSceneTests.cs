@@ -138,13 +138,22 @@ public class GunSelectionSceneTests
         host.StepUntil(() => !house.IsShowing, 400);
 
         host.Click("COINS Tab");
+        // An interstitial's card is modal: the stash's COLLECT under its dim veil pays nothing.
+        house.InterstitialGapSeconds = 0f;
+        house.ShowInterstitial();
+        host.Step();
+        host.Click("COLLECT");
+        Assert.Equal(40, host.Prefs.GetInt("test"));
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.False(house.IsShowing);
+
         host.Click("WATCH");
         Assert.Equal(140, host.Prefs.GetInt("test"));
         Assert.True(house.IsShowing);
         Assert.Equal(HouseAdKind.Rewarded, house.CurrentCard!.kind);
         host.Step();
         Assert.Equal("140", Shown(host, "Balance").GetComponent<Text>()!.text);
-
         host.Click(HouseAdService.CloseButtonName); // closed early: paid all the same
         Assert.False(house.IsShowing);
         Assert.Equal(140, host.Prefs.GetInt("test"));

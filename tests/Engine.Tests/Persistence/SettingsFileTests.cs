@@ -77,6 +77,11 @@ public sealed class SettingsFileTests : DataFolderTest
         "invert_look" => s.InvertLook ? "true" : "false",
         "show_frame_rate" => s.ShowFrameRate ? "true" : "false",
         "house_ads" => s.HouseAds ? "true" : "false",
+        "captions" => s.Captions ? "true" : "false",
+        "difficulty" => s.DifficultyChosen ? s.Difficulty : "(not chosen)",
+        "pad_dead_zone" => s.PadDeadZone.ToString(Inv),
+        "pad_look_sensitivity" => s.PadLookSensitivity.ToString(Inv),
+        "bind.reload" => s.Bindings.KeyOf(InputBindings.IndexOf("reload")).ToString(),
         _ => throw new ArgumentException(key),
     };
 
@@ -121,6 +126,18 @@ public sealed class SettingsFileTests : DataFolderTest
         { "", "house_ads", "true", false },
         { "house_ads = false", "house_ads", "false", false },
         { "house_ads = off", "house_ads", "true", true },
+        { "", "captions", "false", false },
+        { "captions = true", "captions", "true", false },
+        { "", "difficulty", "(not chosen)", false },
+        { "difficulty = hard", "difficulty", "hard", false },
+        { "difficulty = Hard", "difficulty", "(not chosen)", true },
+        { "", "pad_dead_zone", "0.15", false },
+        { "pad_dead_zone = 0.9", "pad_dead_zone", "0.5", false },
+        { "pad_dead_zone = 0", "pad_dead_zone", "0.05", false },
+        { "pad_look_sensitivity = 9", "pad_look_sensitivity", "3", false },
+        { "", "bind.reload", "R", false },
+        { "bind.reload = F", "bind.reload", "F", false },
+        { "bind.reload = f", "bind.reload", "R", true },
         // layout the reader takes in its stride
         { "# master_volume = 0.1\n  master_volume =   0.4  \n\n", "master_volume", "0.4", false },
         { "master_volume = 0.2\r\nmusic_volume = 0.9\r\n", "music_volume", "0.9", false },
@@ -160,7 +177,11 @@ public sealed class SettingsFileTests : DataFolderTest
             "mouse_sensitivity = 1.235\n" +
             "invert_look = false\n" +
             "show_frame_rate = false\n" +
-            "house_ads = true\n",
+            "house_ads = true\n" +
+            "captions = false\n" +
+            "pad_dead_zone = 0.15\n" +
+            "pad_look_sensitivity = 1\n" +
+            string.Concat(InputBindings.Actions.Select(a => $"bind.{a.id} = {a.gameKey}\n")),
             File.ReadAllText(SettingsFile));
         Assert.False(File.ReadAllBytes(SettingsFile).AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }));
     }

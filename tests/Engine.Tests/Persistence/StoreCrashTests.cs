@@ -42,7 +42,7 @@ public sealed class StoreCrashTests : DataFolderTest
 
     private static string Text(int gen, int key) => $"generation {gen}\tof key {key}\n" + new string('x', 40 * key);
 
-    /// <summary>Runs a child that saves in a loop, kills it after <paramref name="ms"/>, returns the last generation it said it saved (0: none).</summary>
+    /// <summary>Runs a child that saves in a loop, kills it <paramref name="ms"/> after its first save, returns the last generation it said it saved (0: none).</summary>
     private int RunAndKill(int ms)
     {
         var self = typeof(StoreCrashTests).Assembly.Location;
@@ -50,13 +50,17 @@ public sealed class StoreCrashTests : DataFolderTest
         foreach (var a in new[] { "exec", self, ChildArg, Dir }) psi.ArgumentList.Add(a);
         using var child = Process.Start(psi)!;
         int last = 0;
+        using var firstSave = new ManualResetEventSlim();
         var reader = new Thread(() =>
         {
             string? line;
             while ((line = child.StandardOutput.ReadLine()) is not null)
-                if (int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out int g)) Volatile.Write(ref last, g);
+                if (int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out int g)) { Volatile.Write(ref last, g); firstSave.Set(); }
         }) { IsBackground = true };
         reader.Start();
+        // The kill's moment counts from the child's first save, not from its start: on a busy machine
+        // the runtime's start-up alone can take longer than the longest wait.
+        firstSave.Wait(TimeSpan.FromSeconds(30));
         bool ended = child.WaitForExit(ms);
         Assert.False(ended, $"the child ended by itself (exit {(ended ? child.ExitCode : 0)})");
         child.Kill();

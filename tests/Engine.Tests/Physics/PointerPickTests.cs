@@ -48,6 +48,10 @@ public class PointerPickTests
         Assert.Equal(0, side.clicks);
         f.Host.ClickAt(new Vector2(100, 100));   // empty sky
         Assert.Equal(1, click.clicks);
+        f.Host.Input.lockState = CursorLockMode.Locked;
+        f.Host.ClickAt(new Vector2(100, 100));   // a captured mouse aims through the middle of the view
+        Assert.Equal(2, click.clicks);
+        f.Host.Input.lockState = CursorLockMode.None;
 
         var canvas = f.World.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -55,6 +59,6 @@ public class PointerPickTests
         panel.transform.SetParent(canvas.transform, false);
         panel.AddComponent<Image>(i => i.SetRect(540, 260, 200, 200));
         f.Host.ClickAt(new Vector2(640, 360));
-        Assert.Equal(1, click.clicks);
+        Assert.Equal(2, click.clicks);
     }
 }

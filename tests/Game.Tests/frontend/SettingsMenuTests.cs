@@ -77,4 +77,46 @@ public class SettingsMenuTests
         f.Send(m!, nameof(SettingsMenu.NextResolution), 1f);
         Assert.Equal((1280, 720), (f.World.Settings.ResolutionWidth, f.World.Settings.ResolutionHeight));
     }
+
+    // monitor, start size, presses of "<" (-) and ">" (+), the size then ("" monitor = unknown)
+    [Theory]
+    [InlineData(1280, 720, 1280, 720, "-", 1280, 720)]       // nothing larger fits: "<" stays put
+    [InlineData(1280, 720, 1280, 720, "++", 1280, 720)]
+    [InlineData(1920, 1080, 1280, 720, "-", 1920, 1080)]     // the wrap goes to the largest that fits
+    [InlineData(1920, 1080, 1920, 1080, "+", 1280, 720)]
+    [InlineData(1600, 900, 1280, 720, "++", 1600, 900)]      // 1366x768, 1600x900, then no further
+    [InlineData(1600, 900, 1280, 720, "+++", 1280, 720)]
+    [InlineData(1920, 1080, 2560, 1440, "+", 1280, 720)]     // a saved size too large for this monitor steps into the list
+    [InlineData(1920, 1080, 2560, 1440, "-", 1920, 1080)]
+    [InlineData(0, 0, 1280, 720, "-", 2560, 1440)]           // monitor unknown: every size
+    public void Only_window_sizes_that_fit_the_monitor_are_offered(int mw, int mh, int w, int h, string presses, int ew, int eh)
+    {
+        SettingsMenu? m = null;
+        using var f = new FrontEndHost((wd, s) => m = Menu(wd));
+        f.World.Screen.monitorWidth = mw;
+        f.World.Screen.monitorHeight = mh;
+        (f.World.Settings.ResolutionWidth, f.World.Settings.ResolutionHeight) = (w, h);
+        foreach (var c in presses) f.Send(m!, nameof(SettingsMenu.NextResolution), c == '-' ? -1f : 1f);
+        Assert.Equal((ew, eh), (f.World.Settings.ResolutionWidth, f.World.Settings.ResolutionHeight));
+    }
+
+    [Fact]
+    public void The_shown_panel_follows_a_change_made_elsewhere_such_as_F11()
+    {
+        SettingsMenu? m = null;
+        using var f = new FrontEndHost((w, s) => m = Menu(w));
+        f.Host.Step();
+        Assert.Equal("Off", m!.fullscreenValue.text);
+        // The window went fullscreen by its key: the desktop shell writes the settings.
+        f.World.Settings.Fullscreen = true;
+        f.World.Settings.ResolutionWidth = 1600;
+        f.World.Settings.ResolutionHeight = 900;
+        f.World.Settings.Apply();
+        f.Host.Step();
+        Assert.Equal(("On", "1600 x 900"), (m.fullscreenValue.text, m.resolutionValue.text));
+        // so the switch now leaves fullscreen, as it says
+        f.Send(m, nameof(SettingsMenu.ToggleFullscreen));
+        Assert.False(f.World.Settings.Fullscreen);
+        Assert.Equal("Off", m.fullscreenValue.text);
+    }
 }

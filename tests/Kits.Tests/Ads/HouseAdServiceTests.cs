@@ -27,7 +27,7 @@ public class HouseAdServiceTests : IDisposable
     private GameObject? Card => _host.Find(HouseAdService.CanvasName);
 
     [Fact]
-    public void An_interstitial_is_available_only_after_start_and_while_no_card_is_up()
+    public void An_interstitial_is_available_after_start_while_no_card_is_up_and_once_in_a_few_minutes()
     {
         Assert.False(_ads.IsInterstitialAvailable());
         _ads.ShowInterstitial();
@@ -42,9 +42,31 @@ public class HouseAdServiceTests : IDisposable
         _host.Step();
         Assert.NotNull(Card);
 
+        _host.TapKey(KeyCode.Escape);   // the back key closes the card at once
+        _host.Step();
+        Assert.Null(Card);
+
+        // The frequency cap: three minutes of real time before the next interstitial, of either service.
+        _ads.CacheInterstitial("Default");
+        Assert.False(_ads.IsInterstitialAvailable());
+        _ads.ShowInterstitial("Default");
+        _host.Step();
+        Assert.Null(Card);
+        _host.StepSeconds(_ads.InterstitialGapSeconds - 2f, 1f);
+        Assert.False(_ads.IsInterstitialAvailable());
+        Assert.False(_ads.HasCachedInterstitial("Default"));
+        _host.StepSeconds(2f, 1f);
+        Assert.True(_ads.IsInterstitialAvailable());
+        _ads.ShowInterstitial("Default");
+        _host.Step();
+        Assert.NotNull(Card);
         _host.Click(HouseAdService.CloseButtonName);
         Assert.Null(Card);
-        Assert.True(_ads.IsInterstitialAvailable());
+        Assert.False(_ads.IsInterstitialAvailable());
+
+        // A rewarded card is the player's own choice and is never capped.
+        _ads.FetchIncentivized();
+        Assert.True(_ads.IsIncentivizedAvailable());
     }
 
     [Fact]
@@ -154,7 +176,7 @@ public class HouseAdServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_card_shown_beside_a_scene_load_stays_over_the_new_scene_and_catches_only_presses_on_itself()
+    public void A_card_shown_beside_a_scene_load_stays_over_the_new_scene_and_takes_every_press()
     {
         _ads.Start("0123456789abcdef0123456789abcdef", 0);
         _host.Scenes.LoadScene("Level");
@@ -166,8 +188,9 @@ public class HouseAdServiceTests : IDisposable
         Assert.NotNull(card);
         Assert.True(card!.GetComponent<Canvas>()!.sortingOrder >= 1000);
 
-        Assert.Null(_host.World.HitTestUI(new System.Numerics.Vector2(20f, 20f)));
-        Assert.NotNull(_host.World.HitTestUI(new System.Numerics.Vector2(640f, 360f)));
+        // The dim veil is modal: a press beside the card lands on it, not on what lies beneath.
+        Assert.Equal("HouseAdDim", _host.World.HitTestUI(new System.Numerics.Vector2(20f, 20f))?.gameObject.name);
+        Assert.Equal("HouseAdPanel", _host.World.HitTestUI(new System.Numerics.Vector2(640f, 360f))?.gameObject.name);
         Assert.Equal(new[] { "Prison Mode", "Rides", "Wave Mode" }, new[] { 0, 1, 2 }
             .Select(i => card.transform.FindDeep("HouseAdTile" + i)!.Find("Title")!.gameObject.GetComponent<Text>()!.text));
     }

@@ -77,6 +77,7 @@ public sealed class InGameMenu : Component
         var dim = Child(root, "Dim").AddComponent<Image>();
         dim.Stretch();
         dim.color = new Color(0f, 0f, 0f, 0.55f);
+        dim.modal = true;
         var panelGo = Child(root, "Panel");
         var panel = panelGo.AddComponent<Image>();
         panel.SetCentered(0.5f, 0.5f, 420f, 380f);
@@ -88,13 +89,13 @@ public sealed class InGameMenu : Component
         title.fontSize = 44f;
         title.bold = true;
         title.color = Color.Hex("#FFD166");
-        AddButton(panelGo, "Resume", 100f, Color.Hex("#F5A623"), nameof(Resume));
+        AddButton(panelGo, "Resume", 100f, Color.Hex("#F5A623"), nameof(Resume)).back = true;
         AddButton(panelGo, "Restart", 190f, Color.Hex("#2BB3A3"), nameof(Restart));
         AddButton(panelGo, "Exit", 280f, Color.Hex("#E2483D"), nameof(Exit));
         menuPanel = root;
     }
 
-    private void AddButton(GameObject parent, string label, float y, Color color, string method)
+    private Button AddButton(GameObject parent, string label, float y, Color color, string method)
     {
         var go = Child(parent, label);
         var img = go.AddComponent<Image>();
@@ -109,6 +110,7 @@ public sealed class InGameMenu : Component
         t.text = label;
         t.fontSize = 32f;
         t.bold = true;
+        return b;
     }
 
     private GameObject Child(GameObject parent, string name)

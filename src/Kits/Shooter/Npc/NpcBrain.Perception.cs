@@ -115,7 +115,13 @@ public sealed partial class NpcBrain
             target = best;
             if (fresh) { _noticedAt = Time.time; CallFriends(best); }
         }
-        if (mode is Mode.Idle or Mode.Patrol or Mode.Search or Mode.Chase or Mode.Follow or Mode.Hold) { mode = Mode.Attack; _anim?.Alert(); }
+        if (mode is Mode.Idle or Mode.Patrol or Mode.Search or Mode.Chase or Mode.Follow or Mode.Hold)
+        {
+            // A hostile that had not been fighting calls out as it turns on the player.
+            if (!IsFriendly && mode is not Mode.Search and not Mode.Chase) AudioSource.PlayClipAtPoint(SoundBank.Get("alert"), transform.position, 0.8f);
+            mode = Mode.Attack;
+            _anim?.Alert();
+        }
     }
 
     private void CallFriends(Transform enemy)

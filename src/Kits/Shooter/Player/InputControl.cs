@@ -111,8 +111,8 @@ public sealed class InputControl : Component
 
     private static bool IsMouse(KeyCode k) => k is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2;
 
-    // A click on an on-screen button or a panel is not a shot; with the cursor locked there is no pointer.
-    private bool PointerOnUi() => Input.lockState != CursorLockMode.Locked && World.HitTestUI(Input.mousePosition) is not null;
+    // A click on an on-screen button or a panel, or with a captured mouse held free, is not a shot.
+    private bool PointerOnUi() => Input.pointerOnUI;
 
     private static bool Consume(ref bool flag)
     {

@@ -307,7 +307,9 @@ public sealed class ShooterRig
 
     /// <summary>
     /// The touch controls kept on screen as small clickable buttons along the right edge, each holding
-    /// the key it stands for (zoom, reload, next and previous weapon, use, jump, crouch, prone, bullet time, pause, menu).
+    /// the key it stands for (zoom, reload, next and previous weapon, use, jump, crouch, prone, bullet
+    /// time, pause, menu) and showing that key. A captured mouse never reaches them: the player holds
+    /// Left Alt to free the pointer. The back key presses MENU.
     /// </summary>
     public static GameObject AddOnScreenButtons(GameWorld world)
     {
@@ -318,24 +320,46 @@ public sealed class ShooterRig
             ("ZOOM", KeyCode.Mouse1), ("RELOAD", KeyCode.R), ("NEXT", KeyCode.Q), ("PREV", KeyCode.X), ("USE", KeyCode.E), ("JUMP", KeyCode.Space),
             ("CROUCH", KeyCode.C), ("PRONE", KeyCode.Z), ("SLOW-MO", KeyCode.T), ("PAUSE", KeyCode.P), ("MENU", KeyCode.Tab),
         };
+        const float w = 136f, h = 36f;
         for (int i = 0; i < keys.Length; i++)
         {
             var go = WeaponModels.Child(world, root.transform, "Button " + keys[i].label);
             var img = go.AddComponent<Image>();
             img.shape = ImageShape.Rounded;
             img.cornerRadius = 8f;
-            img.color = new Color(0.05f, 0.07f, 0.11f, 0.45f);
+            img.color = new Color(0.05f, 0.07f, 0.11f, 0.6f);
             img.outline = 1.5f;
             img.outlineColor = new Color(1f, 1f, 1f, 0.25f);
-            img.SetRect(1280f - 104f, 64f + i * 44f, 92f, 36f);
+            img.SetRect(1280f - w - 12f, 64f + i * 44f, w, h);
+            img.back = keys[i].key == KeyCode.Tab;
             go.AddComponent<OnScreenKey>().key = keys[i].key;
             var label = WeaponModels.Child(world, go.transform, "Label").AddComponent<Text>();
-            label.Stretch();
+            label.SetRect(10f, 0f, w - 56f, h);
             label.text = keys[i].label;
             label.fontSize = 16f;
             label.bold = true;
-            label.color = new Color(1f, 1f, 1f, 0.8f);
+            label.alignment = TextAnchor.MiddleLeft;
+            label.color = new Color(1f, 1f, 1f, 0.9f);
+            var cap = WeaponModels.Child(world, go.transform, "Key Cap").AddComponent<Image>();
+            cap.shape = ImageShape.Rounded;
+            cap.cornerRadius = 5f;
+            cap.color = new Color(1f, 1f, 1f, 0.85f);
+            cap.raycastTarget = false;
+            cap.SetRect(w - 50f, 6f, 44f, h - 12f);
+            var keyName = WeaponModels.Child(world, cap.gameObject.transform, "Key").AddComponent<Text>();
+            keyName.Stretch();
+            keyName.gameObject.AddComponent<KeyCap>().key = keys[i].key;
+            keyName.fontSize = 15f;
+            keyName.bold = true;
+            keyName.shadow = false;
+            keyName.color = new Color(0.05f, 0.07f, 0.11f, 1f);
         }
+        var hint = WeaponModels.Child(world, root.transform, "Free Pointer Hint").AddComponent<Text>();
+        hint.SetRect(1280f - 220f, 64f + keys.Length * 44f, 208f, 28f);
+        hint.text = "Hold Alt to click";
+        hint.fontSize = 16f;
+        hint.alignment = TextAnchor.MiddleRight;
+        hint.color = new Color(1f, 1f, 1f, 0.85f);
         return root;
     }
 
