@@ -26,5 +26,6 @@ public sealed class ClassWideValues
         setCash.count = 0;
         dontDestroyCash.getCashInteger = 0;
         dontDestroyCash.instance = null;
+        Tankscript._instance = null;
     }
 }

@@ -28,5 +28,8 @@ public sealed class ClassWideValues
         dontDestroyCash.getCashInteger = 0;
         dontDestroyCash.instance = null;
         GunSelectionManager._instnace = null;
+        Cellblock.Game.Missions.TimeRequiredScript.islevelfailed = false;
+        Cellblock.Game.Missions.TimeRequiredScript2.islevelfailed = false;
+        Tankscript._instance = null;
     }
 }

@@ -40,6 +40,12 @@ public static class SceneTable
         yield return (new[] { "Level_Selection" }, StoryLevelSelectScene.Build);
         yield return (new[] { "Loading_Level" }, LoadingScreens.BuildLoadingLevel);
         yield return (new[] { "loading" }, LoadingScreens.BuildLoading);
+        yield return (new[] { Levels.Story.Level1.SceneName }, Levels.Story.Level1.Build);
+        yield return (new[] { Levels.Story.Level2.SceneName }, Levels.Story.Level2.Build);
+        yield return (new[] { Levels.Story.Level3.SceneName }, Levels.Story.Level3.Build);
+        yield return (new[] { Levels.Story.Level4.SceneName }, Levels.Story.Level4.Build);
+        yield return (new[] { Levels.Story.Level5.SceneName }, Levels.Story.Level5.Build);
+        yield return (new[] { Levels.Story.Level6.SceneName }, Levels.Story.Level6.Build);
         yield return (new[] { Levels.Waves.WaveModeScene.SceneName }, Levels.Waves.WaveModeScene.Build);
         yield return (new[] { "mode_sel" }, ModeSelectScene.Build);
         yield return (new[] { "PrisonLevel", "level_selection" }, PrisonLevelSelectScene.Build);

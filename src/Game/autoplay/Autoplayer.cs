@@ -17,6 +17,11 @@ public sealed class Autoplayer
     private PlayBehaviour? _behaviour;
     private PlayGuide? _guideOf;
     private bool _turnedLastFrame;
+    private GameObject? _reading;
+    private float _readingSince;
+
+    /// <summary>Seconds a shown dialog is read before its button is clicked.</summary>
+    public float readSeconds = 1.5f;
 
     public Autoplayer(GameWorld world)
     {
@@ -58,7 +63,7 @@ public sealed class Autoplayer
             _behaviour?.Begin(this);
         }
 
-        Aim.Observe(Senses.Forward, _turnedLastFrame && !Senses.Paused);
+        Aim.Observe(Senses.Forward, _turnedLastFrame && !Senses.Paused, Senses.Zoomed);
         if (!DismissDialogs(guide) && _behaviour is not null) _behaviour.Think(this, dt);
         _turnedLastFrame = true;
         Controls.Apply(_world.Input);
@@ -85,9 +90,12 @@ public sealed class Autoplayer
         {
             if (b is null || b.IsDestroyed || !b.activeInHierarchy) continue;
             if (b.GetComponent<UIElement>() is not { } e) continue;
-            Controls.Click(e.ScreenRect.center);
+            // A moment to read it, as a person would, before it is closed.
+            if (!ReferenceEquals(b, _reading)) { _reading = b; _readingSince = Now; }
+            if (Now - _readingSince >= readSeconds) { Controls.Click(e.ScreenRect.center); _reading = null; }
             return true;
         }
+        _reading = null;
         return false;
     }
 

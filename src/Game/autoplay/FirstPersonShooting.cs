@@ -19,14 +19,21 @@ public sealed class FirstPersonShooting : PlayBehaviour
 
     /// <summary>Health under which first aid comes first and the player backs off.</summary>
     public float lowHealth = 45f;
+    /// <summary>Health under which nearby first aid is taken between fights.</summary>
+    public float topUpHealth = 75f;
 
     private GameObject? _target;
     private float _nextTap;
     private float _strafeFlip;
     private float _strafe = 1f;
     private float _backOffUntil;
+    private int _flips;
+    // An enemy not seen for long (out of every reach) is left for a while for the others.
+    private float _unseenSince;
+    private readonly Dictionary<GameObject, float> _ignored = new();
+    public float giveUpSeconds = 20f;
 
-    public override void Begin(Autoplayer play) { _target = null; }
+    public override void Begin(Autoplayer play) { _target = null; _ignored.Clear(); }
 
     public override void Think(Autoplayer play, float dt)
     {
@@ -36,15 +43,27 @@ public sealed class FirstPersonShooting : PlayBehaviour
         var w = s.Weapon;
         bool melee = w is not null && (w.IsMelee || w.unarmed);
 
-        if (w is not null && !melee && w.bulletsLeft <= 0 && now >= _nextTap)
+        bool dry = w is not null && !melee && w.bulletsLeft <= 0 && w.ammo <= 0;
+        if (w is not null && !melee && w.bulletsLeft <= 0 && w.ammo > 0 && now >= _nextTap)
         {
-            play.Controls.Tap(w.ammo > 0 ? KeyCode.R : KeyCode.Q);
+            play.Controls.Tap(KeyCode.R);
             _nextTap = now + 0.6f;
         }
 
-        if (s.Health < lowHealth && Heal(play, dt)) return;
+        var picked = PickTarget(s, now);
+        if (!ReferenceEquals(picked, _target)) { _target = picked; _unseenSince = now; }
+        float threat = _target is null ? float.MaxValue : Vector3.Distance(_target.transform.position, s.Position);
+        // First aid when hurt and nobody is at arm's length (running off from a fist fight only costs
+        // more blows), and topping up between fights.
+        if (s.Health < lowHealth && threat > 6f && Heal(play, dt, 45f)) return;
+        if (s.Health < topUpHealth && threat > 25f && Heal(play, dt, 60f)) return;
+        // Out of ammunition: fetch some, or change weapon when none lies about.
+        if (dry)
+        {
+            if (GoTake(play, s.AmmoPickups, 80f, dt)) return;
+            if (now >= _nextTap) { play.Controls.Tap(KeyCode.Q); _nextTap = now + 0.8f; }
+        }
 
-        _target = PickTarget(s);
         if (_target is not null) { Fight(play, _target, w, melee, dt, now); return; }
 
         var goal = s.Goal;
@@ -64,16 +83,17 @@ public sealed class FirstPersonShooting : PlayBehaviour
         }
     }
 
-    private GameObject? PickTarget(PlaySenses s)
+    private GameObject? PickTarget(PlaySenses s, float now)
     {
         GameObject? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < s.Enemies.Count; i++)
         {
             var e = s.Enemies[i];
-            var p = PlaySenses.AimPoint(e);
+            if (_ignored.TryGetValue(e, out float until) && now < until) continue;
+            bool shows = s.VisiblePoint(e, out var p);
             float d = Vector3.Distance(p, s.Eye);
-            float score = d * (s.CanSee(e, p) ? 1f : 1.8f);
+            float score = d * (shows ? 1f : 1.8f);
             // Stay on the same enemy unless another is clearly better.
             if (ReferenceEquals(e, _target)) score *= 0.7f;
             if (score < bestScore) { bestScore = score; best = e; }
@@ -84,10 +104,12 @@ public sealed class FirstPersonShooting : PlayBehaviour
     private void Fight(Autoplayer play, GameObject target, WeaponBehavior? w, bool melee, float dt, float now)
     {
         var s = play.Senses;
-        var aim = PlaySenses.AimPoint(target);
+        bool seen = s.VisiblePoint(target, out var aim);
         float dist = Vector3.Distance(aim, s.Eye);
-        bool seen = s.CanSee(target, aim);
-        float reach = melee ? 1.6f : MathF.Min(w?.range ?? 60f, 70f);
+        if (seen) _unseenSince = now;
+        else if (now - _unseenSince > giveUpSeconds) { _ignored[target] = now + 15f; _unseenSince = now; }
+        // A gun's useful reach: where its spread through the sights still lands on a body.
+        float reach = melee ? 1.6f : MathF.Min(w?.range ?? 60f, EffectiveRange(w));
 
         if (melee)
         {
@@ -100,46 +122,84 @@ public sealed class FirstPersonShooting : PlayBehaviour
         if (seen && dist <= reach)
         {
             // In sight: stand and shoot, sidestepping now and then; back off when hurt.
-            if (now >= _strafeFlip) { _strafe = -_strafe; _strafeFlip = now + 1.1f + (target.GetHashCode() & 7) * 0.1f; }
+            if (now >= _strafeFlip) { _strafe = -_strafe; _strafeFlip = now + 1.1f + (_flips++ % 5) * 0.15f; }
             if (s.Health < lowHealth && now < _backOffUntil + 3f)
             {
                 if (now >= _backOffUntil) _backOffUntil = now + 2f;
                 var away = s.Position - target.transform.position; away.Y = 0f;
                 if (away.LengthSquared() > 1e-4f) play.Walk(Vector3.Normalize(away), 0.9f);
             }
-            else if (dist > 30f) play.WalkTo(target.transform.position, 20f, 0.6f);
+            else if (dist > 30f && w is not { scoped: true }) play.WalkTo(target.transform.position, 20f, 0.6f);
             else play.Controls.Move(_strafe * 0.5f, 0f);
-            Shoot(play, aim, dist, w, dt, true);
+            // Through the sights at range (not a blade's block).
+            bool sights = dist > 9f && w is { canZoom: true, zoomIsBlock: false };
+            if (sights) play.Controls.Hold(KeyCode.Mouse1);
+            // Through the sights only once they are up: a shot on the way in goes wide.
+            Shoot(play, aim, dist, w, dt, !sights || s.Zoomed);
             return;
         }
 
-        // Out of sight or reach: walk to it, looking the way the path goes.
-        play.WalkTo(target.transform.position, 2f);
+        // Out of sight or reach: walk to it, looking the way the path goes. One standing high above
+        // (a balcony, a roof) is approached to where it shows, some way off its foot.
+        var place = target.transform.position;
+        float above = place.Y - s.Feet.Y;
+        if (above > 2.5f)
+        {
+            var back = s.Feet - place; back.Y = 0f;
+            if (back.LengthSquared() < 1e-3f) back = Vector3.UnitX;
+            place += Vector3.Normalize(back) * MathF.Max(8f, above * 1.2f);
+            place.Y = s.Feet.Y;
+        }
+        // With a scope on a far enemy that does not show, hold the ground and watch for it.
+        // Hidden for longer: move up (to a roof's edge, round a corner) toward it.
+        if (w is { scoped: true } && dist > 40f && now - _unseenSince < 5f) { play.LookAt(aim, dt); return; }
+        play.WalkTo(place, 2f);
         if (dist < 12f) play.LookAt(aim, dt);
         else LookAlong(play, dt);
+    }
+
+    /// <summary>No explosive barrel close by in the line of fire (a miss would set it off on us).</summary>
+    private static bool ClearOfExplosives(Autoplayer play)
+    {
+        var s = play.Senses;
+        var pw = PhysicsWorld.For(play.World);
+        if (!pw.Raycast(s.Eye, s.Forward, out var hit, 12f, PlaySenses.SightMask, QueryTriggerInteraction.Ignore)) return true;
+        return hit.distance > 9f || hit.collider.GetComponentInParent<Player.ExplosiveObject>() is null;
+    }
+
+    /// <summary>Metres within which the weapon's aimed spread keeps inside half a body's width.</summary>
+    private static float EffectiveRange(WeaponBehavior? w)
+    {
+        if (w is null) return 40f;
+        float spread = w.canZoom && !w.zoomIsBlock ? w.zoomSpread : w.shotSpread;
+        if (spread <= 0.01f) return MathF.Min(w.range, 300f);
+        return Mathf.Clamp(0.3f / MathF.Tan(spread * Mathf.Deg2Rad), 12f, 120f);
     }
 
     private static void Shoot(Autoplayer play, Vector3 aim, float dist, WeaponBehavior? w, float dt, bool inReach)
     {
         float left = play.LookAt(aim, dt);
         // On target: the error fits inside the body at this distance.
-        float tolerance = MathF.Max(1.2f, MathF.Atan2(0.3f, MathF.Max(dist, 0.1f)) * Mathf.Rad2Deg);
-        if (!inReach || left > tolerance) return;
+        float tolerance = MathF.Max(dist > 40f ? 0.08f : 1.2f, MathF.Atan2(0.22f, MathF.Max(dist, 0.1f)) * Mathf.Rad2Deg);
+        if (!inReach || left > tolerance || !ClearOfExplosives(play)) return;
         bool hold = w is null || w.automatic || w.IsMelee;
         if (hold) play.Controls.Hold(KeyCode.Mouse0);
         else play.Controls.Tap(KeyCode.Mouse0);
     }
 
     /// <summary>Goes for the nearest first aid; false when none lies within reach.</summary>
-    private bool Heal(Autoplayer play, float dt)
+    private bool Heal(Autoplayer play, float dt, float within) => GoTake(play, play.Senses.HealthPickups, within, dt);
+
+    /// <summary>Walks to the nearest of <paramref name="pickups"/> and takes it; false when none lies within <paramref name="within"/> metres.</summary>
+    private bool GoTake(Autoplayer play, List<GameObject> pickups, float within, float dt)
     {
         var s = play.Senses;
         GameObject? best = null;
-        float bestD = 45f;
-        for (int i = 0; i < s.HealthPickups.Count; i++)
+        float bestD = within;
+        for (int i = 0; i < pickups.Count; i++)
         {
-            float d = Vector3.Distance(s.HealthPickups[i].transform.position, s.Position);
-            if (d < bestD) { bestD = d; best = s.HealthPickups[i]; }
+            float d = Vector3.Distance(pickups[i].transform.position, s.Position);
+            if (d < bestD) { bestD = d; best = pickups[i]; }
         }
         if (best is null) return false;
         var p = best.transform.position;

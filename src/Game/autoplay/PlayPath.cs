@@ -42,7 +42,7 @@ public sealed class PlayPath
     public Vector3 Steer(NavGrid grid, Vector3 feet, Vector3 goal, float arrive, float now)
     {
         var flat = goal - feet; flat.Y = 0f;
-        if (flat.Length() <= arrive) { _checkAt = now; _checkPos = feet; NextCorner = goal; return Vector3.Zero; }
+        if (flat.Length() <= arrive && MathF.Abs(goal.Y - feet.Y) < 2f) { _checkAt = now; _checkPos = feet; NextCorner = goal; return Vector3.Zero; }
 
         if (now < _asideUntil) { NextCorner = feet + _aside * 2f; return _aside; }
 
@@ -50,7 +50,8 @@ public sealed class PlayPath
             Plan(grid, feet, goal, now);
 
         // Skip the corners already reached.
-        while (_next < _corners.Count - 1 && Flat(_corners[_next] - feet) < 0.45f) _next++;
+        // (On the same floor: a catwalk corner right overhead is not reached.)
+        while (_next < _corners.Count - 1 && Flat(_corners[_next] - feet) < 0.45f && MathF.Abs(_corners[_next].Y - feet.Y) < 1f) _next++;
         var target = _valid && _next < _corners.Count ? _corners[_next] : goal;
         NextCorner = target;
         var d = target - feet; d.Y = 0f;

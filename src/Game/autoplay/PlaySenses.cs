@@ -32,11 +32,15 @@ public sealed class PlaySenses
     /// <summary>The weapon in hand, as the weapon and ammunition readouts show it.</summary>
     public WeaponBehavior? Weapon;
     public bool Paused;
+    /// <summary>Looking through the sights (the view is zoomed in).</summary>
+    public bool Zoomed;
 
     /// <summary>Active enemies of the guide's tags that are not down.</summary>
     public readonly List<GameObject> Enemies = new(32);
     /// <summary>Health pickups lying about.</summary>
     public readonly List<GameObject> HealthPickups = new(8);
+    /// <summary>Ammunition lying about.</summary>
+    public readonly List<GameObject> AmmoPickups = new(8);
     /// <summary>The open goal of the lowest order, or null.</summary>
     public PlayGoal? Goal;
 
@@ -57,6 +61,7 @@ public sealed class PlaySenses
         Forward = View.forward;
         var shooter = Player.GetComponent<IShooterPlayer>();
         Health = shooter?.HitPoints ?? 100f;
+        Zoomed = shooter?.Zoomed ?? false;
         Weapon = Player.GetComponent<InputControl>() is not null ? FindWeapon() : null;
 
         Enemies.Clear();
@@ -67,16 +72,20 @@ public sealed class PlaySenses
             for (int i = 0; i < _scratch.Count; i++)
             {
                 var e = _scratch[i];
-                if (e.GetComponent<NpcDamageReceiver>() is { IsDead: true }) continue;
+                if (IsDown(e)) continue;
                 Enemies.Add(e);
             }
         }
 
         HealthPickups.Clear();
+        AmmoPickups.Clear();
         _scratch.Clear();
         _world.FindAllWithTag("Usable", _scratch);
         for (int i = 0; i < _scratch.Count; i++)
+        {
             if (_scratch[i].GetComponent<HealthPickup>() is not null) HealthPickups.Add(_scratch[i]);
+            else if (_scratch[i].GetComponent<AmmoPickup>() is not null) AmmoPickups.Add(_scratch[i]);
+        }
 
         Goal = null;
         for (int i = 0; i < _goals.Count; i++)
@@ -87,6 +96,14 @@ public sealed class PlaySenses
             if (Goal is null || g.order < Goal.order) Goal = g;
         }
         return true;
+    }
+
+    /// <summary>Down for good: a fallen NPC, or a wrecked machine (its driving component stopped or gone).</summary>
+    private static bool IsDown(GameObject e)
+    {
+        if (e.GetComponent<NpcDamageReceiver>() is { } npc) return npc.IsDead;
+        if (e.GetComponentInParent<Survival.Tankscript>() is { } tank) return tank.moves == Survival.Tankscript.tankmove.Dontmove;
+        return e.CompareTag(Survival.TankHit.Tag);
     }
 
     private void Find(Scene scene)
@@ -140,6 +157,21 @@ public sealed class PlaySenses
             return b.center + Vector3.UnitY * (b.size.Y * 0.2f);
         }
         return enemy.transform.position + Vector3.UnitY * 1.2f;
+    }
+
+    /// <summary>
+    /// The point to aim at on an enemy that shows: the upper chest, or the head when only that shows
+    /// over cover (a parapet, a car). False (and the chest) when neither shows.
+    /// </summary>
+    public bool VisiblePoint(GameObject enemy, out Vector3 point)
+    {
+        point = AimPoint(enemy);
+        if (CanSee(enemy, point)) return true;
+        if (enemy.GetComponent<NpcDamageReceiver>() is null) return false;
+        var head = enemy.transform.position + Vector3.UnitY * 1.72f;
+        if (!CanSee(enemy, head)) return false;
+        point = head;
+        return true;
     }
 
     /// <summary>Whether a straight line from the eyes reaches <paramref name="point"/> on <paramref name="target"/> unblocked.</summary>

@@ -12,7 +12,7 @@ public class PauseScript : Component
 
     protected override void Start()
     {
-        var cam = Camera.main;
+        var cam = Player.PlayCamera.Of(World);
         var controller = cam?.GetComponent<CameraController>();
         FPSPlayerComponent = controller?.playerObj?.GetComponent<FPSPlayer>();
     }

@@ -47,9 +47,9 @@ public class ExplosiveObject : Component, IDamageable
         aSource = GetComponent<AudioSource>();
     }
 
-    private static WeaponEffects? FindWeaponEffects()
+    private WeaponEffects? FindWeaponEffects()
     {
-        var playerObj = Camera.main?.GetComponent<CameraController>()?.playerObj;
+        var playerObj = PlayCamera.Of(World)?.GetComponent<CameraController>()?.playerObj;
         return playerObj?.GetComponent<FPSPlayer>()?.WeaponEffectsComponent;
     }
 

@@ -51,6 +51,8 @@ public partial class FPSPlayer
     public float menuTime;
     public float pauseTime;
     public bool paused;
+    /// <summary>The level's win-by-use control (Level1's use button, shown by its judge once no enemy is left); unset: use never wins.</summary>
+    [Optional] public GameObject? winUseButton;
 
     private bool _hasHit;
 
@@ -221,10 +223,12 @@ public partial class FPSPlayer
         reticleColor.a = alpha;
         if (CrosshairGuiTexture is not null) CrosshairGuiTexture.color = reticleColor;
 
-        // 12. Use tracking; while the use control is held, the you-won sequence starts every frame.
+        // 12. Use tracking; while the use control is held and the level's win-by-use button shows, the
+        // you-won sequence starts every frame. (Without that button, use only picks up and commands:
+        // holding it to take a pickup must not win a level whose goal is elsewhere.)
         if (input.useHold)
         {
-            StartCoroutine(youwon());
+            if (winUseButton is { activeInHierarchy: true }) StartCoroutine(youwon());
             if (!useState)
             {
                 usePressTime = now;

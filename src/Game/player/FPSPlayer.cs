@@ -126,7 +126,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
             Destroy(rootObj);
         }
 
-        var cam = Camera.main;
+        var cam = PlayCamera.Of(World);
         mainCamTransform = cam?.transform;
         sightsCmpnt = GetComponent<SightsController>();
         InputComponent = GetComponent<InputControl>();

@@ -301,8 +301,6 @@ public class BackKeyTests
     }
 
     [Theory]
-    [InlineData("MainMenuScene", "SafeMode")]     // WAVE MODE
-    [InlineData("gunSelection", "Safe Mode")]     // the shop's SURVIVAL
     [InlineData("level_Selection", "Drive")]      // the ride menu's DRIVE
     public void A_button_whose_scene_is_not_in_the_build_says_coming_soon(string scene, string button)
     {

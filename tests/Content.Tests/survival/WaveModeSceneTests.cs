@@ -61,16 +61,16 @@ public class WaveModeSceneTests
         Assert.Null(player.youwonpanel);   // use stays free for pickups
     }
 
-    [Fact]
-    public void The_main_menus_wave_button_leads_to_the_dock()
+    [Theory]
+    [InlineData("MainMenuScene", "SafeMode")]     // the main menu's WAVE MODE
+    [InlineData("gunSelection", "Safe Mode")]     // the shop's SURVIVAL
+    public void The_wave_buttons_lead_to_the_dock(string scene, string button)
     {
-        using var host = FrontEndScenesTests.Host(SceneTable.FirstScene);
-        var menu = host.World.AllObjects.Select(o => o.GetComponent<MainMenuManager>()).First(m => m is not null)!;
-        menu.ButtonClick("SafeMode");
-        host.Step(2);
-        Assert.Equal(WaveModeScene.SceneName, host.ActiveScene);
-        WaveSyatem._instance = null;
-        WaveSyatem.count = 0;
+        using var host = FrontEndScenesTests.Host(scene);
+        if (host.Find("HouseAd") is not null) host.TapKey(KeyCode.Escape);
+        host.Click(button);
+        Assert.True(host.StepUntil(() => host.ActiveScene == WaveModeScene.SceneName, 300), host.ActiveScene);
+        Assert.Null(host.Find("Coming Soon"));
     }
 
     [Fact]

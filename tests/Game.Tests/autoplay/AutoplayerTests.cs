@@ -87,7 +87,9 @@ public class AutoplayerTests
     {
         using var y = new Yard(new Vector3(0f, 1f, 9f));
         y.Dialog.SetActive(true);
-        y.Play(3);
+        y.Play(60); // read for a moment first
+        Assert.True(y.Dialog.activeSelf);
+        y.Play(40);
         Assert.False(y.Dialog.activeSelf);
         Assert.Equal(PlayResult.unfinished, y.Bot.Result);
 

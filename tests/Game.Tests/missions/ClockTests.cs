@@ -3,7 +3,7 @@ using Cellblock.Game.Missions;
 
 namespace Cellblock.Game.Tests.Missions;
 
-[Collection(MissionClassWide.Name)]
+[Collection(ClassWide.Name)]
 public class ClockTests
 {
     private sealed class Clock

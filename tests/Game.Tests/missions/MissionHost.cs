@@ -26,10 +26,3 @@ internal sealed class MissionHost : IDisposable
 
     public void Dispose() => Host.Dispose();
 }
-
-/// <summary>Tests of the clocks' class-wide failed flags run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class MissionClassWide
-{
-    public const string Name = "Mission class-wide values";
-}

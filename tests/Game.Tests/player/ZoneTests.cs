@@ -260,7 +260,9 @@ public class ZoneTests
     [Fact]
     public void Holding_use_shows_the_win_panel_3_seconds_after_the_hold_began()
     {
-        using var f = new PlayerFixture();
+        GameObject useButton = null!;
+        using var f = new PlayerFixture(more: w => useButton = w.CreateObject("Use Button"));
+        f.Player.winUseButton = useButton;
         f.Host.KeyDown(KeyCode.E);
         f.Host.StepSeconds(0.2f);
         f.Host.KeyUp(KeyCode.E);
@@ -271,6 +273,26 @@ public class ZoneTests
         Assert.True(f.WinPanel.activeSelf);
         Assert.Equal(CursorLockMode.None, f.Host.Input.lockState);   // the panel's buttons can be clicked
         Assert.Equal(1f, f.Host.Time.timeScale);                    // a you-won sequence leaves the clock running
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Holding_use_wins_nothing_unless_the_win_by_use_button_shows(bool set, bool shown)
+    {
+        GameObject useButton = null!;
+        using var f = new PlayerFixture(more: w => { useButton = w.CreateObject("Use Button"); useButton.SetActive(shown); });
+        if (set) f.Player.winUseButton = useButton;
+        f.Host.KeyDown(KeyCode.E);
+        f.Host.StepSeconds(4f);
+        f.Host.KeyUp(KeyCode.E);
+        Assert.False(f.WinPanel.activeSelf);
+        // Shown later (the last enemy fell): from then on the hold wins.
+        useButton.SetActive(true);
+        f.Player.winUseButton = useButton;
+        f.Host.KeyDown(KeyCode.E);
+        f.Host.StepSeconds(3.2f);
+        Assert.True(f.WinPanel.activeSelf);
     }
 
     [Theory]
