@@ -23,7 +23,8 @@ public static class SoldierStageBuilder
     public static void Build(GameWorld world, int index)
     {
         var stage = SoldierStages.All[index];
-        int visit = Visit(index);
+        // The fortress is the compound grown hard: on red earth and entered from the side, so the finale never looks like a compound night.
+        int visit = stage.Layout == StageLayout.Fortress ? 2 : Visit(index);
         var site = new StageSite(world, mirror: visit % 2 == 1, worn: visit >= 2, index + 1);
         stage.Time.Apply(world);
         var plan = StageLayouts.Lay(site, stage.Layout);

@@ -30,7 +30,7 @@ internal static partial class StageLayouts
         s.Solid("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(260f, 0.5f, 240f), s.Ground(SandGround));
         s.Patch("Road", 0f, -10f, 8f, 110f, SandPath);
         // The outer wall, with the gate on the south side and a breach in the east.
-        var wallColour = fortress ? Color.Hex("#8A8276") : BaseWall;
+        var wallColour = fortress ? Color.Hex("#B3A995") : BaseWall;
         float wh = fortress ? 5f : 3.2f;
         s.Wall("Base Wall", new Vector2(-hx, -hz), new Vector2(hx, -hz), wh, 0.6f, wallColour, 8f, 0.5f);
         s.Wall("Base Wall", new Vector2(hx, -hz), new Vector2(hx, hz), wh, 0.6f, wallColour, 5f, 0.35f);
@@ -41,7 +41,21 @@ internal static partial class StageLayouts
             // An inner wall round the HQ half and towers on the outer corners.
             s.Wall("Inner Wall", new Vector2(-hx + 12f, 8f), new Vector2(hx - 12f, 8f), 4f, 0.6f, wallColour, 7f, 0.5f, 0.15f, 0.85f);
             foreach (var (x, z) in new[] { (-hx, -hz), (hx, -hz), (-hx, hz), (hx, hz) })
+            {
                 s.Solid("Corner Tower", new Vector3(x, 4f, z), new Vector3(5f, 8f, 5f), wallColour * 0.92f);
+                Glow(s, "Tower Beacon", new Vector3(x, 8.4f, z), new Vector3(0.8f, 0.8f, 0.8f), Color.Hex("#FF3B2E"));
+            }
+            // The gatehouse: two tall towers over the gate, an arch beam between them, lit arrow slits.
+            foreach (float x in new[] { -6.5f, 6.5f })
+            {
+                s.Solid("Gate Tower", new Vector3(x, 5.5f, -hz), new Vector3(4.5f, 11f, 4.5f), wallColour * 0.95f);
+                for (int k = 0; k < 3; k++) Glow(s, "Arrow Slit", new Vector3(x, 3f + k * 2.6f, -hz - 2.3f), new Vector3(0.4f, 1.1f, 0.1f), Color.Hex("#FFC46B"));
+            }
+            s.Block("Gate Arch", new Vector3(0f, 9f, -hz), new Vector3(8.6f, 2f, 3.6f), wallColour * 0.85f);
+            Glow(s, "Gate Lantern", new Vector3(0f, 7.7f, -hz - 1.9f), new Vector3(0.7f, 0.7f, 0.3f), Color.Hex("#FF3B2E"));
+            // Floodlights along the outer wall's top: the fortress is lit up, never a dark yard.
+            for (float x = -hx + 6f; x < hx; x += 12f)
+                if (MathF.Abs(x) > 6f) Glow(s, "Wall Floodlight", new Vector3(x, wh + 0.3f, -hz), new Vector3(1.2f, 0.5f, 0.5f), Color.Hex("#FFE6A8"));
         }
         // A: the checkpoint inside the gate, with sandbags and a 6 m tower.
         s.Tower("Gate Tower", -9f, -36f, 6f, Wood);
@@ -71,6 +85,10 @@ internal static partial class StageLayouts
             new[] { new Vector3(0f, 0f, -hz - 17f), new Vector3(0f, 0f, -hz), new Vector3(0f, 0f, -25f), new Vector3(0f, 0f, -2f), new Vector3(0f, 0f, 24f) },
             static (site, at, yaw) => site.Sandbags(at, 3f, yaw), hz);
     }
+
+    /// <summary>A small light that shines by itself (drawn unlit).</summary>
+    private static void Glow(StageSite s, string name, Vector3 at, Vector3 size, Color colour)
+        => s.Block(name, at, size, colour).GetComponent<MeshRenderer>()!.material = new Material(colour) { emissive = colour, unlit = true };
 
     private static readonly Color Dirt = Color.Hex("#9C8463"), DirtPath = Color.Hex("#B09878"), Mud = Color.Hex("#C9B48E");
     private static readonly Color Hedge = Color.Hex("#56703A");
