@@ -208,6 +208,7 @@ public class WaveSystemTests
     [InlineData(40f, 1)]            // already at its final size: one step, then it stops
     [InlineData(43.38905f, 1)]      // one step takes it to 42.63905
     [InlineData(43.64905f, 2)]      // one step leaves it at 42.89905, just above the final size
+    [InlineData(43.63905f, 1)]      // one step lands on the final size exactly: that is small enough
     public void The_zone_stops_once_both_scales_are_at_or_under_the_final_size(float start, int steps)
     {
         using var a = new Arena(zoneScale: start);
@@ -216,6 +217,30 @@ public class WaveSystemTests
         Assert.False(a.W.safeZoneStarts);
         Assert.Equal(start - steps * WaveSyatem.ShrinkStep, a.Zone.transform.localScale.X, 3);
         Assert.Equal(start - steps * WaveSyatem.ShrinkStep, a.Zone.transform.localScale.Z, 3);
+    }
+
+    [Fact]
+    public void A_zone_narrow_in_one_direction_shrinks_until_the_other_is_small_enough_too()
+    {
+        using var a = new Arena();
+        a.Zone.transform.localScale = new Vector3(60f, 3f, 100f);
+        a.Host.StepUntil(() => a.Zone.activeSelf, 8000);
+        a.Host.Step(120);
+        Assert.False(a.W.safeZoneStarts);
+        var s = a.Zone.transform.localScale;
+        // 100 takes 77 steps to reach 42.88905; x went down by as many.
+        Assert.Equal(100f - 77 * WaveSyatem.ShrinkStep, s.Z, 3);
+        Assert.Equal(60f - 77 * WaveSyatem.ShrinkStep, s.X, 3);
+    }
+
+    [Fact]
+    public void A_mode_without_waves_announces_nothing()
+    {
+        using var a = new Arena(waves: 0);
+        Assert.Equal(0, WaveSyatem.count);
+        Assert.False(a.W.Wavetexts.activeSelf);
+        a.W.WaveStart();
+        Assert.False(a.W.Wavetexts.activeSelf);
     }
 
     [Theory]
