@@ -51,6 +51,7 @@ public static class SoldierStageBuilder
         var win = ui.WinPanel("Stage cleared", $"All {stage.Soldiers} soldiers are down.", SoldierStages.Next(index));
         var lose = ui.LosePanel("You were shot", "The soldiers held their ground.");
         player.youLosePanel = lose;
+        ui.PauseMenu();
         var failed = ui.LosePanel("Time is up", "The soldiers held out until the clock ran down.");
         failed.name = "Time Up";
         var controls = ShooterRig.AddOnScreenButtons(world);
@@ -64,7 +65,7 @@ public static class SoldierStageBuilder
         UiKit.Label(hud, "Stage Name", $"STAGE {index + 1}  {stage.Layout.ToString().ToUpperInvariant()}", 24, 20, 420, 40, 26f, UiKit.Palette.Text, bold: true);
         var reward = UiKit.Label(hud, "Stage Reward", $"Win: +{stage.Soldiers * setCash.CoinsPerSoldier} coins", 24, 60, 420, 32, 22f, UiKit.Palette.Coin);
         reward.gameObject.SetActive(false);
-        var restart = UiKit.Button(hud, "Restart Button", "RESTART", 1280 - 24 - 64 - 150, 20, 140, 64, UiKit.Palette.Neutral, 22f);
+        var restart = UiKit.Button(hud, "Restart Button", "RESTART", 1280 - 24 - 64 - 16 - 140, 22, 140, 40, UiKit.Palette.Neutral, 20f);
         restart.onClick.Bind(restart.gameObject.AddComponent<Game.Frontend.RestartLevel>(), nameof(Game.Frontend.RestartLevel.restartLevel));
         var dialog = UiKit.Dialog(hud, "Mission Dialog", $"STAGE {index + 1}", 620, 220);
         UiKit.Label(dialog.transform, "Mission Text",
