@@ -27,5 +27,7 @@ public sealed class ClassWideValues
         dontDestroyCash.getCashInteger = 0;
         dontDestroyCash.instance = null;
         Tankscript._instance = null;
+        Cellblock.Game.Missions.TimeRequiredScript.islevelfailed = false;
+        Cellblock.Game.Missions.TimeRequiredScript2.islevelfailed = false;
     }
 }

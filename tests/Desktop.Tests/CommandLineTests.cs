@@ -18,6 +18,8 @@ public class CommandLineTests
         { ["--bench"], o => o.Bench && o.Frames == CommandLine.DefaultBenchFrames },
         { ["--autoplay", "--scene", "Level1", "--headless"], o => o.Autoplay && o.Scene == "Level1" && o.Headless && o.Frames is null },
         { ["--autoplay", "--scene", "Level2", "--frames", "900", "--screenshot", "a.png"], o => o.Autoplay && o.Frames == 900 },
+        { ["--soak"], o => o.Soak && o.Frames is null && o.Scene is null },
+        { ["--soak", "--scene", "KitRange", "--frames", "50000"], o => o.Soak && o.Frames == 50000 && o.Scene == "KitRange" },
         { ["--help"], o => o.Help },
         { ["-h"], o => o.Help },
         // Help wins over other problems in the same line.
@@ -61,6 +63,8 @@ public class CommandLineTests
     [InlineData("--autoplay needs --scene", "--autoplay", "--headless", "--frames", "10")]
     [InlineData("--autoplay takes no value", "--autoplay=yes", "--scene", "Level1")]
     [InlineData("--list-scenes only prints", "--list-scenes", "--autoplay")]
+    [InlineData("--soak runs headless on its own", "--soak", "--bench")]
+    [InlineData("--soak runs headless on its own", "--soak", "--windowed", "800x600")]
     public void Refuses_bad_command_lines_with_a_clear_reason(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -71,7 +75,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_option()
     {
-        foreach (var opt in new[] { "--scene", "--windowed", "--fullscreen", "--data-dir", "--frames", "--screenshot", "--headless", "--list-scenes", "--bench", "--autoplay", "--help" })
+        foreach (var opt in new[] { "--scene", "--windowed", "--fullscreen", "--data-dir", "--frames", "--screenshot", "--headless", "--list-scenes", "--bench", "--autoplay", "--soak", "--help" })
             Assert.Contains(opt, CommandLine.Usage);
     }
 }

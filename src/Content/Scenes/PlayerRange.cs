@@ -5,9 +5,9 @@ using Cellblock.Content.Ui;
 using Cellblock.Engine;
 using Cellblock.Game.Autoplay;
 using Cellblock.Game.Frontend;
+using Cellblock.Game.Missions;
 using Cellblock.Game.Player;
 using Cellblock.Kits.Shooter;
-using Cellblock.Game.Missions;
 
 namespace Cellblock.Content;
 

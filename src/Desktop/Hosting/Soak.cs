@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cellblock.Content;
 using Cellblock.Engine;
 
@@ -25,21 +24,25 @@ public static class Soak
     }
 
     /// <param name="plannedScenes">Names a scene switch may ask for although they are not built yet (null: every name must be built).</param>
-    public static Report Run(int framesPerScene, int seed, IReadOnlyCollection<string>? plannedScenes = null, IReadOnlyList<string>? scenes = null)
+    /// <param name="register">Registers the scenes (null: the build's <see cref="SceneTable"/>).</param>
+    public static Report Run(int framesPerScene, int seed, IReadOnlyCollection<string>? plannedScenes = null, IReadOnlyList<string>? scenes = null,
+        Action<SceneManager>? register = null)
     {
         var log = new DebugLog();
         var faults = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        void Fault(string text) { if (seen.Add(text)) faults.Add(text); } // a fault of every frame is said once
         string current = "";
         log.AddSink((e, ex) =>
         {
             if (e.Level != LogLevel.Error) return;
-            if (ex is not null || e.Text.StartsWith("Exception in ", StringComparison.Ordinal)) faults.Add($"scene '{current}': an exception reached the log: {e.Text}");
+            if (ex is not null || e.Text.StartsWith("Exception in ", StringComparison.Ordinal)) Fault($"scene '{current}': an exception reached the log: {e.Text}");
             else if (UnknownScene(e.Text) is { } name && (plannedScenes is null || !plannedScenes.Contains(name)))
-                faults.Add($"scene '{current}': a switch to the unknown scene '{name}'");
+                Fault($"scene '{current}': a switch to the unknown scene '{name}'");
         });
         using var world = new GameWorld(PlayerPrefs.InMemory(log), new ApplicationServices(log), log);
         Cellblock.Game.AdServices.UseHouseAds(world);
-        SceneTable.RegisterAll(world.Scenes);
+        (register ?? SceneTable.RegisterAll)(world.Scenes);
         var names = scenes ?? Program.BuildSceneNames();
         // A first short pass over every scene builds what is built once (caches, shared meshes and
         // sounds), so that the heap compared is the game's steady one.
@@ -57,7 +60,7 @@ public static class Soak
         }
         world.Input.ReleaseAll();
         long after = SettleOn(world, names[0]);
-        if (after > before * 1.1) faults.Add($"the managed heap grew from {before / 1048576.0:0.0} MB to {after / 1048576.0:0.0} MB over the soak (more than 10%)");
+        if (after > before * 1.1) Fault($"the managed heap grew from {before / 1048576.0:0.0} MB to {after / 1048576.0:0.0} MB over the soak (more than 10%)");
         return new Report(names.Count, frames, before, after, faults);
     }
 
@@ -93,58 +96,5 @@ public static class Soak
         if (!text.StartsWith(head, StringComparison.Ordinal)) return null;
         int end = text.IndexOf(tail, StringComparison.Ordinal);
         return end < 0 ? null : text[head.Length..end];
-    }
-}
-
-/// <summary>A random player for the soak: what a restless person could do with keys, mouse and buttons, from a seed.</summary>
-internal sealed class SoakPlayer
-{
-    private static readonly KeyCode[] Keys =
-    {
-        KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow,
-        KeyCode.Space, KeyCode.E, KeyCode.R, KeyCode.Q, KeyCode.C, KeyCode.Z, KeyCode.LeftShift, KeyCode.T, KeyCode.P,
-        KeyCode.Tab, KeyCode.Escape, KeyCode.J, KeyCode.K, KeyCode.Return, KeyCode.Mouse0, KeyCode.Mouse1,
-    };
-    private static readonly string[] Axes = { "Horizontal", "Vertical" };
-
-    private readonly Random _rng;
-    private readonly List<UIElement> _ui = new(256);
-    private readonly List<Button> _buttons = new(64);
-    private readonly int[] _releaseAt = new int[Keys.Length];
-    private int _frame, _clickReleaseAt = -1;
-
-    public SoakPlayer(int seed) { _rng = new Random(seed); }
-
-    public void Frame(GameWorld world)
-    {
-        var input = world.Input;
-        _frame++;
-        for (int k = 0; k < Keys.Length; k++)
-            if (_releaseAt[k] == _frame) input.SetKey(Keys[k], false);
-        if (_clickReleaseAt == _frame) input.SetKey(KeyCode.Mouse0, false);
-
-        int roll = _rng.Next(100);
-        if (roll < 10)
-        {
-            int k = _rng.Next(Keys.Length);
-            input.SetKey(Keys[k], true);
-            _releaseAt[k] = _frame + 1 + _rng.Next(40);
-        }
-        else if (roll < 16) PressAButton(world);
-        else if (roll < 22) input.SetVirtualAxis(Axes[_rng.Next(Axes.Length)], (float)(_rng.NextDouble() * 2 - 1));
-        else if (roll < 24) input.AddScroll(_rng.Next(2) == 0 ? -1f : 1f);
-        if (roll % 3 == 0) input.AddMouseDelta(new Vector2(_rng.Next(-30, 31), _rng.Next(-20, 21)));
-    }
-
-    private void PressAButton(GameWorld world)
-    {
-        world.CollectUI(_ui);
-        _buttons.Clear();
-        foreach (var e in _ui) if (e is Button b && b.interactable && b.raycastTarget) _buttons.Add(b);
-        if (_buttons.Count == 0) return;
-        var target = _buttons[_rng.Next(_buttons.Count)];
-        world.Input.mousePosition = target.ScreenRect.center;
-        world.Input.SetKey(KeyCode.Mouse0, true);
-        _clickReleaseAt = _frame + 1 + _rng.Next(3);
     }
 }

@@ -32,7 +32,12 @@ internal sealed unsafe class FontAtlasJob
     {
         _sizes = sizes;
         _codepoints = codepoints;
-        _thread = new Thread(() => Run(candidates)) { IsBackground = true, Name = "font atlases" };
+        _thread = new Thread(() =>
+        {
+            // A font that cannot be rasterized leaves the built-in one; it never takes the game down.
+            try { Run(candidates); }
+            catch (Exception) { _files = null; }
+        }) { IsBackground = true, Name = "font atlases" };
         _thread.Start();
     }
 

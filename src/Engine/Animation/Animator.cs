@@ -284,6 +284,10 @@ public sealed class Animator : Component
         if (!same)
         {
             foreach (var problem in c.Validate()) Debug.LogWarning($"Animator controller '{c.name}' on '{gameObject.name}': {problem}");
+            // Every state's clip is bound to the parts now, while the scene loads, not the first time
+            // the state plays (a frame of play then allocates nothing).
+            _mixer ??= new PoseMixer(gameObject);
+            for (int i = 0; i < c.states.Count; i++) if (c.states[i].motion is { } clip) _mixer.Bind(clip);
         }
         return true;
     }

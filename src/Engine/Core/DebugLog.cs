@@ -12,7 +12,10 @@ public sealed class DebugLog
 {
     private readonly Ring _entries = new();
     private readonly List<Action<LogEntry, Exception?>> _sinks = new();
-    private int _capacity = 20000;
+    private int _capacity = DefaultCapacity;
+
+    /// <summary>Lines kept in memory unless set otherwise (the log file keeps them all).</summary>
+    public const int DefaultCapacity = 4096;
 
     /// <summary>At most this many lines are kept in memory; the oldest go first. Once full, a line costs no allocation.</summary>
     public int Capacity
@@ -59,12 +62,13 @@ public sealed class DebugLog
     }
 
     /// <summary>
-    /// The kept lines: a ring of 4096 made up front that, once full, grows straight to the capacity
-    /// (one allocation, not one every few frames of a chatty screen), then overwrites the oldest.
+    /// The kept lines: a ring made up front at the default capacity (so a chatty screen never makes the
+    /// log allocate while it runs); a larger capacity set later is reached in one step once the ring is
+    /// full. Once full, the oldest line is overwritten.
     /// </summary>
     private sealed class Ring : IReadOnlyList<LogEntry>
     {
-        private LogEntry[] _items = new LogEntry[4096];
+        private LogEntry[] _items = new LogEntry[DefaultCapacity];
         private int _start, _count;
 
         public int Count => _count;

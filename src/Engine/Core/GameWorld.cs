@@ -68,8 +68,6 @@ public sealed class GameWorld : IDisposable
     private readonly Dictionary<Type, IWorldSystem> _systemsByType = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(double due, EngineObject target)> _delayedDestroys = new();
-    private readonly List<GameObject> _teardownScratch = new();
-    private readonly List<GameObject> _teardownActive = new();
 
     public GameWorld(PlayerPrefs? prefs = null, ApplicationServices? app = null, DebugLog? log = null)
     {
@@ -247,29 +245,40 @@ public sealed class GameWorld : IDisposable
     internal void TearDown(GameObject go)
     {
         if (go.IsDestroyed) return;
-        _teardownScratch.Clear();
-        Collect(go, _teardownScratch);
-        var list = _teardownScratch.ToArray();
+        // Lists from a pool, not copies: a teardown runs callbacks that may tear down something else at once.
+        var list = RentObjects();
+        Collect(go, list);
         // Deactivate first, so every enabled component sees OnDisable, then destroy children before parents.
         // The whole hierarchy counts as inactive before the first OnDisable: whatever those callbacks add stays asleep.
         if (go.activeInHierarchy)
         {
-            _teardownActive.Clear();
-            foreach (var o in list) if (o.activeInHierarchy) { o.MarkInactive(); _teardownActive.Add(o); }
-            var active = _teardownActive.ToArray(); // an OnDisable may destroy something else at once
-            _teardownActive.Clear();
+            var active = RentObjects();
+            foreach (var o in list) if (o.activeInHierarchy) { o.MarkInactive(); active.Add(o); }
             foreach (var o in active) Lifecycle.OnObjectBecameInactive(o);
+            ReturnObjects(active);
         }
-        for (int i = list.Length - 1; i >= 0; i--)
+        var comps = RentComponents();
+        for (int i = list.Count - 1; i >= 0; i--)
         {
             var o = list[i];
-            foreach (var c in o._components.ToArray()) Lifecycle.DestroyComponent(c);
+            comps.Clear();
+            comps.AddRange(o._components);
+            foreach (var c in comps) Lifecycle.DestroyComponent(c);
             o.IsDestroyed = true;
             Objects.Unregister(o);
         }
+        comps.Clear();
+        _componentLists.Push(comps);
+        ReturnObjects(list);
         go.scene?.RemoveRoot(go);
         if (go.transform.parent is { } p) p._children.Remove(go.transform);
     }
+
+    private readonly Stack<List<GameObject>> _objectLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
+    private List<GameObject> RentObjects() => _objectLists.Count > 0 ? _objectLists.Pop() : new List<GameObject>(16);
+    private void ReturnObjects(List<GameObject> l) { l.Clear(); _objectLists.Push(l); }
+    private List<Component> RentComponents() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>(8);
 
     private static void Collect(GameObject go, List<GameObject> into)
     {

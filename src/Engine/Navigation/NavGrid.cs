@@ -36,6 +36,15 @@ public sealed class NavGrid
     private readonly NodeHeap _open = new();
     private readonly List<int> _nodePath = new(256);
 
+    private readonly StaticColumnIndex _columns = new();
+    private readonly List<(Vector3 min, Vector3 max)> _pieceBoxes = new();
+
+    /// <summary>Whether the bake skips the physics queries where no static piece can be met (tests compare both).</summary>
+    internal bool UseColumnIndex { get; set; } = true;
+
+    /// <summary>The baked floors, cell by cell (tests compare bakes).</summary>
+    internal (float[] heights, byte[] counts) Floors => (_h, _count);
+
     public bool IsBaked { get; private set; }
     public bool IsEmpty => _nx == 0 || _nz == 0;
     public int Width => _nx;
@@ -70,18 +79,25 @@ public sealed class NavGrid
         float top = max.Y + 1f;
         float minNormalY = MathF.Cos(Math.Clamp(maxSlope, 0f, 89f) * Mathf.Deg2Rad);
         Span<float> found = stackalloc float[8];
+        // Where no static piece can be met the physics queries are skipped; the grid is the same.
+        physics.StaticBoxes(_pieceBoxes);
+        if (UseColumnIndex) _columns.Build(_pieceBoxes, min, max);
+        float clearBottom = stepHeight, clearTop = MathF.Max(agentHeight, stepHeight + 0.1f);
         for (int iz = 0; iz < _nz; iz++)
         {
             for (int ix = 0; ix < _nx; ix++)
             {
                 var c = CellCentre(ix, iz);
-                int n = physics.FloorsUnder(new Vector3(c.X, top, c.Y), top - min.Y + 1f, minNormalY, found);
+                int pieces = UseColumnIndex ? _columns.CountAt(c.X, c.Y) : int.MaxValue;
+                int n = pieces == 0 ? 0 : physics.FloorsUnder(new Vector3(c.X, top, c.Y), top - min.Y + 1f, minNormalY, found, pieces);
                 int cell = iz * _nx + ix;
                 int k = 0;
                 for (int i = 0; i < n && k < MaxFloors; i++)
                 {
                     float h = found[i];
-                    if (!physics.ClearAbove(new Vector3(c.X, h, c.Y), agentRadius, stepHeight, agentHeight)) continue;
+                    bool mayBlock = !UseColumnIndex || _columns.AnyReaches(
+                        new Vector3(c.X - agentRadius, h + clearBottom, c.Y - agentRadius), new Vector3(c.X + agentRadius, h + clearTop, c.Y + agentRadius));
+                    if (mayBlock && !physics.ClearAbove(new Vector3(c.X, h, c.Y), agentRadius, stepHeight, agentHeight)) continue;
                     _h[cell * MaxFloors + k++] = h;
                 }
                 _count[cell] = (byte)k;

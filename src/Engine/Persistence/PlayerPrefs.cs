@@ -125,8 +125,9 @@ public sealed class PlayerPrefs
             _dirty = true;
             // Said once, not at every retry: the game goes on, progress stays in memory.
             if (SaveProblem is not null) return;
-            SaveProblem = $"Progress cannot be saved ({ex.Message}); it will not be kept after the game ends";
-            _log.LogError($"Saved progress could not be written to {FilePath}: {ex.Message}; the game plays on, but progress will not be kept");
+            var why = ex.Message.TrimEnd('.');
+            SaveProblem = $"Progress cannot be saved ({why}); it will not be kept after the game ends";
+            _log.LogError($"Saved progress could not be written to {FilePath}: {why}; the game plays on, but progress will not be kept");
         }
     }
 

@@ -30,27 +30,34 @@ public static class PhysicsBenchmark
 
     private static PhysicsBenchmarkResult RunOnce(int dynamicBodies, int staticBoxes, int warmupSteps, int measuredSteps)
     {
-        const float dt = 1f / 50f;
         using var host = new HeadlessHost();
-        var layout = new List<(Vector3 pos, Vector3 size, BenchShape kind, bool isStatic)>();
-        host.Register("PhysicsBench", (w, s) => Build(w, layout, dynamicBodies, staticBoxes));
+        host.Register("PhysicsBench", (w, s) => Build(w, dynamicBodies, staticBoxes));
         host.Load("PhysicsBench");
         var ours = PhysicsWorld.For(host.World);
-        ours.Flush();
         ours.Jitter.AllowDeactivation = false;
+        using var bare = BareCopy(ours, out _);
 
-        using var bare = new World { Gravity = new JVector(0, -9.81f, 0) };
-        bare.AllowDeactivation = false;
-        foreach (var (pos, size, kind, isStatic) in layout)
-        {
-            var b = bare.CreateRigidBody();
-            b.Position = pos;
-            b.AddShape(Shape(kind, size), MassInertiaUpdateMode.Update);
-            b.Friction = 0.5f; b.Restitution = 0f;
-            if (isStatic) b.MotionType = MotionType.Static;
-            else { b.SetMassInertia(10f); b.Damping = (1f - 1f / (1f + 0f * dt), 1f - 1f / (1f + 0.05f * dt)); }
-        }
+        return Compare(ours, bare, dynamicBodies, staticBoxes, warmupSteps, measuredSteps);
+    }
 
+    /// <summary>
+    /// A loaded scene's physics step against a bare Jitter2 world holding copies of the same bodies, side by
+    /// side in this run (the scene's scripts do not run: both step the bodies as they lie).
+    /// </summary>
+    public static PhysicsBenchmarkResult RunLoaded(GameWorld world, int warmupSteps = 100, int measuredSteps = 300)
+    {
+        var ours = PhysicsWorld.For(world);
+        using var bare = BareCopy(ours, out int skipped);
+        int dynamic = 0, fixedBodies = 0;
+        foreach (var b in bare.RigidBodies) { if (b.MotionType == MotionType.Static) fixedBodies++; else dynamic++; }
+        return Compare(ours, bare, dynamic, fixedBodies, warmupSteps, measuredSteps) with { SkippedShapes = skipped };
+    }
+
+    private const float StepTime = 1f / 50f;
+
+    private static PhysicsBenchmarkResult Compare(PhysicsWorld ours, World bare, int dynamicBodies, int staticBoxes, int warmupSteps, int measuredSteps)
+    {
+        const float dt = StepTime;
         for (int i = 0; i < warmupSteps; i++) { ours.Step(dt); bare.Step(dt, false); }
 
         ours.PhaseTicks = new long[5];
@@ -92,14 +99,50 @@ public static class PhysicsBenchmark
 
     private enum BenchShape { Box, Sphere, Capsule }
 
-    private static RigidBodyShape Shape(BenchShape kind, Vector3 size) => kind switch
+    /// <summary>A bare Jitter2 world with copies of every body of ours: shapes, pose, motion, mass, surface and settings.</summary>
+    private static World BareCopy(PhysicsWorld ours, out int skippedShapes)
     {
-        BenchShape.Sphere => new SphereShape(size.X * 0.5f),
-        BenchShape.Capsule => new CapsuleShape(size.X * 0.5f, MathF.Max(size.Y - size.X, 0.01f)),
-        _ => new BoxShape(size.X, size.Y, size.Z),
+        // One step first, so that ours has set up what it sets at its first step (the bodies' damping).
+        ours.Step(StepTime);
+        var src = ours.Jitter;
+        var bare = new World { Gravity = src.Gravity, AllowDeactivation = src.AllowDeactivation };
+        bare.SolverIterations = src.SolverIterations;
+        bare.SubstepCount = src.SubstepCount;
+        skippedShapes = 0;
+        foreach (var jb in src.RigidBodies)
+        {
+            if (ReferenceEquals(jb, src.NullBody) || jb.Shapes.Count == 0) continue;
+            var b = bare.CreateRigidBody();
+            b.Position = jb.Position;
+            b.Orientation = jb.Orientation;
+            foreach (var shape in jb.Shapes)
+            {
+                if (Copy(shape) is { } copy) b.AddShape(copy, MassInertiaUpdateMode.Update);
+                else skippedShapes++;
+            }
+            b.Friction = jb.Friction; b.Restitution = jb.Restitution; b.Damping = jb.Damping;
+            b.AffectedByGravity = jb.AffectedByGravity;
+            b.MotionType = jb.MotionType;
+            if (jb.MotionType == MotionType.Dynamic) b.SetMassInertia(jb.Mass);
+            if (jb.MotionType != MotionType.Static) { b.Velocity = jb.Velocity; b.AngularVelocity = jb.AngularVelocity; }
+        }
+        return bare;
+    }
+
+    private static RigidBodyShape? Copy(RigidBodyShape s) => s switch
+    {
+        BoxShape box => new BoxShape(box.Size),
+        SphereShape sphere => new SphereShape(sphere.Radius),
+        CapsuleShape capsule => new CapsuleShape(capsule.Radius, capsule.Length),
+        CylinderShape cylinder => new CylinderShape(cylinder.Height, cylinder.Radius),
+        TransformedShape t => Copy(t.OriginalShape) is { } inner ? new TransformedShape(inner, t.Translation, t.Transformation) : null,
+        TriangleShape tri => new TriangleShape(tri.Mesh, tri.Index),
+        ICloneableShape<PointCloudShape> cloud => cloud.Clone(),
+        ICloneableShape<ConvexHullShape> hull => hull.Clone(),
+        _ => null,
     };
 
-    private static void Build(GameWorld w, List<(Vector3, Vector3, BenchShape, bool)> layout, int dynamicBodies, int staticBoxes)
+    private static void Build(GameWorld w, int dynamicBodies, int staticBoxes)
     {
         var rng = new Random(7);
         void Add(string name, Vector3 pos, Vector3 size, BenchShape kind, bool isStatic)
@@ -113,7 +156,6 @@ public static class PhysicsBenchmark
                 default: go.AddComponent<BoxCollider>(c => c.size = size); break;
             }
             if (!isStatic) go.AddComponent<Rigidbody>(r => r.mass = 10f);
-            layout.Add((pos, size, kind, isStatic));
         }
         Add("Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), BenchShape.Box, true);
         for (int i = 1; i < staticBoxes; i++)

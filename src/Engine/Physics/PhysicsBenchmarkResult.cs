@@ -7,6 +7,8 @@ public sealed record PhysicsBenchmarkResult(int DynamicBodies, int StaticBoxes, 
     /// <summary>Mean milliseconds of the engine step's phases: sync, Jitter step, write-back, trigger queries, events.</summary>
     public double[] PhaseMs { get; init; } = Array.Empty<double>();
     public double BareBytesPerStep { get; init; }
+    /// <summary>Shapes of ours the bare copy could not copy (left out of it).</summary>
+    public int SkippedShapes { get; init; }
     /// <summary>Touching collider pairs at the end of the run.</summary>
     public int ContactPairs { get; init; }
 
@@ -14,7 +16,7 @@ public sealed record PhysicsBenchmarkResult(int DynamicBodies, int StaticBoxes, 
     public double Ratio => BareMeanMs > 0 ? OursMeanMs / BareMeanMs : double.NaN;
 
     public override string ToString() =>
-        $"physics step, {DynamicBodies} dynamic bodies + {StaticBoxes} static boxes, {Steps} steps of 1/50 s, all awake, {ContactPairs} touching pairs:\n" +
+        $"physics step, {DynamicBodies} moving bodies + {StaticBoxes} static ones, {Steps} steps of 1/50 s, {ContactPairs} touching pairs{(SkippedShapes > 0 ? $", {SkippedShapes} shapes not copied" : "")}:\n" +
         $"  engine step  mean {OursMeanMs:F3} ms  p95 {OursP95Ms:F3} ms  ({BytesPerStep:F0} B allocated per step)\n" +
         $"  bare Jitter2 mean {BareMeanMs:F3} ms  p95 {BareP95Ms:F3} ms  ({BareBytesPerStep:F0} B allocated per step)\n" +
         $"  ratio {Ratio:F2}\n" +

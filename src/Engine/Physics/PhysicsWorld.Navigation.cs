@@ -59,14 +59,30 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Heights of upward-facing static surfaces under a point, top first (at most <c>into.Length</c>).</summary>
-    internal int FloorsUnder(Vector3 origin, float maxDistance, float minNormalY, Span<float> into)
+    /// <summary>The world boxes of every static solid piece (for the navigation bake's column index).</summary>
+    internal void StaticBoxes(List<(Vector3 min, Vector3 max)> into)
+    {
+        Flush();
+        into.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Kind != BodyKind.Static) continue;
+            foreach (var s in b.Jitter.Shapes) { var bb = s.WorldBoundingBox; into.Add((bb.Min, bb.Max)); }
+        }
+    }
+
+    /// <summary>
+    /// Heights of upward-facing static surfaces under a point, top first (at most <c>into.Length</c>);
+    /// <paramref name="pieces"/> is how many static pieces the line can meet at most (no ray is cast past them).
+    /// </summary>
+    internal int FloorsUnder(Vector3 origin, float maxDistance, float minNormalY, Span<float> into, int pieces = int.MaxValue)
     {
         _staticPre ??= StaticAccepts;
         _qExcluded.Clear();
         int n = 0;
         var down = new JVector(0, -1, 0);
-        for (int guard = 0; guard < 12 && n < into.Length; guard++)
+        for (int guard = 0; guard < 12 && guard < pieces && n < into.Length; guard++)
         {
             if (!TreeRay(origin, down, maxDistance, _staticPre, out var proxy, out var normal, out var lambda)) break;
             var s = (RigidBodyShape)proxy!;

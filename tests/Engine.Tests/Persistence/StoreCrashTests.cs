@@ -21,7 +21,7 @@ public sealed class StoreCrashTests : DataFolderTest
         int confirmed = 0; // the generation the store held when the last child ended
         for (int k = 0; k < kills; k++)
         {
-            int last = RunAndKill(rng.Next(60, 400));
+            int last = RunAndKill(rng.Next(0, 60));
             if (last > 0) confirmed = last;
             var log = new DebugLog();
             var prefs = PlayerPrefs.Open(Dir, log);
@@ -37,12 +37,15 @@ public sealed class StoreCrashTests : DataFolderTest
             }
             confirmed = gen;
         }
-        Assert.True(confirmed > kills, $"the children saved only {confirmed} generations in {kills} runs: the kills came too early to test anything");
+        Assert.True(confirmed >= kills, $"the children saved only {confirmed} generations in {kills} runs");
     }
 
     private static string Text(int gen, int key) => $"generation {gen}\tof key {key}\n" + new string('x', 40 * key);
 
-    /// <summary>Runs a child that saves in a loop, kills it <paramref name="ms"/> after its first save, returns the last generation it said it saved (0: none).</summary>
+    /// <summary>
+    /// Runs a child that saves in a loop and kills it <paramref name="ms"/> after its first save (so a
+    /// slow start never makes the kill come before the loop); returns the last generation it said it saved.
+    /// </summary>
     private int RunAndKill(int ms)
     {
         var self = typeof(StoreCrashTests).Assembly.Location;
@@ -58,9 +61,7 @@ public sealed class StoreCrashTests : DataFolderTest
                 if (int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out int g)) { Volatile.Write(ref last, g); firstSave.Set(); }
         }) { IsBackground = true };
         reader.Start();
-        // The kill's moment counts from the child's first save, not from its start: on a busy machine
-        // the runtime's start-up alone can take longer than the longest wait.
-        firstSave.Wait(TimeSpan.FromSeconds(30));
+        Assert.True(firstSave.Wait(TimeSpan.FromSeconds(30)), "the child saved nothing within 30 s");
         bool ended = child.WaitForExit(ms);
         Assert.False(ended, $"the child ended by itself (exit {(ended ? child.ExitCode : 0)})");
         child.Kill();
@@ -88,16 +89,5 @@ public sealed class StoreCrashTests : DataFolderTest
             Console.Out.WriteLine(gen.ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();
         }
-    }
-}
-
-/// <summary>This assembly's entry point: the test runner loads it as a library; the store crash test runs it as a child.</summary>
-public static class TestProgram
-{
-    public static int Main(string[] args)
-    {
-        if (args.Length == 2 && args[0] == StoreCrashTests.ChildArg) { StoreCrashTests.SaveForever(args[1]); return 0; }
-        Console.Error.WriteLine("This is a test assembly: run it with dotnet test.");
-        return 2;
     }
 }

@@ -34,7 +34,7 @@ public static class Level2
 
     public static void Build(GameWorld world, Scene scene)
     {
-        var level = StoryLevel.Begin(world, 2, Look, Start, 0f, "Save her: clear the warehouse");
+        var level = StoryLevel.Begin(world, 2, Look, Start, 0f, "Clear the warehouse");
         level.Ground(new Vector3(0f, 0f, -20f), new Vector2(120f, 90f), Asphalt);
         Yard(level);
         Warehouse(level);

@@ -175,7 +175,8 @@ public static class Level3
         Pickups.FirstAid(w, "First Aid Crossing", new Vector3(48f, 0.15f, 10f));
         Pickups.Ammo(w, "Ammo Alley", new Vector3(-100f, 0.15f, 2.2f));
         Pickups.Ammo(w, "Ammo Avenue", new Vector3(-8f, 0.15f, -9.5f));
-        Pickups.Ammo(w, "Ammo Plaza", new Vector3(80f, 1.05f, -12f));
+        Pickups.Ammo(w, "Ammo Plaza", new Vector3(78f, 0.15f, -9.5f));
+        Pickups.Ammo(w, "Ammo Barricade", new Vector3(22f, 0.15f, 9.5f));
         Barrels.Group(w, "Car", new Vector3(-32f, 0f, 4f), new Vector3(-30.5f, 0f, 4.4f));
         Barrels.Group(w, "Barricade", new Vector3(28f, 0f, 4f), new Vector3(28.2f, 0f, 2.4f));
         Barrels.Group(w, "Van", new Vector3(64.5f, 0f, -7.5f), new Vector3(66f, 0f, -7f));

@@ -33,7 +33,7 @@ public static class Level4
 
     public static void Build(GameWorld world, Scene scene)
     {
-        var level = StoryLevel.Begin(world, 4, Look, Start, 0f, "Get medicine from the pharmacy");
+        var level = StoryLevel.Begin(world, 4, Look, Start, 0f, "Medicine from the pharmacy");
         level.Ground(Vector3.Zero, new Vector2(100f, 190f), Sand);
         Edges(level);
         Lane(level);

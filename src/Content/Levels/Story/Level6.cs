@@ -31,7 +31,7 @@ public static class Level6
 
     public static void Build(GameWorld world, Scene scene)
     {
-        var level = StoryLevel.Begin(world, 6, Look, Start, 0f, "Snipe them all, then the helipad");
+        var level = StoryLevel.Begin(world, 6, Look, Start, 0f, "Snipe them all");
         level.Ground(new Vector3(0f, 0f, 80f), new Vector2(420f, 420f), Street);
         RoofA(level);
         RoofF(level);

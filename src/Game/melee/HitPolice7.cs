@@ -1,0 +1,4 @@
+namespace Cellblock.Game.Melee;
+
+/// <summary>One officer's flinch (see <see cref="OfficerFlinch"/>).</summary>
+public class HitPolice7 : OfficerFlinch { }
