@@ -120,9 +120,9 @@ public static class PlayerRange
         foreach (float x in new[] { -14.5f, -5f, 5f, 14.5f })
             Scenery.Solid(world, $"Roof Pillar {x}", new Vector3(x, 1.8f, -1.8f), new Vector3(0.28f, 3.6f, 0.28f), Steel);
 
-        // Firing benches on both sides of a walkway downrange.
-        Scenery.Table(world, "Bench Left", new Vector3(-5.7f, 0f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood);
-        Scenery.Table(world, "Bench Right", new Vector3(5.7f, 0f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood);
+        // Firing benches on both sides of a walkway downrange, open below: lying at one, the player shoots under it.
+        Scenery.FiringBench(world, "Bench Left", new Vector3(-5.7f, 0f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood);
+        Scenery.FiringBench(world, "Bench Right", new Vector3(5.7f, 0f, -1.4f), new Vector3(8.8f, 0.9f, 0.75f), Wood);
         int[] rack = { ShooterRig.Shotgun, ShooterRig.AK47, ShooterRig.M4, ShooterRig.Sniper, ShooterRig.Katana };
         for (int i = 0; i < rack.Length; i++)
             Pickups.Weapon(world, rack[i], new Vector3(-2.6f - i * 1.7f, 1.05f, -1.4f), removeOnUse: false);

@@ -1,4 +1,5 @@
 using Cellblock.Content.Prefabs;
+using Cellblock.Content.Sounds;
 using Cellblock.Engine;
 using Cellblock.Game;
 
@@ -9,14 +10,16 @@ public static class SceneTable
 {
     /// <summary>
     /// Sets the world up for the game (<see cref="GameHooks.Install"/>: the game's rules in the kits, its
-    /// store identifiers) and registers every scene of the build with its scene manager. The desktop and
-    /// the tests call it once per world, before the first scene.
+    /// store identifiers; <see cref="GameSounds"/>: its sounds in the sound bank) and registers every scene
+    /// of the build with its scene manager. The desktop and the tests call it once per world, before the
+    /// first scene.
     /// </summary>
     public static void RegisterAll(SceneManager scenes)
     {
         // A button whose scene is not in this build says so instead of doing nothing.
         scenes.MissingScene -= ComingSoonNotice.Show;
         scenes.MissingScene += ComingSoonNotice.Show;
+        GameSounds.Register();
         GameHooks.Install(scenes.World);
         foreach (var (names, builder) in Build()) scenes.Register(builder, names);
     }
@@ -57,6 +60,7 @@ public static class SceneTable
         foreach (var z in Levels.Zombies.ZombieStages.All) yield return (new[] { z.Scene }, Levels.Zombies.ZombieStageBuilder.For(z));
         foreach (var r in Levels.Robots.RobotStages.All) yield return (new[] { r.Scene }, Levels.Robots.RobotStageBuilder.For(r));
         yield return (new[] { "level_Selection" }, RideMenuScene.Build);
+        foreach (var ride in Levels.Rides.RideLevels.All) yield return (new[] { ride.scene }, Levels.Rides.RideScene.For(ride));
         // Development scenes, after the game's own.
         yield return (new[] { "Sandbox" }, Sandbox.Build);
         yield return (new[] { KitRange.SceneName }, KitRange.Build);

@@ -43,7 +43,8 @@ public sealed class AudioSource : Component
     [NotCopied] private int _startFrame = -1;
     [NotCopied] private float _delay;
     [NotCopied] private AudioClip? _playingClip;
-    [NotCopied] private readonly List<OneShot> _oneShots = new(4);
+    // Room for every one-shot a source may hold at once, so a burst of shots never grows the list mid-game.
+    [NotCopied] private readonly List<OneShot> _oneShots = new(MaxOneShots);
     [NotCopied] private AudioSystem? _system;
 
     private struct OneShot

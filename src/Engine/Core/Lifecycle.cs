@@ -88,7 +88,7 @@ internal sealed class Lifecycle
         if (c.Stage == LifeStage.Created)
         {
             c.Stage = LifeStage.Awake;
-            _world.Safe(c, "Awake", static x => x.Awake());
+            _world.Safe(c, "Awake", Calls.Awake);
         }
         if (c.enabled && !c.EnabledCalled && c.gameObject.activeInHierarchy && !c.IsDestroyed) Enable(c);
     }
@@ -97,13 +97,13 @@ internal sealed class Lifecycle
     {
         c.EnabledCalled = true;
         Register(c);
-        _world.Safe(c, "OnEnable", static x => x.OnEnable());
+        _world.Safe(c, "OnEnable", Calls.OnEnable);
     }
 
     private void Disable(Component c)
     {
         c.EnabledCalled = false;
-        _world.Safe(c, "OnDisable", static x => x.OnDisable());
+        _world.Safe(c, "OnDisable", Calls.OnDisable);
     }
 
     public void OnObjectBecameInactive(GameObject go)
@@ -136,7 +136,7 @@ internal sealed class Lifecycle
         bool awoken = c.Stage != LifeStage.Created;
         _world.Scheduler.StopAll(c);
         _world.Scheduler.CancelInvokes(c, null);
-        if (awoken) _world.Safe(c, "OnDestroy", static x => x.OnDestroy());
+        if (awoken) _world.Safe(c, "OnDestroy", Calls.OnDestroy);
         c.Stage = LifeStage.Destroyed;
         c.IsDestroyed = true;
         c.gameObject._components.Remove(c);
@@ -163,7 +163,7 @@ internal sealed class Lifecycle
                 if (c.Stage != LifeStage.Awake || c.IsDestroyed) continue;
                 if (!c.isActiveAndEnabled) { continue; }
                 c.Stage = LifeStage.Started;
-                _world.Safe(c, "Start", static x => x.Start());
+                _world.Safe(c, "Start", Calls.Start);
             }
         }
     }
@@ -185,9 +185,9 @@ internal sealed class Lifecycle
             if (c.Stage != LifeStage.Started || !c.enabled) continue;
             switch (which)
             {
-                case Ticks.Fixed: _world.Safe(c, "FixedUpdate", static x => x.FixedUpdate()); break;
-                case Ticks.Update: _world.Safe(c, "Update", static x => x.Update()); break;
-                default: _world.Safe(c, "LateUpdate", static x => x.LateUpdate()); break;
+                case Ticks.Fixed: _world.Safe(c, "FixedUpdate", Calls.FixedUpdate); break;
+                case Ticks.Update: _world.Safe(c, "Update", Calls.Update); break;
+                default: _world.Safe(c, "LateUpdate", Calls.LateUpdate); break;
             }
         }
         list.Compact();
@@ -205,6 +205,25 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Components in (object creation, add) order; new ones wait in a side list until the next merge.</summary>
+    /// <summary>The callbacks as delegates made once, all together on the first one used (the first
+    /// scene's wake): the first destroy or disable in the middle of a game allocates nothing.</summary>
+    private static class Calls
+    {
+        public static readonly Action<Component> Awake, OnEnable, OnDisable, OnDestroy, Start, FixedUpdate, Update, LateUpdate;
+
+        static Calls()
+        {
+            Awake = static x => x.Awake();
+            OnEnable = static x => x.OnEnable();
+            OnDisable = static x => x.OnDisable();
+            OnDestroy = static x => x.OnDestroy();
+            Start = static x => x.Start();
+            FixedUpdate = static x => x.FixedUpdate();
+            Update = static x => x.Update();
+            LateUpdate = static x => x.LateUpdate();
+        }
+    }
+
     private sealed class TickList
     {
         public readonly List<Component?> Items = new(256);

@@ -35,6 +35,7 @@ public sealed class NavGrid
     private int _search;
     private readonly NodeHeap _open = new();
     private readonly List<int> _nodePath = new(256);
+    private const int OpenReserve = 16384, PathReserve = 4096;
 
     private readonly StaticColumnIndex _columns = new();
     private readonly List<(Vector3 min, Vector3 max)> _pieceBoxes = new();
@@ -106,6 +107,10 @@ public sealed class NavGrid
         }
         int nodes = cells * MaxFloors;
         _g = new float[nodes]; _parent = new int[nodes]; _seen = new int[nodes]; _closed = new int[nodes];
+        // The open set and the path are sized for a long search across the level up front, so that an
+        // NPC's first long walk in the middle of the game allocates nothing.
+        _open.Reserve(Math.Min(WalkableFloors, OpenReserve));
+        _nodePath.EnsureCapacity(Math.Min(WalkableFloors, PathReserve));
         _search = 0;
         BakeMilliseconds = sw.Elapsed.TotalMilliseconds;
     }
@@ -338,6 +343,13 @@ public sealed class NavGrid
         public int Count { get; private set; }
 
         public void Clear() => Count = 0;
+
+        /// <summary>Makes room for <paramref name="capacity"/> nodes at once.</summary>
+        public void Reserve(int capacity)
+        {
+            if (capacity <= _nodes.Length) return;
+            Array.Resize(ref _nodes, capacity); Array.Resize(ref _keys, capacity);
+        }
 
         public void Push(int node, float key)
         {

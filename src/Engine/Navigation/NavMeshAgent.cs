@@ -27,7 +27,7 @@ public sealed class NavMeshAgent : Component
 
     [NotCopied] private Vector3 _destination;
     [NotCopied] private bool _hasDestination;
-    [NotCopied] private readonly List<Vector3> _corners = new();
+    [NotCopied] private readonly List<Vector3> _corners = new(64);
     [NotCopied] private int _corner;
     [NotCopied] private Vector3 _velocity;
     [NotCopied] private bool _isStopped;

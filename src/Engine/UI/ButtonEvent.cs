@@ -23,12 +23,13 @@ public sealed class ButtonEvent : ICopyRemapped
     public IReadOnlyList<(Component target, string method, object? arg)> BoundCalls => _bound;
     public int HandlerCount => _handlers.Count;
 
-    internal void Invoke(Button source)
+    internal void Invoke(Component source, object? eventData = null)
     {
         foreach (var (target, method, arg) in _bound.ToArray())
         {
             if (!EngineObject.Alive(target)) continue;
-            source.World.Messages.Call(target, method, arg);
+            // A pointer event hands its data to bound methods that take one argument and were bound without one.
+            source.World.Messages.Call(target, method, arg ?? eventData);
         }
         foreach (var h in _handlers.ToArray())
         {

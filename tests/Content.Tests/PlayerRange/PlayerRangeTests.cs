@@ -326,4 +326,38 @@ public class PlayerRangeTests
         r.Host.Step(2);
         Assert.False(buddy.following);
     }
+
+    [Fact]
+    public void Lying_prone_at_a_firing_bench_keeps_the_eyes_out_from_under_it_and_shoots_downrange_beneath_it()
+    {
+        using var r = new Range();
+        var move = r.Get("Player").GetComponent<MovementController>()!;
+        var bench = r.Get("Bench Right").transform;
+        float benchFront = bench.position.Z - 0.375f, benchBack = bench.position.Z + 0.375f;
+        move.Teleport(new Vector3(bench.position.X, 0f, benchFront - 1.2f), 0f);
+        r.Host.Step(3);
+        r.Host.TapKey(KeyCode.Z);
+        r.Host.StepSeconds(0.6f);
+        Assert.True(move.prone);
+
+        // Crawling on into the bench stops in front of it: the apron keeps the body from getting beneath.
+        r.Host.KeyDown(KeyCode.W);
+        r.Host.StepSeconds(2.5f);
+        r.Host.KeyUp(KeyCode.W);
+        r.Host.Step(2);
+        Assert.True(move.prone);
+        var eye = r.Camera.position;
+        Assert.InRange(eye.Y, move.proneEyeHeight - 0.05f, move.proneEyeHeight + 0.05f);
+        Assert.InRange(eye.Z, benchFront - 0.5f, benchFront - 0.2f);
+
+        // Level downrange and down at the lane: the line of fire passes under the top, clear of the bench.
+        int mask = ~((1 << ShooterLayers.Player) | (1 << ShooterLayers.IgnoreRaycast));
+        foreach (var aim in new[] { new Vector3(eye.X, eye.Y, 30f), new Vector3(eye.X, 0.15f, 8f) })
+        {
+            r.LookAt(aim);
+            var from = r.Camera.position;
+            bool hit = Physics.Raycast(r.World, from, r.Camera.forward, out var h, 60f, mask, QueryTriggerInteraction.Ignore);
+            Assert.True(!hit || h.point.Z > benchBack, $"the shot at {aim} stopped at {h.point} on '{h.collider?.gameObject.name}'");
+        }
+    }
 }

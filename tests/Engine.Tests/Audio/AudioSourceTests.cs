@@ -223,7 +223,7 @@ public class AudioSourceTests
         var (host, _, src) = SoundObject(Tone(1f), loop: true);
         using var _h = host;
         host.Step(10);
-        src.PlayOneShot(SoundBank.Get("click"));
+        src.PlayOneShot(SoundBank.Get(TestSounds.Beep));
         host.Step(3);
         var audio = Audio(host);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -240,7 +240,7 @@ public class AudioSourceTests
         host.Register("B", (w, s) =>
         {
             later = w.CreateObject("music").AddComponent<AudioSource>();
-            later.clip = SoundBank.Get("music");
+            later.clip = SoundBank.Get(TestSounds.Tune);
             later.loop = true;
         });
         host.Load("A");

@@ -12,10 +12,8 @@ public sealed class CaptionTests
     }
 
     [Theory]
-    [InlineData("alert", "Enemy alerted")]
-    [InlineData("waveStart", "Wave starting")]
-    [InlineData("horn", "Horn")]
-    [InlineData("countdown", "Count-down")]
+    [InlineData(TestSounds.Alarm, "Alarm")]
+    [InlineData(TestSounds.Siren, "Siren")]
     public void The_sounds_a_player_must_react_to_show_their_caption(string clip, string caption)
     {
         var (host, src) = Host(captions: true);
@@ -33,22 +31,22 @@ public sealed class CaptionTests
     {
         var (host, src) = Host(captions: false);
         using var _ = host;
-        src.PlayOneShot(SoundBank.Get("horn"));
+        src.PlayOneShot(SoundBank.Get(TestSounds.Siren));
         host.Step();
         Assert.Null(host.Find(CaptionSystem.CanvasName));
 
         host.World.Settings.Captions = true;
-        src.PlayOneShot(SoundBank.Get("pistol"));
+        src.PlayOneShot(SoundBank.Get(TestSounds.Shot));
         host.Step();
         Assert.Null(host.Find(CaptionSystem.CanvasName));
-        src.clip = SoundBank.Get("horn");
+        src.clip = SoundBank.Get(TestSounds.Siren);
         src.Play();
         host.StepSeconds(2f);
         src.Play();                                   // heard again: one line, shown for longer
-        src.PlayOneShot(SoundBank.Get("alert"));
+        src.PlayOneShot(SoundBank.Get(TestSounds.Alarm));
         host.StepSeconds(1f);
         var lines = CaptionSystem.Of(host.World).Lines.Select(l => l.text).ToArray();
-        Assert.Equal(new[] { "Horn", "Enemy alerted" }, lines);
+        Assert.Equal(new[] { "Siren", "Alarm" }, lines);
         for (int i = 0; i < 4; i++) CaptionSystem.Of(host.World).Say("Line " + i);
         Assert.Equal(CaptionSystem.MaxLines, CaptionSystem.Of(host.World).Lines.Count);
     }

@@ -139,6 +139,60 @@ public class LifecycleEdgeTests
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
+    /// <summary>Takes another hierarchy down at once from its own OnDisable or OnDestroy.</summary>
+    private sealed class DestroysOther : Component
+    {
+        public List<string> Journal = null!;
+        public GameObject Other = null!;
+        public bool FromDisable;
+        protected internal override void OnDisable() { Journal.Add("Hook.OnDisable"); if (FromDisable) World.DestroyImmediate(Other); }
+        protected internal override void OnDestroy() { Journal.Add("Hook.OnDestroy"); if (!FromDisable) World.DestroyImmediate(Other); }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hierarchy_destroyed_from_inside_another_teardown_goes_down_whole_and_the_outer_one_finishes(bool fromDisable)
+    {
+        var journal = new List<string>();
+        GameObject root = null!, other = null!;
+        using var host = TestHosts.With((w, s) =>
+        {
+            other = w.CreateObject("Other");
+            other.AddComponent(P(journal, "Other"));
+            var otherChild = w.CreateObject("Other Child");
+            otherChild.transform.SetParent(other.transform, false);
+            otherChild.AddComponent(P(journal, "OtherChild"));
+
+            root = w.CreateObject("Root");
+            root.AddComponent(P(journal, "Root"));
+            var a = w.CreateObject("A");
+            a.transform.SetParent(root.transform, false);
+            a.AddComponent(new DestroysOther { Journal = journal, Other = other, FromDisable = fromDisable });
+            a.AddComponent(P(journal, "A"));
+            var b = w.CreateObject("B");
+            b.transform.SetParent(root.transform, false);
+            b.AddComponent(P(journal, "B"));
+        });
+        host.Step();
+        journal.Clear();
+        host.World.DestroyImmediate(root);
+
+        Assert.False(root.IsAlive);
+        Assert.False(other.IsAlive);
+        Assert.DoesNotContain(host.World.AllObjects, o => o.IsAlive && o.name is "Root" or "A" or "B" or "Other" or "Other Child");
+        foreach (var label in new[] { "Root", "A", "B", "Other", "OtherChild", "Hook" })
+        {
+            Assert.Single(journal, label + ".OnDisable");
+            Assert.Single(journal, label + ".OnDestroy");
+        }
+        // Children before their parent, in the outer hierarchy and in the one taken down inside it.
+        Assert.True(journal.IndexOf("B.OnDestroy") < journal.IndexOf("Root.OnDestroy"));
+        Assert.True(journal.IndexOf("A.OnDestroy") < journal.IndexOf("Root.OnDestroy"));
+        Assert.True(journal.IndexOf("OtherChild.OnDestroy") < journal.IndexOf("Other.OnDestroy"));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void Destroying_an_active_object_during_its_own_teardown_runs_each_callback_once()
     {

@@ -83,3 +83,45 @@ public class OnScreenControlTests
         Assert.False(host.Input.GetKey(KeyCode.Space));
     }
 }
+
+public class EventTriggerTests
+{
+    private sealed class Pedal : Component
+    {
+        public readonly List<string> calls = new();
+        public void down(PointerEventData d) => calls.Add($"down {d.pointerPress?.name} {d.position}");
+        public void up() => calls.Add("up");
+    }
+
+    [Fact]
+    public void A_held_pointer_raises_down_once_and_up_on_release_or_when_the_button_is_hidden()
+    {
+        using var host = new HeadlessHost(rethrow: true);
+        var w = host.World;
+        var canvas = w.CreateObject("Canvas"); canvas.AddComponent<Canvas>();
+        var go = w.CreateObject("Brake"); go.transform.SetParent(canvas.transform, false);
+        go.AddComponent<Image>().SetRect(100, 400, 200, 200);
+        var pedal = go.AddComponent<Pedal>();
+        var trigger = go.AddComponent<EventTrigger>();
+        trigger.pointerDown.Bind(pedal, "down");
+        trigger.pointerUp.Bind(pedal, "up");
+
+        host.Input.mousePosition = new Vector2(200, 500);
+        host.KeyDown(KeyCode.Mouse0);
+        host.Step(3);
+        Assert.Equal(new[] { "down Brake <200, 500>" }, pedal.calls);
+        Assert.True(trigger.IsPressed);
+        host.KeyUp(KeyCode.Mouse0);
+        host.Step();
+        Assert.Equal(new[] { "down Brake <200, 500>", "up" }, pedal.calls);
+
+        host.KeyDown(KeyCode.Mouse0);
+        host.Step();
+        go.SetActive(false);
+        Assert.Equal("up", pedal.calls[^1]);
+        Assert.Equal(4, pedal.calls.Count);
+        host.KeyUp(KeyCode.Mouse0);
+        host.Step();
+        Assert.Equal(4, pedal.calls.Count);
+    }
+}

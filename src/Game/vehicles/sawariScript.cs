@@ -1,0 +1,38 @@
+using Cellblock.Engine;
+
+namespace Cellblock.Game.Vehicles;
+
+/// <summary>A pick-up point where two passengers board; the drop-off (<see cref="leftDestination"/>) shows next.</summary>
+public class sawariScript : RideBoarding
+{
+    public GameObject Controls = null!;
+    public GameObject time = null!;
+    public GameObject chingchi = null!;
+    public GameObject MainCam = null!;
+    public GameObject sawariCam1 = null!;
+    public Animator sawariAnim = null!;
+    public Animator sawariAnim2 = null!;
+    public GameObject sawari1 = null!;
+    public GameObject sawari2 = null!;
+    public GameObject sawariDummy = null!;
+    [Optional] public GameObject? sawariCollider;
+    public Animator PanelAnim = null!;
+    public GameObject Panel = null!;
+    [Optional] public Animator? chingchiAnim;
+    public GameObject leftDestination = null!;
+    public GameObject sawariDummy2 = null!;
+    public GameObject map = null!;
+
+    protected override bool PanelBeforeMap => true;
+    protected override bool SchedulesPanelDeactive => false;
+
+    protected override void Gather(RideCast c)
+    {
+        c.controls = Controls; c.time = time; c.chingchi = chingchi; c.camera = sawariCam1;
+        c.panel = Panel; c.map = map; c.fade = PanelAnim;
+        c.anims.Add(sawariAnim); c.anims.Add(sawariAnim2);
+        c.walkers.Add(sawari1); c.walkers.Add(sawari2);
+        c.seated.Add(sawariDummy); c.seated.Add(sawariDummy2);
+        c.next.Add(leftDestination);
+    }
+}

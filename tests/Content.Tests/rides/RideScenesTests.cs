@@ -1,0 +1,110 @@
+using Cellblock.Engine;
+using Cellblock.Game.Vehicles;
+
+namespace Cellblock.Content.Tests.Rides;
+
+public class RideScenesTests
+{
+    public static TheoryData<string> Scenes() => new() { "loadinglevel", "Ride2", "Ride3", "TruckLevel" };
+
+    private static HeadlessHost Host(string scene)
+    {
+        var host = new HeadlessHost();
+        SceneTable.RegisterAll(host.Scenes);
+        Assert.True(host.Load(scene));
+        host.Step(3);
+        return host;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Each_ride_scene_builds_with_every_reference_set_and_no_error(string scene)
+    {
+        using var host = Host(scene);
+        Assert.Empty(SceneChecker.UnsetReferences(host.World));
+        var problems = host.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Text).ToList();
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void The_rides_sit_at_build_positions_66_to_69_after_the_ride_menu()
+    {
+        using var host = new HeadlessHost();
+        SceneTable.RegisterAll(host.Scenes);
+        int menu = host.Scenes.IndexOf("level_Selection");
+        Assert.Equal(new[] { menu + 1, menu + 2, menu + 3, menu + 4 }, new[] { "loadinglevel", "Ride2", "Ride3", "TruckLevel" }.Select(host.Scenes.IndexOf));
+    }
+
+    [Theory]
+    [InlineData("loadinglevel", 2, 2)]
+    [InlineData("Ride2", 3, 1)]
+    [InlineData("Ride3", 3, 2)]
+    public void A_ride_arms_only_its_first_stop_and_shows_only_its_first_passengers(string scene, int stops, int waitingAtFirst)
+    {
+        using var host = Host(scene);
+        var points = host.World.AllObjects.SelectMany(g => g.Components).OfType<RideStop>().ToList();
+        Assert.Equal(stops, points.Count);
+        Assert.Single(points, p => p.gameObject.activeInHierarchy);
+        Assert.Equal(waitingAtFirst, host.World.AllObjects.Count(g => g.CompareTag("Passenger") && g.activeInHierarchy));
+        var vehicle = host.World.AllObjects.Single(g => g.CompareTag("chingchi") && g.GetComponent<CarUserControl>() is not null);
+        Assert.False(vehicle.GetComponent<Rigidbody>()!.isKinematic);
+    }
+
+    [Theory]
+    [InlineData("bus2", "#D9453B", "High Cam")]
+    [InlineData("bus3", "#3BA370", "Cab Cam")]
+    [InlineData("", "#2E8B57", "Near Cam")]
+    public void The_bus_chosen_on_the_ride_menu_paints_the_rickshaw_and_owns_the_camera_button_s_second_view(string bus, string paint, string secondView)
+    {
+        using var host = new HeadlessHost();
+        SceneTable.RegisterAll(host.Scenes);
+        host.Prefs.SetString("selectedbus", bus);
+        Assert.True(host.Load("Ride2"));
+        host.Step(2);
+        var rickshaw = host.World.AllObjects.Single(g => g.name == "Chingchi");
+        Assert.Equal(Color.Hex(paint), rickshaw.transform.Find("Floor")!.GetComponent<MeshRenderer>()!.material.color);
+        var cams = host.World.AllObjects.Single(g => g.name == "Camera Button").GetComponent<Cellblock.Game.Frontend.CameraSwitch>()!;
+        cams.NextCamera();
+        Assert.True(host.World.AllObjects.Single(g => g.name == secondView).activeSelf);
+        Assert.False(host.World.AllObjects.Single(g => g.name == "Chase Cam").activeSelf);
+    }
+
+    [Fact]
+    public void Traffic_that_comes_close_is_heard_and_a_bump_costs_the_rickshaw_three_health()
+    {
+        using var host = Host("Ride2");
+        var rickshaw = host.World.AllObjects.Single(g => g.name == "Chingchi");
+        var power = rickshaw.GetComponentInChildren<Cellblock.Game.Melee.Power>()!;
+        var sound = host.World.AllObjects.Single(g => g.name == "Passing Rickshaw Sound");
+        Assert.False(sound.activeSelf);
+        Assert.Equal(100f, power.cur_health);
+
+        // A town car pulls up alongside (within the 12 m of the ears) and then scrapes the rickshaw.
+        var car = host.World.AllObjects.First(g => g.CompareTag("Traffic") && g.GetComponent<Cellblock.Kits.Vehicles.TrafficCar>() is not null);
+        car.GetComponent<Cellblock.Kits.Vehicles.TrafficCar>()!.enabled = false;
+        car.transform.position = rickshaw.transform.position + new System.Numerics.Vector3(8f, 0f, 0f);
+        host.Step(3);
+        Assert.True(sound.activeSelf);
+        Assert.Equal(100f, power.cur_health);
+        car.transform.position = rickshaw.transform.position + new System.Numerics.Vector3(1.2f, 0f, 0f);
+        host.Step(3);
+        Assert.Equal(97f, power.cur_health);
+        Assert.Equal(0.97f, power.HealthBar.fillAmount, 3);
+    }
+
+    [Fact]
+    public void The_back_key_pauses_a_ride_and_a_second_press_resumes_it()
+    {
+        using var host = Host("Ride2");
+        var menu = host.World.AllObjects.Single(g => g.name == "Pause Menu");
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.True(menu.activeSelf);
+        Assert.Equal(0f, host.Time.timeScale);
+        host.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.False(menu.activeSelf);
+        Assert.Equal(1f, host.Time.timeScale);
+        Assert.Equal("Ride2", host.ActiveScene);
+    }
+}
