@@ -21,6 +21,8 @@ public sealed class ClassWideValues
     {
         GunSelectionManager._instnace = null;
         WaveSyatem._instance = null;
+        WaveSyatem.count = 0;
+        Cellblock.Game.Missions.TimeRequiredScript.islevelfailed = false;
         setCash.count = 0;
         dontDestroyCash.getCashInteger = 0;
         dontDestroyCash.instance = null;

@@ -22,6 +22,8 @@ public sealed class ClassWideValues
     public void Reset()
     {
         WaveSyatem._instance = null;
+        WaveSyatem.count = 0;
+        Cellblock.Game.Missions.TimeRequiredScript.islevelfailed = false;
         setCash.count = 0;
         dontDestroyCash.getCashInteger = 0;
         dontDestroyCash.instance = null;

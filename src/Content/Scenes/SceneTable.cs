@@ -49,11 +49,14 @@ public static class SceneTable
         yield return (new[] { Levels.Story.Level4.SceneName }, Levels.Story.Level4.Build);
         yield return (new[] { Levels.Story.Level5.SceneName }, Levels.Story.Level5.Build);
         yield return (new[] { Levels.Story.Level6.SceneName }, Levels.Story.Level6.Build);
+        yield return (new[] { Levels.Waves.WaveModeScene.SceneName }, Levels.Waves.WaveModeScene.Build);
         yield return (new[] { "mode_sel" }, ModeSelectScene.Build);
         yield return (new[] { "PrisonLevel", "level_selection" }, PrisonLevelSelectScene.Build);
         foreach (var row in Levels.Prison.PrisonTable.Rows) yield return (new[] { row.scene }, Levels.Prison.PrisonLevels.Builder(row));
         foreach (var round in Levels.Yard.YardTable.Rounds) yield return (new[] { round.scene }, Levels.Yard.YardRounds.Builder(round));
         yield return (new[] { "Level_selection" }, SeriesMenuScene.Build);
+        for (int i = 0; i < Levels.Soldiers.SoldierStages.All.Length; i++)
+            yield return (new[] { Levels.Soldiers.SoldierStages.All[i].Scene }, Levels.Soldiers.SoldierStageBuilder.For(i));
         foreach (var z in Levels.Zombies.ZombieStages.All) yield return (new[] { z.Scene }, Levels.Zombies.ZombieStageBuilder.For(z));
         foreach (var r in Levels.Robots.RobotStages.All) yield return (new[] { r.Scene }, Levels.Robots.RobotStageBuilder.For(r));
         yield return (new[] { "level_Selection" }, RideMenuScene.Build);
@@ -62,5 +65,6 @@ public static class SceneTable
         yield return (new[] { "Sandbox" }, Sandbox.Build);
         yield return (new[] { KitRange.SceneName }, KitRange.Build);
         yield return (new[] { PlayerRange.SceneName }, PlayerRange.Build);
+        yield return (new[] { Levels.Waves.WaveModeScene.LastWaveScene }, Levels.Waves.WaveModeScene.BuildLastWave);
     }
 }

@@ -302,14 +302,20 @@ public class BackKeyTests
         Assert.Equal("MainMenuScene", host.ActiveScene);
     }
 
+    // Every menu button's scene is built now; a button of each screen that asks for a scene the build
+    // lacks stands for the ones still to come.
     [Theory]
-    [InlineData("MainMenuScene", "SafeMode")]     // WAVE MODE
-    [InlineData("gunSelection", "Safe Mode")]     // the shop's SURVIVAL
-    public void A_button_whose_scene_is_not_in_the_build_says_coming_soon(string scene, string button)
+    [InlineData("MainMenuScene")]
+    [InlineData("gunSelection")]
+    [InlineData("level_Selection")]
+    public void A_button_whose_scene_is_not_in_the_build_says_coming_soon(string scene)
     {
         using var host = FrontEndScenesTests.Host(scene);
         host.Step(2);
         if (host.Find("HouseAd") is not null) host.TapKey(KeyCode.Escape);
+        const string button = "Unbuilt Button";
+        var canvas = Ui.UiKit.Canvas(host.World, "Unbuilt Canvas", 5);
+        Ui.UiKit.Button(canvas.transform, button, "SOON", 560, 600, 160, 60).onClick.AddListener(() => host.World.Scenes.LoadScene("Not In This Build"));
         host.Click(button);
         host.Step();
         Assert.Equal(scene, host.ActiveScene);

@@ -30,6 +30,7 @@ public class ZoneTests
     {
         var a = new Arena();
         WaveSyatem._instance = null;
+        WaveSyatem.count = 0;
         a.F = new PlayerFixture(scene: "WaveMode", setup: p =>
         {
             var w = p.World;
@@ -54,6 +55,12 @@ public class ZoneTests
             a.WavePanel = w.CreateObject("Win Panel"); a.WavePanel.SetActive(false);
             a.Waves.winpanel = a.WavePanel;
             a.Waves.safeZoneStarts = shrinking;
+            // The manager's own zone shape: wide enough that it never settles by itself here.
+            a.Waves.SafeZone = w.CreateObject("Zone Shape");
+            a.Waves.SafeZone.transform.localScale = new Vector3(1e5f, 1f, 1e5f);
+            a.Waves.Wavetext = Label("Wave Text", out a.Waves.Wavetexts);
+            a.Waves.RatePanel = w.CreateObject("Rate Panel");
+            a.Waves.PausePanel = w.CreateObject("Pause Panel");
         });
         a.F.Step();
         return a;
