@@ -19,6 +19,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
     public GameObject? painFadeObj;
     public GameObject? levelLoadFadeObj;
     public GameObject? healthGuiObj;
+    [NotCopied] private LevelLoadFade? _pain;
     [NotCopied] public GameObject? healthGuiObjInstance;
     [Optional] public GameObject? helpGuiObj;
     [NotCopied] public GameObject? helpGuiObjInstance;
@@ -251,7 +252,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
         timeLastDamaged = Now;
         if (!invulnerable) hitPoints -= damage;
         UpdateHealthDisplay();
-        if (!blockState && painFadeObj is not null) Instantiate(painFadeObj);
+        if (!blockState) PainFlash();
 
         if (FPSWalkerComponent is { holdingBreath: true })
         {
@@ -328,7 +329,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
             if (hungerPoints == maxHungerPoints && now > lastStarveTime + starveInterval && hitPoints > 0f)
             {
                 HealPlayer(starveDmgAmt, true);
-                if (painFadeObj is not null) Instantiate(painFadeObj);
+                PainFlash();
                 if (hitPoints < 1f) SendMessage("Die");
                 timeLastDamaged = now;
                 lastStarveTime = now;
@@ -341,7 +342,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
             if (thirstPoints == maxThirstPoints && now > lastThirstDmgTime + thirstDmgInterval && hitPoints > 0f)
             {
                 HealPlayer(thirstDmgAmt, true);
-                if (painFadeObj is not null) Instantiate(painFadeObj);
+                PainFlash();
                 if (hitPoints < 1f) Die();
                 timeLastDamaged = now;
                 lastThirstDmgTime = now;
@@ -380,6 +381,19 @@ public partial class FPSPlayer : Component, IShooterPlayer
     {
         Input.lockState = CursorLockMode.None;
         Input.cursorVisible = true;
+    }
+
+    /// <summary>The red flash of a hurt: one copy of the template, kept and started again on every hit.</summary>
+    private void PainFlash()
+    {
+        if (painFadeObj is null) return;
+        if (_pain is null || !Alive(_pain))
+        {
+            _pain = Instantiate(painFadeObj).GetComponent<LevelLoadFade>();
+            if (_pain is not null) _pain.destroyWhenClear = false;
+            return;
+        }
+        _pain.Restart();
     }
 
     /// <summary>Back to full health (bound in the scene; the text colour stays until the next change).</summary>
