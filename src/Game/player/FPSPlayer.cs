@@ -168,6 +168,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
             fade.GetComponent<LevelLoadFade>()?.FadeAndDestroy(Color.black, 2f, true);
         }
 
+        MakePainFlash();
         if (healthGuiObj is not null) healthGuiObjInstance = Instantiate(healthGuiObj, Vector3.Zero, transform.rotation);
         if (showHelpText && helpGuiObj is not null) helpGuiObjInstance = Instantiate(helpGuiObj, Vector3.Zero, transform.rotation);
 
@@ -383,17 +384,21 @@ public partial class FPSPlayer : Component, IShooterPlayer
         Input.cursorVisible = true;
     }
 
-    /// <summary>The red flash of a hurt: one copy of the template, kept and started again on every hit.</summary>
+    /// <summary>The red flash of a hurt: one copy of the template, made hidden at start and started again on every hit.</summary>
     private void PainFlash()
     {
         if (painFadeObj is null) return;
-        if (_pain is null || !Alive(_pain))
-        {
-            _pain = Instantiate(painFadeObj).GetComponent<LevelLoadFade>();
-            if (_pain is not null) _pain.destroyWhenClear = false;
-            return;
-        }
-        _pain.Restart();
+        if (_pain is null || !Alive(_pain)) MakePainFlash();
+        _pain?.Restart();
+    }
+
+    private void MakePainFlash()
+    {
+        if (painFadeObj is null) return;
+        _pain = Instantiate(painFadeObj).GetComponent<LevelLoadFade>();
+        if (_pain is null) return;
+        _pain.destroyWhenClear = false;
+        _pain.gameObject.SetActive(false);
     }
 
     /// <summary>Back to full health (bound in the scene; the text colour stays until the next change).</summary>
