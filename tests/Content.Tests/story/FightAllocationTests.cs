@@ -16,7 +16,7 @@ public class FightAllocationTests
         Assert.True(host.Load("Level1"));
         var player = host.World.AllObjects.Select(o => o.GetComponent<FPSPlayer>()).First(p => p is not null && !p.gameObject.IsTemplate)!;
         host.Step(60);
-        // The first hits make what every later one reuses (the red flash).
+        // The first hits run the code of a hit once through each of its paths.
         for (int i = 0; i < 3; i++) { player.ApplyDamage(1f, null, false); host.Step(30); }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
