@@ -132,6 +132,7 @@ public sealed class GameObject : EngineObject
     public Component AddComponent(Component c)
     {
         if (c.gameObject is not null) throw new InvalidOperationException("component already attached");
+        MethodTable.Know(c.GetType());
         c.Attach(this);
         _components.Add(c);
         World.Lifecycle.OnComponentAdded(c);

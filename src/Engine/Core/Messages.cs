@@ -7,28 +7,12 @@ namespace Cellblock.Engine;
 internal sealed class Messages
 {
     private readonly GameWorld _world;
-    private static readonly Dictionary<(Type, string, int), MethodInfo?> Cache = new();
-    private static readonly object CacheLock = new();
     private readonly List<Component> _scratch = new();
 
     public Messages(GameWorld world) { _world = world; }
 
     /// <summary>The method named <paramref name="name"/> taking no argument (argCount 0) or one (1).</summary>
-    internal static MethodInfo? Lookup(Type t, string name, int argCount)
-    {
-        lock (CacheLock)
-        {
-            if (Cache.TryGetValue((t, name, argCount), out var m)) return m;
-            m = null;
-            for (var ty = t; ty is not null && m is null; ty = ty.BaseType)
-            {
-                foreach (var mi in ty.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (mi.Name == name && mi.GetParameters().Length == argCount && !mi.IsGenericMethodDefinition) { m = mi; break; }
-            }
-            Cache[(t, name, argCount)] = m;
-            return m;
-        }
-    }
+    internal static MethodInfo? Lookup(Type t, string name, int argCount) => MethodTable.Find(t, name, argCount);
 
     public void Send(GameObject go, string method, object? arg, bool hasArg, SendMessageOptions options, bool upwards)
     {

@@ -108,6 +108,8 @@ public sealed class SceneManager
         Unload(_active);
         var scene = new Scene(name, index);
         _active = scene;
+        // The synthesized sounds are made here, once a process, so that no frame pays for a first sound.
+        SoundBank.Preload();
         var lc = _world.Lifecycle;
         lc.BeginDefer();
         try { _build[index].builder(_world, scene); }

@@ -3,15 +3,18 @@ using System.Reflection;
 
 namespace Cellblock.Engine;
 
-/// <summary>A delayed call; cancel it with <see cref="Cancel"/>.</summary>
-public sealed class ScheduledCall
+/// <summary>A delayed call; cancel it with <see cref="Cancel"/>. A handle of a call that has run
+/// (or was dropped) no longer touches anything.</summary>
+public readonly struct ScheduledCall
 {
-    internal Component Owner = null!;
-    internal string Method = "";
-    internal MethodInfo? Target;
-    internal float Repeat = -1f;
-    public bool Cancelled { get; internal set; }
-    public void Cancel() => Cancelled = true;
+    private readonly PendingCall? _call;
+    private readonly int _generation;
+
+    internal ScheduledCall(PendingCall call) { _call = call; _generation = call.Generation; }
+
+    private bool Current => _call is not null && _call.Generation == _generation;
+    public bool Cancelled => Current && _call!.Cancelled;
+    public void Cancel() { if (Current) _call!.Cancelled = true; }
 }
 
 /// <summary>A running timed sequence (a C# iterator); stop it through its component or <see cref="Stop"/>.</summary>
@@ -41,7 +44,7 @@ public sealed class Scheduler
         public bool Realtime;
         public int MinFrame;      // sequences resume no earlier than the next frame
         public long Seq;
-        public ScheduledCall? Call;
+        public PendingCall? Call;
         public Sequence? Seqn;
     }
 
@@ -51,6 +54,8 @@ public sealed class Scheduler
     private readonly List<Entry> _realtime = new(8);
     private readonly List<Entry> _due = new(64);
     private readonly List<Sequence> _running = new(64);
+    // Delayed calls that have run or were dropped, kept for the next ones.
+    private readonly Stack<PendingCall> _spare = new(64);
 
     internal Scheduler(GameWorld world) { _world = world; }
 
@@ -60,9 +65,14 @@ public sealed class Scheduler
     {
         var mi = Messages.Lookup(c.GetType(), method, 0);
         if (mi is null) _world.Log.LogError($"Trying to Invoke method: {c.GetType().Name}.{method} couldn't be called.");
-        var call = new ScheduledCall { Owner = c, Method = method, Target = mi, Repeat = repeat };
+        var call = _spare.Count > 0 ? _spare.Pop() : new PendingCall();
+        call.Owner = c;
+        call.Method = method;
+        call.Target = mi;
+        call.Repeat = repeat;
+        call.Cancelled = false;
         Add(new Entry { Due = _world.Time.timeAsDouble + MathF.Max(0f, seconds), Call = call, MinFrame = 0 });
-        return call;
+        return new ScheduledCall(call);
     }
 
     private void Add(Entry e)
@@ -166,14 +176,23 @@ public sealed class Scheduler
         if (keep < i) list.RemoveRange(keep, i - keep);
     }
 
-    private void RunCall(ScheduledCall call)
+    private void RunCall(PendingCall call)
     {
-        if (call.Cancelled) return;
         var c = call.Owner;
-        if (c.IsDestroyed || c.World.IsShutDown) return;
+        if (call.Cancelled || c.IsDestroyed || c.World.IsShutDown) { Recycle(call); return; }
         if (call.Target is not null) _world.Safe(c, call.Method, call.Target, static (x, target) => target.Invoke(x, null));
         if (call.Repeat > 0f && !call.Cancelled && !c.IsDestroyed)
             Add(new Entry { Due = _world.Time.timeAsDouble + call.Repeat, Call = call });
+        else Recycle(call);
+    }
+
+    private void Recycle(PendingCall call)
+    {
+        call.Generation++;
+        call.Owner = null!;
+        call.Target = null;
+        call.Method = "";
+        _spare.Push(call);
     }
 
     /// <summary>Runs the sequence up to its next wait.</summary>
@@ -232,7 +251,15 @@ public sealed class Scheduler
     /// <summary>Drops everything owned by components of destroyed objects.</summary>
     internal void Purge()
     {
-        _entries.RemoveAll(static e => (e.Call is { } c && (c.Cancelled || c.Owner.IsDestroyed)) || (e.Seqn is { } s && s.Finished));
+        int keep = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Call is { } c && (c.Cancelled || c.Owner.IsDestroyed)) { Recycle(c); continue; }
+            if (e.Seqn is { Finished: true }) continue;
+            _entries[keep++] = e;
+        }
+        _entries.RemoveRange(keep, _entries.Count - keep);
         _realtime.RemoveAll(static e => e.Seqn is { } s && s.Finished);
         _running.RemoveAll(static s => s.Finished || s.Owner.IsDestroyed);
     }

@@ -19,6 +19,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
     public GameObject? painFadeObj;
     public GameObject? levelLoadFadeObj;
     public GameObject? healthGuiObj;
+    [NotCopied] private LevelLoadFade? _pain;
     [NotCopied] public GameObject? healthGuiObjInstance;
     [Optional] public GameObject? helpGuiObj;
     [NotCopied] public GameObject? helpGuiObjInstance;
@@ -167,6 +168,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
             fade.GetComponent<LevelLoadFade>()?.FadeAndDestroy(Color.black, 2f, true);
         }
 
+        MakePainFlash();
         if (healthGuiObj is not null) healthGuiObjInstance = Instantiate(healthGuiObj, Vector3.Zero, transform.rotation);
         if (showHelpText && helpGuiObj is not null) helpGuiObjInstance = Instantiate(helpGuiObj, Vector3.Zero, transform.rotation);
 
@@ -251,7 +253,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
         timeLastDamaged = Now;
         if (!invulnerable) hitPoints -= damage;
         UpdateHealthDisplay();
-        if (!blockState && painFadeObj is not null) Instantiate(painFadeObj);
+        if (!blockState) PainFlash();
 
         if (FPSWalkerComponent is { holdingBreath: true })
         {
@@ -328,7 +330,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
             if (hungerPoints == maxHungerPoints && now > lastStarveTime + starveInterval && hitPoints > 0f)
             {
                 HealPlayer(starveDmgAmt, true);
-                if (painFadeObj is not null) Instantiate(painFadeObj);
+                PainFlash();
                 if (hitPoints < 1f) SendMessage("Die");
                 timeLastDamaged = now;
                 lastStarveTime = now;
@@ -341,7 +343,7 @@ public partial class FPSPlayer : Component, IShooterPlayer
             if (thirstPoints == maxThirstPoints && now > lastThirstDmgTime + thirstDmgInterval && hitPoints > 0f)
             {
                 HealPlayer(thirstDmgAmt, true);
-                if (painFadeObj is not null) Instantiate(painFadeObj);
+                PainFlash();
                 if (hitPoints < 1f) Die();
                 timeLastDamaged = now;
                 lastThirstDmgTime = now;
@@ -380,6 +382,23 @@ public partial class FPSPlayer : Component, IShooterPlayer
     {
         Input.lockState = CursorLockMode.None;
         Input.cursorVisible = true;
+    }
+
+    /// <summary>The red flash of a hurt: one copy of the template, made hidden at start and started again on every hit.</summary>
+    private void PainFlash()
+    {
+        if (painFadeObj is null) return;
+        if (_pain is null || !Alive(_pain)) MakePainFlash();
+        _pain?.Restart();
+    }
+
+    private void MakePainFlash()
+    {
+        if (painFadeObj is null) return;
+        _pain = Instantiate(painFadeObj).GetComponent<LevelLoadFade>();
+        if (_pain is null) return;
+        _pain.destroyWhenClear = false;
+        _pain.gameObject.SetActive(false);
     }
 
     /// <summary>Back to full health (bound in the scene; the text colour stays until the next change).</summary>

@@ -31,17 +31,30 @@ internal static class KitSound
         src.PlayOneShot(c, volume);
     }
 
+    /// <summary>Adds the object's kit source now, while the level loads, so that its first sound in a
+    /// fight adds nothing; <paramref name="placed"/> as the sounds it will play.</summary>
+    public static void Prepare(Component at, bool placed = false)
+    {
+        if (EngineObject.Alive(at) && at.gameObject.GetComponent<KitAudio>() is null) Add(at.gameObject, placed);
+    }
+
     private static AudioSource? Source(GameObject go, bool placed)
     {
         var kit = go.GetComponent<KitAudio>();
         if (kit is null)
         {
             if (!go.activeInHierarchy) return null;
-            kit = go.AddComponent<KitAudio>();
-            kit.source = go.AddComponent<AudioSource>();
-            kit.source.playOnAwake = false;
-            kit.source.spatialBlend = placed ? 1f : 0f;
+            kit = Add(go, placed);
         }
         return kit.source;
+    }
+
+    private static KitAudio Add(GameObject go, bool placed)
+    {
+        var kit = go.AddComponent<KitAudio>();
+        kit.source = go.AddComponent<AudioSource>();
+        kit.source.playOnAwake = false;
+        kit.source.spatialBlend = placed ? 1f : 0f;
+        return kit;
     }
 }

@@ -85,6 +85,35 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void A_handle_of_a_call_that_has_run_leaves_the_next_call_alone()
+    {
+        var (host, t) = Make();
+        using var _ = host;
+        var first = t.Invoke(nameof(Timed.First), 0.1f);
+        host.StepSeconds(0.2f);
+        var second = t.Invoke(nameof(Timed.Second), 0.1f);
+        first.Cancel();
+        Assert.False(second.Cancelled);
+        host.StepSeconds(0.2f);
+        Assert.Equal(new[] { "First", "Second" }, t.Journal);
+    }
+
+    [Fact]
+    public void Delayed_calls_allocate_nothing_once_warm()
+    {
+        var (host, t) = Make();
+        using var _ = host;
+        t.Journal = new List<string>(64);
+        for (int i = 0; i < 3; i++) { t.Invoke(nameof(Timed.First), 0.05f); t.Invoke(nameof(Timed.Second), 0.1f); host.Step(10); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) { t.Invoke(nameof(Timed.First), 0.05f); t.Invoke(nameof(Timed.Second), 0.1f).Cancel(); host.Step(10); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(13, t.Journal.Count(j => j == "First"));
+        Assert.Equal(3, t.Journal.Count(j => j == "Second"));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Waits_and_delayed_calls_stand_still_at_time_scale_zero_while_frame_steps_go_on()
     {
         var (host, t) = Make();

@@ -54,8 +54,8 @@ internal sealed class PlayerFixture : IDisposable
 
     public GameWorld World => Host.World;
 
-    /// <summary>Copies of the pain flash now in the scene.</summary>
-    public int PainFlashes => World.AllObjects.Count(o => o.name == Rig.painFadeObj.name + "(Clone)" && o.IsAlive && !o.IsTemplate);
+    /// <summary>Copies of the pain flash showing now (the kept one waits hidden until the first hit).</summary>
+    public int PainFlashes => World.AllObjects.Count(o => o.name == Rig.painFadeObj.name + "(Clone)" && o.IsAlive && o.activeSelf && !o.IsTemplate);
 
     /// <summary>How many times a clip was started as a one-shot on the player's sources since the fixture began.</summary>
     public int Played(AudioClip clip) => _played.Count(c => ReferenceEquals(c, clip));

@@ -17,6 +17,10 @@ public sealed class HealthReadout : Component
 
     [NotCopied] private float _value = float.NaN;
     [NotCopied] private OverlayText? _text;
+    // The texts of the whole numbers a health can read, made once, so a hit writes no new string.
+    private const int Made = 200;
+    [NotCopied] private string[]? _whole;
+    [NotCopied] private string? _wholePrefix;
 
     /// <summary>The value shown.</summary>
     public float healthGui
@@ -34,13 +38,27 @@ public sealed class HealthReadout : Component
     {
         _text = GetComponent<OverlayText>();
         if (_text is not null) _text.materialColor = textColor;
+        MakeWholeTexts();
         if (!float.IsNaN(_value)) Refresh();
+    }
+
+    private void MakeWholeTexts()
+    {
+        _whole ??= new string[Made + 1];
+        for (int i = 0; i <= Made; i++) _whole[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        _wholePrefix = prefix;
     }
 
     private void Refresh()
     {
         _text ??= GetComponent<OverlayText>();
         if (_text is null) return;
+        if (!float.IsNegative(_value) && _value <= Made && _value == MathF.Floor(_value))
+        {
+            if (!ReferenceEquals(_wholePrefix, prefix)) MakeWholeTexts();
+            _text.text = _whole![(int)_value];
+            return;
+        }
         _text.text = prefix + _value.ToString("0.##", CultureInfo.InvariantCulture);
     }
 }

@@ -174,6 +174,7 @@ public sealed partial class NpcBrain : Component
 
     protected override void Start()
     {
+        KitSound.Prepare(this, placed: true);
         _registry ??= NpcRegistry.Find(World);
         if (IsAliveForRegistry()) _registry?.Register(this);
         FindPlayer();

@@ -62,6 +62,7 @@ public sealed class NpcDamageReceiver : Component, IDamageable
         initialHitPoints = hitPoints;
         _aliveTag = gameObject.tag;
         brain ??= GetComponent<NpcBrain>();
+        KitSound.Prepare(this, placed: true);
     }
 
     /// <summary>

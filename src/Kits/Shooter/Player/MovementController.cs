@@ -88,6 +88,7 @@ public sealed class MovementController : Component
 
     protected override void Start()
     {
+        KitSound.Prepare(this);
         _input = GetComponent<InputControl>();
         _player = GetComponent<IShooterPlayer>();
         _motor = GetComponent<CharacterMotor>() ?? gameObject.AddComponent<CharacterMotor>();

@@ -86,6 +86,7 @@ public sealed class PlayerWeapons : Component
 
     protected override void Start()
     {
+        KitSound.Prepare(this);
         Resolve();
         int start = firstWeapon >= 0 && firstWeapon < weapons.Length && weapons[firstWeapon] is { haveWeapon: true } ? firstWeapon : weaponset;
         SelectImmediately(start);

@@ -28,6 +28,22 @@ public sealed class WeaponEffects : Component
     [NotCopied] private int _nextHole;
     [NotCopied] private GameObject? _root;
 
+    // Pieces made while the level loads, enough for a fight's busiest moments, so a shot only reuses.
+    private const int PuffsMade = 32, TracersMade = 8;
+
+    protected override void Start()
+    {
+        Fill(_puffs, PuffsMade, "Impact", MeshDescriptor.Box);
+        Fill(_holes, maxBulletHoles, "BulletHole", MeshDescriptor.Box);
+        Fill(_tracers, TracersMade, "Tracer", MeshDescriptor.Box);
+        Fill(_fire, 7, "Explosion", MeshDescriptor.LowSphere);
+    }
+
+    private void Fill(List<EffectFader> pool, int count, string name, MeshDescriptor mesh)
+    {
+        while (pool.Count < count) Make(pool, name, mesh);
+    }
+
     /// <summary>The surface a collider shows to a bullet: by tag ("Metal", "Wood", "Water", "Glass",
     /// "Flesh") and, failing that, the NPC layer for flesh.</summary>
     public static SurfaceKind SurfaceOf(GameObject go)
@@ -142,6 +158,11 @@ public sealed class WeaponEffects : Component
     {
         for (int i = 0; i < pool.Count; i++)
             if (EngineObject.Alive(pool[i]) && !pool[i].gameObject.activeSelf) return pool[i];
+        return Make(pool, name, mesh);
+    }
+
+    private EffectFader Make(List<EffectFader> pool, string name, MeshDescriptor mesh)
+    {
         _root ??= World.CreateObject("Weapon Effects");
         var go = World.CreateObject(name);
         go.layer = ShooterLayers.IgnoreRaycast;
