@@ -45,26 +45,26 @@ public sealed class PropScatter
         return true;
     }
 
-    public void Place(PropSpec spec)
+    public void Place(PropSpec prop)
     {
-        var c = Color.Hex(spec.Color);
-        var a = Color.Hex(spec.Accent);
-        float r = StageProps.Radius(spec.Kind, spec.Size);
+        var c = Color.Hex(prop.Color);
+        var a = Color.Hex(prop.Accent);
+        float r = StageProps.Radius(prop.Kind, prop.Size);
         int placed = 0;
-        for (int tries = 0; placed < spec.Count && tries < spec.Count * 40; tries++)
+        for (int tries = 0; placed < prop.Count && tries < prop.Count * 40; tries++)
         {
-            var (p, yaw) = Spot(spec, placed, tries, r);
+            var (p, yaw) = Spot(prop, placed, tries, r);
             if (!Free(p, r)) continue;
             float shade = 0.92f + Next() * 0.16f;
-            StageProps.Make(_world, spec.Kind, $"{spec.Kind} {++Count}", new Vector3(p.X, 0f, p.Y), yaw, spec.Size * (0.9f + Next() * 0.2f), c * shade, a);
+            StageProps.Make(_world, prop.Kind, $"{prop.Kind} {++Count}", new Vector3(p.X, 0f, p.Y), yaw, prop.Size * (0.9f + Next() * 0.2f), c * shade, a);
             _taken.Add((p, r));
             placed++;
         }
     }
 
-    private (Vector2 p, float yaw) Spot(PropSpec spec, int i, int tries, float r)
+    private (Vector2 p, float yaw) Spot(PropSpec prop, int i, int tries, float r)
     {
-        switch (spec.Place)
+        switch (prop.Place)
         {
             case Placement.Rows:
             {
@@ -74,7 +74,7 @@ public sealed class PropScatter
                 int k = i + tries / 3;
                 float x = -_halfX + 4f + (k % perRow + 0.5f) * step + (Next() - 0.5f);
                 float z = -_halfZ * 0.35f + (k / perRow) * (r * 2f + 4f) + (Next() - 0.5f);
-                return (new Vector2(x, z), spec.Kind is PropKind.Gravestone or PropKind.SolarPanel or PropKind.WheatPatch ? 0f : Next() * 360f);
+                return (new Vector2(x, z), prop.Kind is PropKind.Gravestone or PropKind.SolarPanel or PropKind.WheatPatch ? 0f : Next() * 360f);
             }
             case Placement.Edge:
             {
