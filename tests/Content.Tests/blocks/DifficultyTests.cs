@@ -30,6 +30,23 @@ public class DifficultyTests
         Assert.Equal(100f, host.Find("Player")!.GetComponent<Cellblock.Game.Player.FPSPlayer>()!.hitPoints);
     }
 
+    // difficulty, first aid and ammunition a soldier stage of 10 soldiers places (2 and 3 as written)
+    [Theory]
+    [InlineData("easy", 7)]
+    [InlineData("normal", 5)]
+    [InlineData("hard", 3)]
+    public void The_difficulty_scales_the_supplies_a_soldier_stage_places(string difficulty, int supplies)
+    {
+        using var host = new HeadlessHost(rethrow: true);
+        host.World.Settings.Difficulty = difficulty;
+        SceneTable.RegisterAll(host.Scenes);
+        Assert.True(host.Load("GamePlaySoldiers7"));
+        host.Step();
+        int placed = host.World.AllObjects.Count(o => !o.IsTemplate && !o.IsDestroyed
+            && (o.GetComponent<HealthPickup>() is not null || o.GetComponent<AmmoPickup>() is not null));
+        Assert.Equal(supplies, placed);
+    }
+
     [Theory]
     [InlineData(0, 0.67f, 0)]
     [InlineData(1, 0.67f, 1)]       // a kind the author placed never disappears

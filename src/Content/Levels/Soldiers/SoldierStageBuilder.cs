@@ -165,10 +165,10 @@ public static class SoldierStageBuilder
         return false;
     }
 
-    /// <summary>First aid for every five soldiers and ammunition for every four, behind the cover on the player's side; barrels by the squads.</summary>
+    /// <summary>First aid for every five soldiers and ammunition for every four (as many again on Easy, fewer on Hard), behind the cover on the player's side; barrels by the squads.</summary>
     private static void Supplies(StageSite site, StagePlan plan, List<(Vector3 at, Vector3 dir)> covers, SoldierStage stage)
     {
-        int aid = (stage.Soldiers + 4) / 5, ammo = (stage.Soldiers + 3) / 4;
+        int aid = Pickups.Count(site.World, (stage.Soldiers + 4) / 5), ammo = Pickups.Count(site.World, (stage.Soldiers + 3) / 4);
         int total = aid + ammo;
         for (int k = 0; k < total; k++)
         {
