@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cellblock.Engine;
 using Cellblock.Game.Player;
+using Cellblock.Game.Shop;
 using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Content.Blocks;
@@ -57,6 +58,24 @@ public static class PlayerSpawn
     {
         foreach (int i in indices) rig.Weapon(i).haveWeapon = true;
     }
+
+    /// <summary>
+    /// Hands the player the weapons bought in the shop: a <see cref="WeaponAvailableOrNot"/> on
+    /// <paramref name="host"/> wired to the rig's weapon order, showing <paramref name="switchButton"/>
+    /// once a bought weapon is there to switch to.
+    /// </summary>
+    public static WeaponAvailableOrNot OwnedWeapons(this ShooterRig rig, GameObject host, GameObject switchButton)
+        => host.AddComponent<WeaponAvailableOrNot>(w =>
+        {
+            w.gunselectBtn = switchButton;
+            w.knife = rig.weapons.weaponOrder[ShooterRig.Knife];
+            w.M1911 = rig.weapons.weaponOrder[ShooterRig.M1911];
+            w.Shotgun = rig.weapons.weaponOrder[ShooterRig.Shotgun];
+            w.AK47 = rig.weapons.weaponOrder[ShooterRig.AK47];
+            w.M4 = rig.weapons.weaponOrder[ShooterRig.M4];
+            w.Sniper = rig.weapons.weaponOrder[ShooterRig.Sniper];
+            w.Katana = rig.weapons.weaponOrder[ShooterRig.Katana];
+        });
 
     /// <summary>The player's voice: the sound bank's grunt, and deeper, longer takes of it for heavy hits and death.</summary>
     private static class Voices

@@ -91,17 +91,7 @@ public static class SoldierStageBuilder
         var weapon = UiKit.Button(hud, "Weapon Button", "GUN", 24, 100, 96, 56, UiKit.Palette.Secondary, 22f);
         weapon.gameObject.AddComponent<OnScreenKey>().key = KeyCode.Q;
         weapon.gameObject.SetActive(false);
-        level.AddComponent<WeaponAvailableOrNot>(w =>
-        {
-            w.gunselectBtn = weapon.gameObject;
-            w.knife = rig.weapons.weaponOrder[ShooterRig.Knife];
-            w.M1911 = rig.weapons.weaponOrder[ShooterRig.M1911];
-            w.Shotgun = rig.weapons.weaponOrder[ShooterRig.Shotgun];
-            w.AK47 = rig.weapons.weaponOrder[ShooterRig.AK47];
-            w.M4 = rig.weapons.weaponOrder[ShooterRig.M4];
-            w.Sniper = rig.weapons.weaponOrder[ShooterRig.Sniper];
-            w.Katana = rig.weapons.weaponOrder[ShooterRig.Katana];
-        });
+        rig.OwnedWeapons(level, weapon.gameObject);
         // The scripted player's brief: the squads are the enemies; a win, a death or the clock ends its run.
         level.AddComponent<PlayGuide>(g => { g.winPanel = win; g.losePanel = lose; });
     }

@@ -47,17 +47,7 @@ internal sealed partial class StoryLevel
         Judge = world.CreateObject("Judge_how_many_player_died").AddComponent<judge_player_death_you_won>();
         Guide = world.CreateObject("Play Guide").AddComponent<PlayGuide>();
         var weaponButton = Screensless.NextWeaponButton(world);
-        world.CreateObject("Weapons Owned").AddComponent<WeaponAvailableOrNot>(w =>
-        {
-            w.gunselectBtn = weaponButton;
-            w.knife = Rig.weapons.weaponOrder[ShooterRig.Knife];
-            w.M1911 = Rig.weapons.weaponOrder[ShooterRig.M1911];
-            w.Shotgun = Rig.weapons.weaponOrder[ShooterRig.Shotgun];
-            w.AK47 = Rig.weapons.weaponOrder[ShooterRig.AK47];
-            w.M4 = Rig.weapons.weaponOrder[ShooterRig.M4];
-            w.Sniper = Rig.weapons.weaponOrder[ShooterRig.Sniper];
-            w.Katana = Rig.weapons.weaponOrder[ShooterRig.Katana];
-        });
+        Rig.OwnedWeapons(world.CreateObject("Weapons Owned"), weaponButton);
     }
 
     /// <summary>The on-screen weapon switch (next weapon), shown once a weapon bought in the shop is the player's.</summary>

@@ -98,17 +98,7 @@ public static class WaveModeScene
         player.wincounterGameobject = hud.WinCounter;
         player.Ui = hud.Controls;
 
-        hud.Controls.AddComponent<WeaponAvailableOrNot>(w =>
-        {
-            w.gunselectBtn = hud.WeaponButton;
-            w.knife = rig.weapons.weaponOrder[ShooterRig.Knife];
-            w.M1911 = rig.weapons.weaponOrder[ShooterRig.M1911];
-            w.Shotgun = rig.weapons.weaponOrder[ShooterRig.Shotgun];
-            w.AK47 = rig.weapons.weaponOrder[ShooterRig.AK47];
-            w.M4 = rig.weapons.weaponOrder[ShooterRig.M4];
-            w.Sniper = rig.weapons.weaponOrder[ShooterRig.Sniper];
-            w.Katana = rig.weapons.weaponOrder[ShooterRig.Katana];
-        });
+        rig.OwnedWeapons(hud.Controls, hud.WeaponButton);
     }
 
     // ---- the yard ----
