@@ -136,6 +136,7 @@ public sealed partial class NpcBrain : Component
     [NotCopied] private NavMeshAgent? _agent;
     [NotCopied] private WeaponEffects? _effects;
     [NotCopied] private float _nextEffectsLookup;
+    [NotCopied] private readonly List<NpcTracer> _tracers = new();
     [NotCopied] private Vector3 _agentDest;
     [NotCopied] private bool _agentHasDest;
     [NotCopied] private bool _movedThisFrame;
@@ -169,6 +170,8 @@ public sealed partial class NpcBrain : Component
     }
 
     protected override void OnDisable() => _registry?.Unregister(this);
+
+    protected override void OnDestroy() => DestroyTracers();
 
     private bool IsAliveForRegistry() => mode != Mode.Dead && (damageReceiver is null || !damageReceiver.IsDead);
 

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Cellblock.Engine;
+using Cellblock.Kits.Shooter;
+
+namespace Cellblock.Kits.Tests.Shooter.Npc;
+
+/// <summary>A soldier's gunfire must not feed the collector: once the first shots are through, more of them allocate nothing.</summary>
+public class NpcShotAllocationTests
+{
+    public static TheoryData<string, bool, bool, bool> Scenes => new()
+    {
+        // name, weapon effects in the scene, a tracer template on the soldier, aimed at a wall (else at the player)
+        { "effects, at the player", true, false, false },
+        { "effects, at a wall", true, false, true },
+        { "no effects, own tracer, at the player", false, true, false },
+        { "no effects, own tracer, at a wall", false, true, true },
+        { "no effects, no tracer, at a wall", false, false, true },
+    };
+
+    [Theory, MemberData(nameof(Scenes))]
+    public void Warm_shots_allocate_nothing(string name, bool effects, bool tracer, bool atWall)
+    {
+        _ = name;
+        using var arena = new NpcArena();
+        if (effects) arena.World.CreateObject("Effects").AddComponent<WeaponEffects>();
+        var ground = arena.World.CreateObject("Ground");
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>(b => b.size = new Vector3(60, 1, 60));
+        var player = arena.AddPlayer(new Vector3(0, 0, 12));
+        player.Hits.Capacity = 256;
+        var wall = arena.World.CreateObject("Wall");
+        wall.transform.position = new Vector3(6, 1.5f, 6);
+        wall.AddComponent<BoxCollider>(b => b.size = new Vector3(1, 3, 1));
+        var aimAt = atWall ? wall.transform : player.transform;
+        GameObject? template = null;
+        if (tracer)
+        {
+            template = arena.World.CreateTemplate("Tracer");
+            template.AddComponent<MeshRenderer>();
+        }
+        var npc = arena.AddNpc("Soldier", Vector3.Zero, Vector3.UnitZ, setup: b => { b.tracerTemplate = template; b.enabled = false; });
+        int fired = 0;
+        npc.Fired += (_, _, _, _) => fired++;
+        arena.Step(5);
+        // The first shots fill what grows once: the effect pools at this rate of fire, the code's first paths.
+        for (int i = 0; i < 40; i++) { npc.Shoot(aimAt); arena.Step(3); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++) { npc.Shoot(aimAt); arena.Step(3); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(80, fired);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Without_weapon_effects_a_soldiers_own_tracer_shows_a_moment_per_shot_from_copies_made_once()
+    {
+        using var arena = new NpcArena();
+        var player = arena.AddPlayer(new Vector3(0, 0, 12));
+        var template = arena.World.CreateTemplate("Tracer");
+        template.AddComponent<MeshRenderer>();
+        var npc = arena.AddNpc("Soldier", Vector3.Zero, Vector3.UnitZ, setup: b => { b.tracerTemplate = template; b.enabled = false; });
+        arena.Step();
+        int Showing() => arena.World.AllObjects.Count(o => o.name.StartsWith("Tracer") && !o.IsTemplate && o.activeInHierarchy);
+        int Copies() => arena.World.AllObjects.Count(o => o.name.StartsWith("Tracer") && !o.IsTemplate && !o.IsDestroyed);
+
+        npc.Shoot(player.transform);
+        Assert.Equal(1, Showing());
+        var streak = arena.World.AllObjects.First(o => o.name.StartsWith("Tracer") && !o.IsTemplate).transform;
+        // Stretched along the shot, from the muzzle (the eyes here) to the player's body.
+        Assert.Equal(0.025f, streak.localScale.X, 3);
+        Assert.InRange(streak.localScale.Z, 11.5f, 12.5f);
+        arena.StepSeconds(NpcBrain.TracerSeconds * 0.5f);
+        Assert.Equal(1, Showing());
+        arena.StepSeconds(NpcBrain.TracerSeconds);
+        Assert.Equal(0, Showing());
+
+        // Shots a burst apart reuse the hidden copy; two at once need two.
+        for (int i = 0; i < 5; i++) { npc.Shoot(player.transform); arena.StepSeconds(0.14f); }
+        Assert.Equal(1, Copies());
+        npc.Shoot(player.transform);
+        npc.Shoot(player.transform);
+        Assert.Equal(2, Showing());
+        Assert.Equal(2, Copies());
+
+        // The copies go with the soldier.
+        arena.World.Destroy(npc.gameObject);
+        arena.Step();
+        Assert.Equal(0, Copies());
+    }
+}
