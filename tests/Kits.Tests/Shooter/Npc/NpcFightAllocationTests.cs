@@ -4,8 +4,8 @@ using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Kits.Tests.Shooter.Npc;
 
-/// <summary>A soldier's gunfire must not feed the collector: once the first shots are through, more of them allocate nothing.</summary>
-public class NpcShotAllocationTests
+/// <summary>A fight must not feed the collector: once the first shots and deaths are through, more of them allocate nothing.</summary>
+public class NpcFightAllocationTests
 {
     public static TheoryData<string, bool, bool, bool> Scenes => new()
     {
@@ -88,5 +88,51 @@ public class NpcShotAllocationTests
         arena.World.Destroy(npc.gameObject);
         arena.Step();
         Assert.Equal(0, Copies());
+    }
+
+    [Fact]
+    public void Warm_kills_and_the_falls_that_follow_allocate_nothing()
+    {
+        using var arena = new NpcArena();
+        arena.World.CreateObject("Effects").AddComponent<WeaponEffects>();
+        var player = arena.AddPlayer(new Vector3(0, 0, 14));
+        player.Hits.Capacity = 4096;
+        var soldiers = new List<NpcBrain>();
+        // Bodies without colliders: what the physics engine does as colliders go off is not measured here.
+        for (int i = 0; i < 10; i++) soldiers.Add(arena.AddNpc("Soldier " + i, new Vector3(i * 3 - 15, 0, 0), Vector3.UnitZ));
+        // The bodies lie through the measured kills (taking them away is the engine's switching off).
+        foreach (var s in soldiers) s.damageReceiver!.bodyStayTime = 60f;
+        arena.Step(5);
+        void Kill(int i) => soldiers[i].damageReceiver!.ApplyDamage(500f, Vector3.UnitZ, player.transform.position, player.transform, true, false);
+        // The first deaths run the code of a death once through.
+        for (int i = 0; i < 5; i++) { Kill(i); arena.StepSeconds(2f); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 5; i < 10; i++) { Kill(i); arena.StepSeconds(2f); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(soldiers, s => Assert.True(s.damageReceiver!.IsDead));
+        Assert.All(soldiers, s => Assert.Equal(NpcDamageReceiver.DeadTag, s.gameObject.tag));
+        Assert.All(soldiers, s => Assert.True(s.gameObject.activeSelf, "bodies lie a while"));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_soldier_revived_while_falling_stands_where_he_stood_and_stays_up()
+    {
+        using var arena = new NpcArena();
+        var npc = arena.AddNpc("Guard", new Vector3(2, 0, 3), Vector3.UnitZ);
+        npc.damageReceiver!.fallTime = 1f;
+        arena.Step();
+        npc.damageReceiver.ApplyDamage(500f, Vector3.UnitX, Vector3.Zero, null, false, false);
+        arena.StepSeconds(0.5f);
+        Assert.True(Vector3.Dot(npc.transform.up, Vector3.UnitY) < 0.95f, "falling");
+
+        npc.damageReceiver.Revive();
+        arena.StepSeconds(npc.damageReceiver.bodyStayTime + 1f);
+        Assert.True(Vector3.Dot(npc.transform.up, Vector3.UnitY) > 0.99f, "standing again");
+        Assert.Equal(new Vector3(2, 0, 3), npc.transform.position);
+        Assert.True(npc.gameObject.activeSelf, "a revived body is not taken away");
+        Assert.Equal(NpcDamageReceiver.EnemyTag, npc.gameObject.tag);
     }
 }
