@@ -6,6 +6,7 @@ namespace Cellblock.Game.Survival;
 /// A zombie that falls at the first "MainBullet" and counts towards the level's kill target, kept
 /// under "won" in the store and shared by every zombie of the level. When the count equals the
 /// length of <see cref="YouWon"/> the win panel opens (and keeps being opened while it stays equal).
+/// The bullet goes away with the hit: a rifle's bullet is parked for the rifle to fire again.
 /// </summary>
 public class BulletHitZombie : Component
 {
@@ -55,7 +56,9 @@ public class BulletHitZombie : Component
         if (agent is not null) agent.enabled = false;
         var box = GetComponent<BoxCollider>();
         if (box is not null) box.enabled = false;
-        Destroy(other.gameObject);
+        // The rifle's own bullets are switched off for it to fire again; anything else is destroyed.
+        if (other.GetComponent<BulletFlight>() is not null) other.gameObject.SetActive(false);
+        else Destroy(other.gameObject);
     }
 
     private string CheckLine(int n)

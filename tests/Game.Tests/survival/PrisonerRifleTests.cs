@@ -105,6 +105,35 @@ public class PrisonerRifleTests
     }
 
     [Fact]
+    public void A_bullet_that_fells_a_zombie_goes_away_and_is_fired_again_so_a_long_fight_makes_no_new_bullets()
+    {
+        var r = Build(killsToWin: 50);
+        using var _ = r.Host;
+        var w = r.Host.World;
+        r.Rifle.rounds = 40;
+        r.Rifle.pitch = 3.3f;
+        int Bullets() => w.AllObjects.Count(o => !o.IsTemplate && !o.IsDestroyed && o.GetComponent<BulletFlight>() is not null);
+        GameObject? first = null;
+        for (int i = 0; i < 6; i++)
+        {
+            var z = Zombie(w, new Vector3(1f, 0f, 15f));
+            r.Host.Step();
+            var hit = z.GetComponent<BulletHitZombie>()!;
+            r.Host.KeyDown(KeyCode.Mouse0);
+            Assert.True(r.Host.StepUntil(() => !hit.agent!.enabled, 120));
+            first ??= w.AllObjects.First(o => !o.IsTemplate && o.GetComponent<BulletFlight>() is not null);
+            r.Host.KeyUp(KeyCode.Mouse0);
+            // The bullet that struck is gone at once; one fired after it flies out of range.
+            Assert.True(r.Host.StepUntil(() => !w.AllObjects.Any(o => !o.IsTemplate && o.activeSelf && o.GetComponent<BulletFlight>() is not null), 240));
+            w.Destroy(z);
+        }
+        // At most two bullets in the air at a time here: the same copies flew every shot.
+        Assert.InRange(Bullets(), 1, 2);
+        Assert.False(first!.IsDestroyed, "the first bullet is still the rifle's");
+        Assert.True(r.Rifle.ShotsFired >= 6);
+    }
+
+    [Fact]
     public void The_shot_that_can_end_the_level_rides_the_bullet_follow_camera()
     {
         var r = Build(killsToWin: 2);
