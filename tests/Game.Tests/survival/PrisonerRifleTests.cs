@@ -121,14 +121,15 @@ public class PrisonerRifleTests
             var hit = z.GetComponent<BulletHitZombie>()!;
             r.Host.KeyDown(KeyCode.Mouse0);
             Assert.True(r.Host.StepUntil(() => !hit.agent!.enabled, 120));
-            first ??= w.AllObjects.First(o => !o.IsTemplate && o.GetComponent<BulletFlight>() is not null);
+            first ??= r.Rifle.LastBullet!.gameObject;
             r.Host.KeyUp(KeyCode.Mouse0);
             // The bullet that struck is gone at once; one fired after it flies out of range.
             Assert.True(r.Host.StepUntil(() => !w.AllObjects.Any(o => !o.IsTemplate && o.activeSelf && o.GetComponent<BulletFlight>() is not null), 240));
             w.Destroy(z);
         }
-        // At most two bullets in the air at a time here: the same copies flew every shot.
-        Assert.InRange(Bullets(), 1, 2);
+        // The bullets made at the start flew every shot: enough for the air at the rifle's rate of fire.
+        Assert.Equal(r.Rifle.BulletsInAir, Bullets());
+        Assert.Equal(14, r.Rifle.BulletsInAir);   // 120 m at 45 m/s (2.7 s), a shot every 0.22 s, and one more
         Assert.False(first!.IsDestroyed, "the first bullet is still the rifle's");
         Assert.True(r.Rifle.ShotsFired >= 6);
     }
