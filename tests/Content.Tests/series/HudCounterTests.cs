@@ -7,6 +7,7 @@ using Cellblock.Game.Survival;
 namespace Cellblock.Content.Tests.Series;
 
 /// <summary>The stage HUD counters show their count and, once the stage has started, a changing count writes no new text.</summary>
+[Collection(ClassWide.Name)]
 public class HudCounterTests
 {
     private static Text NewLabel(GameWorld w) => w.CreateObject("Label").AddComponent<Text>();

@@ -5,6 +5,7 @@ using Cellblock.Kits.Shooter;
 namespace Cellblock.Kits.Tests.Shooter.Npc;
 
 /// <summary>A fight must not feed the collector: once the first shots and deaths are through, more of them allocate nothing.</summary>
+[Collection(AllocationMeasured.Name)]
 public class NpcFightAllocationTests
 {
     public static TheoryData<string, bool, bool, bool> Scenes => new()
@@ -134,5 +135,49 @@ public class NpcFightAllocationTests
         Assert.Equal(new Vector3(2, 0, 3), npc.transform.position);
         Assert.True(npc.gameObject.activeSelf, "a revived body is not taken away");
         Assert.Equal(NpcDamageReceiver.EnemyTag, npc.gameObject.tag);
+    }
+
+    [Fact]
+    public void Soldiers_of_a_hidden_squad_wake_and_fight_without_allocating_what_they_could_make_while_built()
+    {
+        using var host = new HeadlessHost(rethrow: true);
+        var squads = new GameObject[2];
+        host.Register("Yard", (w, _) =>
+        {
+            w.CreateObject(NpcRegistry.ObjectName).AddComponent<NpcRegistry>();
+            w.CreateObject("Effects").AddComponent<WeaponEffects>();
+            for (int q = 0; q < 2; q++)
+            {
+                squads[q] = w.CreateObject("Squad " + q);
+                for (int i = 0; i < 3; i++)
+                {
+                    var s = NpcFactory.Soldier(w, $"Soldier {q}.{i}", new Vector3(i * 3f - 3f, 0f, q * 4f), 0f, new HumanoidLook());
+                    s.transform.SetParent(squads[q].transform, true);
+                    // Without their physics parts: what the physics engine makes for a new body is not measured here.
+                    foreach (var c in s.GetComponentsInChildren<Collider>(true)) w.Destroy(c);
+                    w.Destroy(s.GetComponent<Rigidbody>());
+                }
+                squads[q].SetActive(false);
+            }
+        });
+        Assert.True(host.Load("Yard"));
+        host.Step(5);
+        // The first squad's wake runs the code of a wake once through; it is gone before the next one
+        // wakes, as a wave is, so the lists of the living hold no more than before.
+        squads[0].SetActive(true);
+        host.Step(60);
+        squads[0].SetActive(false);
+        host.Step(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        squads[1].SetActive(true);
+        host.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var woken = squads[1].GetComponentsInChildren<NpcBrain>();
+        Assert.Equal(3, woken.Length);
+        Assert.All(woken, b => Assert.True(b.IsLiving));
+        Assert.All(woken, b => Assert.Equal("Idle", b.GetComponentInChildren<Animator>()!.currentStateName));
+        Assert.Equal(0, allocated);
     }
 }
