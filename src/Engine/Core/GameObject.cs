@@ -59,7 +59,18 @@ public sealed class GameObject : EngineObject
         if (Sequence != 0 && old != value) World.Objects.Rename(this, old);
     }
 
-    public int layer { get => _layer; set => _layer = Mathf.Clamp(value, 0, 31); }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            int v = Mathf.Clamp(value, 0, 31);
+            if (v == _layer) return;
+            _layer = v;
+            // The physics walks its bodies' layers only in a step after some object changed its own.
+            World.LayerChanges++;
+        }
+    }
 
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy;

@@ -49,6 +49,8 @@ public sealed class GameWorld : IDisposable
     /// <summary>The view's size in pixels.</summary>
     public GameScreen Screen { get; } = new();
     internal Lifecycle Lifecycle { get; }
+    /// <summary>Bumped whenever an object of this world changes its layer (the physics then re-reads its bodies' layers).</summary>
+    internal int LayerChanges;
     internal ObjectRegistry Objects { get; }
     internal Messages Messages { get; }
     internal UIPointerRouter UI { get; }
