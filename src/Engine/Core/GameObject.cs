@@ -14,6 +14,8 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     internal readonly List<Component> _components = new();
+    /// <summary>The callbacks that some component in <see cref="_components"/> overrides (kept with the list).</summary>
+    internal Callbacks ComponentCallbacks;
 
     /// <summary>Creation order within the world; "scene order" for the per-frame callbacks.</summary>
     internal long Sequence;
@@ -108,6 +110,14 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>Recounts <see cref="ComponentCallbacks"/> after a component left the list.</summary>
+    internal void RefreshComponentCallbacks()
+    {
+        var all = Callbacks.None;
+        for (int i = 0; i < _components.Count; i++) all |= CallbackTable.Of(_components[i].GetType());
+        ComponentCallbacks = all;
+    }
+
     /// <summary>Teardown: the object counts as inactive from here on (no callbacks of its own).</summary>
     internal void MarkInactive() => _activeInHierarchy = false;
 
@@ -146,6 +156,7 @@ public sealed class GameObject : EngineObject
         MethodTable.Know(c.GetType());
         c.Attach(this);
         _components.Add(c);
+        ComponentCallbacks |= CallbackTable.Of(c.GetType());
         World.Lifecycle.OnComponentAdded(c);
         return c;
     }

@@ -90,10 +90,13 @@ public sealed partial class PhysicsWorld
             // Jitter already reports a moving body against a dynamic one.
             if (ob.Kind == BodyKind.Rigid && !ob.Rigidbody!.isKinematic && b.Kind != BodyKind.Controller) continue;
             if (!LayersCollide(b.Layer, ob.Layer)) continue;
-            if (ob.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(ob.Transform)) continue;
-            var oc = ColliderOf(sh);
-            if (oc is null || !oc.isActiveAndEnabled || Ignored(mine, oc)) continue;
+            // (A body of one collider holds only that collider's shapes.)
+            var oc = ob.Collider ?? ColliderOf(sh);
+            if (oc is null) continue;
+            // Most resting geometry has nobody listening: the cheapest test that turns it away comes first.
             if (ob.Kind == BodyKind.Static && !Listens(ReceiverOf(oc), AnyCollision)) continue;
+            if (ob.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(ob.Transform)) continue;
+            if (!oc.isActiveAndEnabled || Ignored(mine, oc)) continue;
             if (ob.Kind != BodyKind.Static)
             {
                 // Two movers: somebody must want to hear of it.
