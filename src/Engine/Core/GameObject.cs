@@ -157,6 +157,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         _components.Add(c);
         ComponentCallbacks |= CallbackTable.Of(c.GetType());
+        World.StructureChanges++;
         World.Lifecycle.OnComponentAdded(c);
         return c;
     }

@@ -118,6 +118,7 @@ public sealed class Transform
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
         bool wasActive = gameObject.activeInHierarchy;
+        gameObject.World.StructureChanges++;
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);

@@ -327,6 +327,7 @@ public sealed partial class PhysicsWorld
 
     private void ApplySettings(PhysicsBody b, Rigidbody rb)
     {
+        _filterVersion++;
         var jb = b.Jitter;
         var want = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (jb.MotionType != want)

@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
                 var b = _bodies[i];
                 if (b.Transform.Version != b.Version && !Finite(b.Transform)) continue;
                 int layer = b.Owner.layer;
-                if (layer != b.Layer) { b.Layer = layer; if (b.Kind != BodyKind.Trigger) DropContacts(b); }
+                if (layer != b.Layer) { b.Layer = layer; _filterVersion++; if (b.Kind != BodyKind.Trigger) DropContacts(b); }
             }
         }
         // Resting geometry and triggers: only those whose transform (or a parent) moved.
