@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld
         {
             var b = _movers[i];
             if (b.Removed) continue;
+            // Jitter reports a dynamic body's contacts itself.
+            if (b.Kind == BodyKind.Rigid && !b.Rigidbody!.isKinematic) continue;
             // Touched nothing the step before and nothing that decides it changed: it touches nothing now either.
             float skin = b.Collider is CharacterController skinned ? skinned.skinWidth : 0f;
             if (CacheTouches && b.QuietSince(_layoutVersion, _motionVersion, _filterVersion, structure, skin)) continue;
@@ -50,7 +52,7 @@ public sealed partial class PhysicsWorld
                     touched = TouchAround(b, cc, b.TouchCache(0), new JBoundingBox(centre - ext, centre + ext), ref cap, JQuaternion.Identity, centre, step);
                 }
             }
-            else if (b.Kind == BodyKind.Moved || b.Kind == BodyKind.Rigid && b.Rigidbody!.isKinematic)
+            else
             {
                 int slot = 0;
                 for (int ci = 0; ci < b.Colliders.Count; ci++)
