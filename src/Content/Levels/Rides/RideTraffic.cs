@@ -15,7 +15,7 @@ namespace Cellblock.Content.Levels.Rides;
 /// </summary>
 internal static class RideTraffic
 {
-    private const float Lane = 1.75f, Bend = 15f;
+    private const float Lane = 1.75f, Bend = RideTown.BendRadius;
 
     private static readonly (TrafficKind kind, string paint)[] Fleet =
     {
