@@ -23,12 +23,14 @@ public class BulletHitZombie : Component
     public GameObject? reseterCanvas;
     public int count;
 
-    // "check" lines for the counts seen so far, so the per-frame line costs no string building.
+    // "check" lines for the counts up to the target (and any seen past it), so the per-frame line costs no string building.
     [NotCopied] private string[] _checkLines = Array.Empty<string>();
 
     protected override void Start()
     {
         PlayerPrefs.SetInt(KillCountKey, 0);
+        // The lines of every count up to the target, made now: a kill writes no new string.
+        for (int i = 0; i <= YouWon.Length && i <= 4096; i++) CheckLine(i);
         anim = GetComponent<Animation>();
         agent = GetComponent<NavMeshAgent>();
         count = 0;
