@@ -180,4 +180,42 @@ public class NpcFightAllocationTests
         Assert.All(woken, b => Assert.Equal("Idle", b.GetComponentInChildren<Animator>()!.currentStateName));
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Hurt_soldiers_looking_for_cover_again_and_again_allocate_nothing_and_a_new_cover_is_found()
+    {
+        using var arena = new NpcArena();
+        var player = arena.AddPlayer(new Vector3(0, 0, 14));
+        player.Hits.Capacity = 4096;
+        GameObject Cover(Vector3 at)
+        {
+            var c = arena.World.CreateObject("Crate");
+            c.tag = NpcBrain.CoverTag;
+            c.transform.position = at;
+            return c;
+        }
+        for (int i = 0; i < 4; i++) Cover(new Vector3(i * 4f - 6f, 0f, -3f));
+        var npc = arena.AddNpc("Soldier", Vector3.Zero, Vector3.UnitZ, hitPoints: 1e6f);
+        npc.damageReceiver!.initialHitPoints = 2e6f;   // always below the share that sends it to cover
+        arena.Step(5);
+        void Hurt() { npc.damageReceiver!.ApplyDamage(1f, -Vector3.UnitZ, player.transform.position, player.transform, true, false); arena.StepSeconds(1.2f); }
+        for (int i = 0; i < 3; i++) Hurt();
+        var covers = arena.Registry.CoverObjects();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 6; i++) Hurt();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(4, covers.Length);
+        Assert.Same(covers, arena.Registry.CoverObjects());
+        Assert.Equal(0, allocated);
+        // A cover put up (or taken away) is in the list within a second.
+        var late = Cover(new Vector3(0f, 0f, 6f));
+        arena.StepSeconds(1.1f);
+        Assert.Contains(late, arena.Registry.CoverObjects());
+        covers[0].SetActive(false);
+        arena.StepSeconds(1.1f);
+        Assert.DoesNotContain(covers[0], arena.Registry.CoverObjects());
+        Assert.Equal(4, arena.Registry.CoverObjects().Length);
+    }
 }
