@@ -129,6 +129,12 @@ public sealed class NpcRegistry : Component
         return best;
     }
 
+    /// <summary>
+    /// The level's walking grid is made as the level starts, even when every NPC waits in a hidden wave or
+    /// squad (the grid is otherwise made at the first path asked for, in the middle of the fight).
+    /// </summary>
+    protected override void Start() => _ = NavigationSystem.For(World).Grid;
+
     /// <summary>Listens to the player's weapons: every new shot or swing is a noise the NPCs may hear.</summary>
     protected override void Update()
     {
