@@ -86,6 +86,13 @@ public class ChangeNoticeTests
     {
         new("a box resized", f => { var c = f.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One).GetComponent<BoxCollider>()!; return () => c.size = new Vector3(1, 3, 1); },
             f => Down(f), "Crate 1.00", "Crate 2.00"),
+        new("a box resized a second time", f =>
+            {
+                var c = f.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One).GetComponent<BoxCollider>()!;
+                c.size = new Vector3(1, 2, 1);   // in play already: the first steps rebuild it
+                return () => c.size = new Vector3(1, 3, 1);
+            },
+            f => Down(f), "Crate 1.50", "Crate 2.00"),
         new("a box's centre moved", f => { var c = f.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One).GetComponent<BoxCollider>()!; return () => c.center = Up; },
             f => Down(f), "Crate 1.00", "Crate 2.00"),
         new("a sphere's radius grown", f => { var c = f.Sphere("Ball", Vector3.Zero, 0.5f).GetComponent<SphereCollider>()!; return () => c.radius = 1f; },
