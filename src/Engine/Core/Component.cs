@@ -122,6 +122,9 @@ public abstract class Component : EngineObject
     public void SendMessage(string method, object? arg = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.SendMessage(method, arg, options);
     public void SendMessageUpwards(string method, object? arg = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.SendMessageUpwards(method, arg, options);
     public void BroadcastMessage(string method, object? arg = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.BroadcastMessage(method, arg, options);
+    public void SendMessage<T>(string method, T arg, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.SendMessage(method, arg, options);
+    public void SendMessageUpwards<T>(string method, T arg, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.SendMessageUpwards(method, arg, options);
+    public void BroadcastMessage<T>(string method, T arg, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.BroadcastMessage(method, arg, options);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();

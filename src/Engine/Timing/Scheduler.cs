@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Cellblock.Engine;
 
@@ -63,12 +62,12 @@ public sealed class Scheduler
 
     internal ScheduledCall Invoke(Component c, string method, float seconds, float repeat)
     {
-        var mi = Messages.Lookup(c.GetType(), method, 0);
-        if (mi is null) _world.Log.LogError($"Trying to Invoke method: {c.GetType().Name}.{method} couldn't be called.");
+        var caller = Messages.Lookup(c.GetType(), method, 0);
+        if (caller is null) _world.Log.LogError($"Trying to Invoke method: {c.GetType().Name}.{method} couldn't be called.");
         var call = _spare.Count > 0 ? _spare.Pop() : new PendingCall();
         call.Owner = c;
         call.Method = method;
-        call.Target = mi;
+        call.Target = caller;
         call.Repeat = repeat;
         call.Cancelled = false;
         Add(new Entry { Due = _world.Time.timeAsDouble + MathF.Max(0f, seconds), Call = call, MinFrame = 0 });
@@ -180,7 +179,7 @@ public sealed class Scheduler
     {
         var c = call.Owner;
         if (call.Cancelled || c.IsDestroyed || c.World.IsShutDown) { Recycle(call); return; }
-        if (call.Target is not null) _world.Safe(c, call.Method, call.Target, static (x, target) => target.Invoke(x, null));
+        if (call.Target is not null) _world.Safe(c, call.Method, call.Target, static (x, target) => target.Call(x));
         if (call.Repeat > 0f && !call.Cancelled && !c.IsDestroyed)
             Add(new Entry { Due = _world.Time.timeAsDouble + call.Repeat, Call = call });
         else Recycle(call);

@@ -88,4 +88,64 @@ public class MessageTests
         Assert.Single(root.GetComponents<Ear>()[1].Heard);
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("Grumpy.Die") && e.Text.Contains("'Root'"));
     }
+
+    private class Shapes : Component
+    {
+        public List<string> Heard = new();
+        public virtual void Hit(float amount) => Heard.Add($"base {amount}");
+        public bool Ask() { Heard.Add("ask"); return true; }
+        public int Count(int n) { Heard.Add($"count {n}"); return n; }
+        public void Any(object? what) => Heard.Add($"any {what}");
+        private void Hidden(string text) => Heard.Add($"hidden {text}");
+        public void Place(System.Numerics.Vector3 at) => Heard.Add($"place {at.X}");
+        public System.Collections.IEnumerator Later(float seconds)
+        {
+            Heard.Add($"later {seconds}");
+            yield return null;
+            Heard.Add("later done");
+        }
+    }
+
+    private sealed class Derived : Shapes
+    {
+        public override void Hit(float amount) => Heard.Add($"derived {amount}");
+    }
+
+    public static TheoryData<string, object?, string> ShapeCases => new()
+    {
+        { "Hit", 2f, "derived 2" },                 // an override is called, not the base
+        { "Hit", "oops", "derived 0" },             // an argument that cannot be converted gives the default
+        { "Hit", 7, "derived 7" },                  // an int for a float
+        { "Ask", null, "ask" },                     // a value returned is dropped
+        { "Ask", 5f, "ask" },                       // an argument for a method without a parameter is ignored
+        { "Count", null, "count 0" },               // no argument for a parameter: its default
+        { "Count", 3.0, "count 3" },
+        { "Any", 1.5f, "any 1.5" },                 // an object parameter takes anything
+        { "Hidden", "x", "hidden x" },              // private methods hear too
+        { "Place", System.Numerics.Vector3.One, "place 1" },
+        { "Later", 0.5f, "later 0.5" },             // an iterator starts as a sequence
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeCases))]
+    public void A_message_reaches_every_kind_of_method_as_it_is_declared(string method, object? arg, string heard)
+    {
+        using var host = new HeadlessHost(rethrow: true);
+        var d = host.World.CreateObject("D").AddComponent<Derived>();
+        host.Step();
+        d.gameObject.SendMessage(method, arg);
+        Assert.Equal(new[] { heard }, d.Heard);
+        host.Step(2);
+        if (method == "Later") Assert.Equal(new[] { heard, "later done" }, d.Heard);
+        // The typed overloads pick the same method with the same result.
+        d.Heard.Clear();
+        switch (arg)
+        {
+            case float f: d.gameObject.SendMessage(method, f); break;
+            case int i: d.gameObject.SendMessage(method, i); break;
+            case System.Numerics.Vector3 v: d.gameObject.SendMessage(method, v); break;
+            default: d.gameObject.SendMessage(method, arg); break;
+        }
+        Assert.Equal(heard, d.Heard[0]);
+    }
 }
