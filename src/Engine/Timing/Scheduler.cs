@@ -21,11 +21,28 @@ public sealed class Sequence
 {
     internal Component Owner = null!;
     internal string? Name;
-    internal readonly Stack<IEnumerator> Stack = new();
+    /// <summary>The iterator running now (a nested one while it runs).</summary>
+    internal IEnumerator? Top;
+    // The iterators waiting for a nested one to end, made on the first nesting: most sequences never nest.
+    private Stack<IEnumerator>? _outer;
     internal Sequence? WaitingFor;
     internal Func<bool>? Until;
     public bool Finished { get; internal set; }
-    public void Stop() { Finished = true; Stack.Clear(); }
+    public void Stop() { Finished = true; Top = null; _outer?.Clear(); }
+
+    /// <summary>Runs <paramref name="routine"/> from here on; the one running goes on when it ends.</summary>
+    internal void Push(IEnumerator routine)
+    {
+        if (Top is not null) (_outer ??= new Stack<IEnumerator>(4)).Push(Top);
+        Top = routine;
+    }
+
+    /// <summary>The running iterator has ended: the one it was nested in goes on. False when none is left.</summary>
+    internal bool Pop()
+    {
+        Top = _outer is { Count: > 0 } outer ? outer.Pop() : null;
+        return Top is not null;
+    }
 }
 
 /// <summary>
@@ -103,7 +120,7 @@ public sealed class Scheduler
     internal Sequence Start(Component c, IEnumerator routine, string? name)
     {
         var s = new Sequence { Owner = c, Name = name };
-        s.Stack.Push(routine);
+        s.Push(routine);
         _running.Add(s);
         if (!c.gameObject.activeInHierarchy)
         {
@@ -200,7 +217,7 @@ public sealed class Scheduler
         while (!s.Finished)
         {
             if (s.Owner.IsDestroyed || !s.Owner.gameObject.activeInHierarchy) { s.Stop(); return; }
-            var top = s.Stack.Peek();
+            var top = s.Top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -212,8 +229,7 @@ public sealed class Scheduler
             if (s.Finished) return;
             if (!moved)
             {
-                s.Stack.Pop();
-                if (s.Stack.Count == 0) { s.Finished = true; return; }
+                if (!s.Pop()) { s.Finished = true; return; }
                 continue;
             }
             var y = top.Current;
@@ -237,7 +253,7 @@ public sealed class Scheduler
                     s.WaitingFor = other;
                     return;
                 case IEnumerator nested:
-                    s.Stack.Push(nested);
+                    s.Push(nested);
                     continue;
                 default:
                     // Anything else (the cached next-frame wait included) waits one frame.
