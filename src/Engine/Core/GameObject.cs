@@ -133,6 +133,7 @@ public sealed class GameObject : EngineObject
     {
         if (c.gameObject is not null) throw new InvalidOperationException("component already attached");
         MethodTable.Know(c.GetType());
+        if (IsTemplate) Cloner.Prepare(c.GetType());
         c.Attach(this);
         _components.Add(c);
         World.Lifecycle.OnComponentAdded(c);
