@@ -32,6 +32,8 @@ public class PointSourceTests
         Assert.Equal(0, allocated);
         Assert.Equal(PointSources.Prepared, PointObjects(host));
         Assert.Equal(PointSources.Prepared, sys.FreePointSources);
+        // Waiting ones are switched off: not found, not heard.
+        Assert.DoesNotContain(host.World.AllObjects, o => o.name == PointSources.ObjectName && o.activeInHierarchy);
     }
 
     [Fact]
@@ -54,6 +56,7 @@ public class PointSourceTests
         Assert.Contains(sys.Voices.ToArray(), v => v.worldPosition == new Vector3(0, 0, 5));
         // A caller changed its source; the next user must not hear that.
         played[0].pitch = 2f; played[0].mute = true; played[0].maxDistance = 5f;
+        played[0].loop = true; played[0].ignoreListenerPause = true; played[0].playOnAwake = true;
         host.StepSeconds(0.5f);
         Assert.Equal(0, sys.VoiceCount);
         Assert.Equal(played.Count, sys.FreePointSources);
@@ -61,6 +64,7 @@ public class PointSourceTests
         host.Step();
         Assert.Contains(again, played);
         Assert.Equal((1f, false, 60f, 1f), (again.pitch, again.mute, again.maxDistance, again.volume));
+        Assert.Equal((false, false, false), (again.loop, again.ignoreListenerPause, again.playOnAwake));
         Assert.Equal(Vector3.One, sys.Voices[0].worldPosition);
     }
 

@@ -59,4 +59,31 @@ public class CopyAllocationTests
             (copy.a7, copy.b3, copy.c4, copy.v5, copy.Hidden, copy.tint, copy.freeze));
         Assert.Equal("Tuned(Clone)", copy.gameObject.name);
     }
+
+    private sealed class Pointer : Component
+    {
+        public GameObject? target;
+    }
+
+    [Fact]
+    public void A_reference_out_of_a_template_keeps_pointing_at_the_original_after_other_copies()
+    {
+        // Copies reuse their work lists: nothing of one copy may leak into the next.
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var crate = w.CreateTemplate("Crate");
+        var lid = w.CreateObject("Lid");
+        lid.transform.SetParent(crate.transform);
+        // Points into another template: a copy of this one must keep pointing at the original lid.
+        var aims = w.CreateTemplate("Aims");
+        aims.AddComponent<Pointer>().target = lid;
+        var inside = crate.AddComponent<Pointer>();
+        inside.target = lid;
+        var crateCopy = w.Instantiate(crate, null, null, null);
+        var aimsCopy = w.Instantiate(aims, null, null, null).GetComponent<Pointer>()!;
+        Assert.Same(lid, aimsCopy.target);
+        var crateCopy2 = w.Instantiate(crate, null, null, null);
+        Assert.Same(crateCopy2.transform.GetChild(0).gameObject, crateCopy2.GetComponent<Pointer>()!.target);
+        Assert.NotSame(crateCopy.transform.GetChild(0).gameObject, crateCopy2.GetComponent<Pointer>()!.target);
+    }
 }
