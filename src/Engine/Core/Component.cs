@@ -137,6 +137,9 @@ public abstract class Component : EngineObject
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component => World.Objects.FindObjectOfType<T>(includeInactive);
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component => World.Objects.FindObjectsOfType<T>(includeInactive);
 
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into a list the caller keeps (nothing is allocated once it has grown).</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Component => World.Objects.FindObjectsOfType(results, includeInactive);
+
     // ---- object services ----
 
     /// <summary>Destroys an object or component at the end of this frame (or after a delay of game time).</summary>

@@ -172,6 +172,34 @@ public class ObjectTests
         go.layer = -2;
         Assert.Equal(0, go.layer);
     }
+
+    private sealed class Marker : Component { }
+
+    [Fact]
+    public void Components_of_a_type_found_into_a_kept_list_are_the_array_s_and_cost_nothing_once_it_has_grown()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        for (int i = 0; i < 6; i++)
+        {
+            var m = w.CreateObject("M" + i).AddComponent<Marker>();
+            if (i == 2) m.enabled = false;
+            if (i == 4) m.gameObject.SetActive(false);
+        }
+        w.CreateTemplate("T").AddComponent<Marker>();
+        host.Step();
+        var found = new List<Marker>();
+        foreach (bool inactive in new[] { false, true })
+        {
+            found.Clear();
+            w.FindObjectsOfType(found, inactive);
+            Assert.Equal(w.FindObjectsOfType<Marker>(inactive), found);
+            Assert.Equal(inactive ? 6 : 4, found.Count);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) { found.Clear(); w.FindObjectsOfType(found, true); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
 
 public class ProjectionTests
