@@ -129,6 +129,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         {
             var b = _bodies[i];
             if (b.Transform.Version == b.Version) continue;
+            if (!Finite(b.Transform)) { ReportNonFinite(b); continue; }
             if (b.Kind == BodyKind.Rigid)
             {
                 b.Jitter.Position = b.Transform.position; b.Jitter.Orientation = b.Transform.rotation;
