@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         for (int i = 0; i < 32; i++) _layerCollides[i] = uint.MaxValue;
         _rayPre = RayPre;
         _sweepPre = SweepPre;
+        PrepareThread();
     }
 
     /// <summary>The physics of a world, created on first use.</summary>
