@@ -72,10 +72,10 @@ public class BuildSweepTests
     }
 
     /// <summary>A level of each family whose fights allocate nothing once warm, played by the scripted player:
-    /// story, soldiers, robots, the training yard. The prison levels, the wave arena, the zombie stages and
-    /// the rides are not here yet: their fights still allocate in the engine (a camera's wall ray now and
-    /// then, a sound placed for an enemy's alert, a path search, an on-screen button's event).</summary>
-    public static TheoryData<string> FightScenes => new() { "Level1", "GamePlaySoldiers1", "Robot1", "1" };
+    /// story, prison, soldiers, robots, the training yard, a ride. The wave arena and the zombie stages are
+    /// not here yet: every window of their fights allocates (the ammunition readout's text of each shot,
+    /// a zombie's path search and fall).</summary>
+    public static TheoryData<string> FightScenes => new() { "Level1", "Prison1", "GamePlaySoldiers1", "Robot1", "1", "Ride2" };
 
     /// <summary>Frames of the first visit's fight (its first paths, shots, hits and deaths), of the second
     /// visit's fight before it is measured, and windows of <see cref="MeasuredFrames"/> it may take.</summary>
