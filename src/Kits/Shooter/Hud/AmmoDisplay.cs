@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cellblock.Engine;
 
 namespace Cellblock.Kits.Shooter;
@@ -6,7 +5,7 @@ namespace Cellblock.Kits.Shooter;
 /// <summary>
 /// The weapon readout in the lower right corner: the selected weapon's name and its rounds in the clip
 /// over the reserve ("AK47  24 / 90"), "RELOADING" while it reloads; blades and fists show only their name.
-/// The text is rebuilt only when a number changes.
+/// The text changes only when a number does, and a shot picks a text made beforehand (<see cref="AmmoTexts"/>).
 /// </summary>
 public sealed class AmmoDisplay : Component
 {
@@ -16,6 +15,8 @@ public sealed class AmmoDisplay : Component
 
     [NotCopied] private OverlayText? _text;
     [NotCopied] private int _shown = int.MinValue;
+    // The player carries a handful of weapons: a short list, searched in order.
+    [NotCopied] private readonly List<(WeaponBehavior weapon, AmmoTexts texts)> _texts = new(16);
 
     protected override void Awake()
     {
@@ -36,10 +37,25 @@ public sealed class AmmoDisplay : Component
         _shown = key;
         if (w is null) { _text.text = ""; return; }
         if (w.IsMelee || w.unarmed || w.bulletsPerClip <= 0) { _text.text = w.weaponName; _text.materialColor = color; return; }
-        _text.text = w.reloading || w.lastReload
-            ? w.weaponName + "  RELOADING"
-            : string.Create(CultureInfo.InvariantCulture, $"{w.weaponName}  {w.bulletsLeft} / {w.ammo}");
+        var texts = TextsOf(w);
+        _text.text = w.reloading || w.lastReload ? texts.Reloading : texts.Get(w.bulletsLeft, w.ammo);
         _text.materialColor = w.bulletsLeft * 4 <= w.bulletsPerClip ? lowColor : color;
+    }
+
+    private AmmoTexts TextsOf(WeaponBehavior w)
+    {
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            if (!ReferenceEquals(_texts[i].weapon, w)) continue;
+            var t = _texts[i].texts;
+            if (ReferenceEquals(t.Name, w.weaponName) && t.Capacity == w.bulletsPerClip) return t;
+            t = new AmmoTexts(w.weaponName, w.bulletsPerClip);
+            _texts[i] = (w, t);
+            return t;
+        }
+        var made = new AmmoTexts(w.weaponName, w.bulletsPerClip);
+        _texts.Add((w, made));
+        return made;
     }
 
     /// <summary>The text shown now (tests).</summary>
