@@ -9,11 +9,14 @@ public static class NavMesh
 
     private static NavigationSystem Nav => NavigationSystem.For(GameWorld.Require());
 
+    // The corners of a sample's one-point search; worlds on other threads (tests) keep their own.
+    [ThreadStatic] private static List<Vector3>? _sampleCorners;
+
     /// <summary>The nearest walkable point within <paramref name="maxDistance"/> of <paramref name="sourcePosition"/>.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas)
     {
         hit = default;
-        var corners = new List<Vector3>(2);
+        var corners = _sampleCorners ??= new List<Vector3>(4);
         var g = Nav.Grid;
         if (g.IsEmpty) { hit = new NavMeshHit { position = sourcePosition, hit = true }; return true; }
         var status = g.FindPath(sourcePosition, sourcePosition, corners);
