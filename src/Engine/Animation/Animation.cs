@@ -151,6 +151,11 @@ public sealed class Animation : Component
     protected internal override void Start()
     {
         Sync();
+        if (!_started)
+        {
+            _mixer ??= new PoseMixer(gameObject);
+            for (int i = 0; i < _states.Count; i++) _mixer.BindAhead(_states[i].clip);
+        }
         if (!_started && playAutomatically && clip is not null && !isPlaying) Play(clip.name);
         _started = true;
     }

@@ -51,6 +51,21 @@ internal sealed class PoseMixer
         return b;
     }
 
+    /// <summary>
+    /// Binds a clip before it first plays, so that its first frame (a zombie's fall) allocates nothing; the
+    /// rest placements are then the ones the parts have now. Only a clip that moves named parts under
+    /// the root, all present, is bound ahead: one that moves the root itself (which scripts move) or
+    /// animates a value, or misses a part, binds when it first plays as before, with its warning then.
+    /// </summary>
+    public void BindAhead(AnimationClip clip)
+    {
+        if (_bindings.ContainsKey(clip)) return;
+        var curves = clip.curves;
+        for (int i = 0; i < curves.Count; i++)
+            if (curves[i].target == CurveTarget.Float || curves[i].path.Length == 0 || Resolve(curves[i].path) is null) return;
+        Bind(clip);
+    }
+
     private int BindCurve(AnimationClip clip, ClipCurve curve)
     {
         var t = Resolve(curve.path);

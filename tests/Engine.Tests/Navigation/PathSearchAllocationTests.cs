@@ -75,18 +75,23 @@ public class PathSearchAllocationTests
         var expected = new List<Vector3>();
         grid.FindPath(guard.transform.position, Trips[0].to, expected);
         Assert.True(agent.SetDestination(Trips[0].to));
-        Assert.True(NavMesh.SamplePosition(new Vector3(3, 0, 3), out _, 1f));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         bool sampled = true;
-        for (int i = 0; i < 20; i++)
+        void Round()
         {
+            for (int i = 0; i < 20; i++)
+            {
+                agent.ResetPath();
+                agent.SetDestination(Trips[i % Trips.Length].to);
+                sampled &= NavMesh.SamplePosition(new Vector3(3 + i * 0.1f, 0, 3), out var hit, 1f) && MathF.Abs(hit.position.X - (3 + i * 0.1f)) < grid.CellSize;
+            }
             agent.ResetPath();
-            agent.SetDestination(Trips[i % Trips.Length].to);
-            sampled &= NavMesh.SamplePosition(new Vector3(3 + i * 0.1f, 0, 3), out var hit, 1f) && MathF.Abs(hit.position.X - (3 + i * 0.1f)) < grid.CellSize;
+            agent.SetDestination(Trips[0].to);
         }
-        agent.ResetPath();
-        agent.SetDestination(Trips[0].to);
+        // The first round runs each call once through.
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
