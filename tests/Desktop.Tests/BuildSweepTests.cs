@@ -72,10 +72,10 @@ public class BuildSweepTests
     }
 
     /// <summary>A level of each family whose fights allocate nothing once warm, played by the scripted player:
-    /// story, prison, soldiers, robots, the training yard, a ride. The wave arena and the zombie stages are
-    /// not here yet: every window of their fights allocates (the ammunition readout's text of each shot,
-    /// a zombie's path search and fall).</summary>
-    public static TheoryData<string> FightScenes => new() { "Level1", "Prison1", "GamePlaySoldiers1", "Robot1", "1", "Ride2" };
+    /// story, prison, soldiers, robots, the training yard, a ride, the wave arena. The zombie stages are
+    /// not here yet: every window of their fights allocates (a rifle bullet switched on again is given a
+    /// new physics body).</summary>
+    public static TheoryData<string> FightScenes => new() { "Level1", "Prison1", "GamePlaySoldiers1", "Robot1", "1", "Ride2", "WaveMode" };
 
     /// <summary>Frames of the first visit's fight (its first paths, shots, hits and deaths), of the second
     /// visit's fight before it is measured, and windows of <see cref="MeasuredFrames"/> it may take.</summary>
@@ -96,9 +96,8 @@ public class BuildSweepTests
         Assert.Equal(PlayResult.unfinished, bot.Result);
         // A window counts while the fight goes on; the first one that allocates nothing passes. A
         // growth as an enemy first takes a longer path shows in one window, allocation in every frame of
-        // the fight (its enemies' minds, the HUD, the scripted player) in all of them. The player's shots
-        // still write the ammunition readout's text, one string a shot, so the clean window is one
-        // between his bursts.
+        // the fight (its enemies' minds, the HUD, the scripted player's shots) in all of them. A reload
+        // makes the readout's texts for the new reserve, so a clean window may be one between reloads.
         var windows = new long[FightWindows];
         bool clean = false;
         int measured = 0;
