@@ -105,11 +105,11 @@ public sealed class SceneManager
         if (!_pending.HasValue) return;
         var (index, name) = _pending.Value;
         _pending = null;
+        // The synthesized sounds are made on worker threads while the scene is built, once a process.
+        SoundBank.PreloadInBackground();
         Unload(_active);
         var scene = new Scene(name, index);
         _active = scene;
-        // The synthesized sounds are made here, once a process, so that no frame pays for a first sound.
-        SoundBank.Preload();
         var lc = _world.Lifecycle;
         lc.BeginDefer();
         try { _build[index].builder(_world, scene); }
@@ -120,6 +120,8 @@ public sealed class SceneManager
         _world.ApplyDestroys();
         SceneLoadedHook?.Invoke(scene);
         SceneLoaded?.Invoke(scene);
+        // Every sound is made before the first frame, so that no frame pays for a first sound.
+        SoundBank.Preload();
     }
 
     internal Action<Scene>? SceneLoadedHook;

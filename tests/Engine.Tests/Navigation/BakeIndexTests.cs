@@ -94,4 +94,33 @@ public class BakeIndexTests
         for (int i = 0; i < heights.Length; i++)
             Assert.True(MathF.Abs(full.Item1[i] - heights[i]) <= 1e-5f, $"height {i}: {heights[i]} against {full.Item1[i]}");
     }
+
+    /// <summary>The cells the boxes settle are judged on worker threads first, the rest afterwards: the grid is bit for bit the one judged cell by cell.</summary>
+    [Theory]
+    [InlineData(40_000, 0.25f)]
+    [InlineData(90_000, 0.2f)]
+    [InlineData(60_000, 0.5f)]
+    public void Cells_settled_on_worker_threads_give_the_grid_judged_cell_by_cell(int maxCells, float cellSize)
+    {
+        using var f = Level();
+        var grid = NavigationSystem.For(f.World).Settings;
+        grid.maxCells = maxCells;
+        grid.cellSize = cellSize;
+        grid.SettleOnWorkers = false;
+        grid.Bake(f.Physics);
+        var (oneHeights, oneCounts) = grid.Floors;
+        var one = (oneHeights.ToArray(), oneCounts.ToArray(), grid.WalkableFloors, grid.CellsReadFromBoxes);
+
+        grid.SettleOnWorkers = true;
+        grid.Bake(f.Physics);
+        var (heights, counts) = grid.Floors;
+
+        Assert.Equal(one.Item2, counts);
+        Assert.Equal(one.Item1, heights);
+        Assert.Equal(one.Item3, grid.WalkableFloors);
+        Assert.Equal(one.Item4, grid.CellsReadFromBoxes);
+        // The fixture has both kinds: cells the boxes settle and cells left to the physics.
+        Assert.True(grid.CellsReadFromBoxes > counts.Length / 2 && grid.CellsReadFromBoxes < counts.Length, $"{grid.CellsReadFromBoxes} of {counts.Length} cells read from the boxes");
+        Assert.Contains(counts, c => c >= 2);
+    }
 }
