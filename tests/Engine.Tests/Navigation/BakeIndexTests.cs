@@ -6,7 +6,7 @@ namespace Cellblock.Engine.Tests.Navigation;
 /// <summary>The bake skips the physics queries where no static piece can be met: the grid must be exactly the one a full bake makes.</summary>
 public class BakeIndexTests
 {
-    /// <summary>Ground, walls, a bridge over the floor, a low table, a ramp, a steep slab, stacked crates, a boulder, a mesh mound, turned boxes.</summary>
+    /// <summary>Ground, walls, a bridge over the floor, a low table, a ramp, a steep slab, stacked crates, a boulder, a mesh mound, turned boxes, walls and beams.</summary>
     private static PhysicsFixture Level() => new(w =>
     {
         void Box(string name, Vector3 at, Vector3 size, Quaternion? rot = null)
@@ -40,6 +40,10 @@ public class BakeIndexTests
         Box("Turned slab", new Vector3(14, 0.6f, 4), new Vector3(7, 0.4f, 1.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f));
         Box("Turned crate", new Vector3(14.5f, 1.3f, 4.2f), new Vector3(0.9f, 1f, 0.9f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.4f));
         Box("Bench", new Vector3(-12, 0.25f, 2), new Vector3(3, 0.5f, 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        // Turned pieces beside and above the ground: a wall at an odd angle, a beam too low to walk under, one high enough.
+        Box("Turned wall", new Vector3(2, 1.5f, -6), new Vector3(6, 3, 0.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.52f));
+        Box("Low beam", new Vector3(-8, 1.3f, -4), new Vector3(5, 0.2f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.9f));
+        Box("High beam", new Vector3(-9, 2.4f, 5), new Vector3(5, 0.2f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.2f));
     });
 
     [Fact]
