@@ -120,8 +120,10 @@ public sealed class SceneManager
         _world.ApplyDestroys();
         SceneLoadedHook?.Invoke(scene);
         SceneLoaded?.Invoke(scene);
-        // Every sound is made before the first frame, so that no frame pays for a first sound.
+        // Every sound is made and every component type indexed before the first frame, so that no frame
+        // pays for a first sound or a first message.
         SoundBank.Preload();
+        MethodTable.AwaitKnown();
     }
 
     internal Action<Scene>? SceneLoadedHook;
