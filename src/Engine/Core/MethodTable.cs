@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Cellblock.Engine;
@@ -6,42 +7,49 @@ namespace Cellblock.Engine;
 /// The methods that messages and delayed calls can reach by name, indexed per component type when
 /// the first component of that type is added (while a scene is built), so that finding a method,
 /// or finding that a type has none of that name, in the middle of a fight allocates nothing.
-/// The indexing runs on a worker thread while the scene goes on being built; a load waits for it
-/// (<see cref="AwaitKnown"/>) before the first frame, and a lookup of a type not yet indexed indexes
-/// it there and then. A base type is indexed once and shared by the types derived from it.
+/// The indexing runs on a worker thread while the scene goes on being built (adding a component
+/// takes no lock); a load waits for it (<see cref="AwaitKnown"/>) before the first frame, and a
+/// lookup of a type not yet indexed indexes it there and then. A base type is indexed once and
+/// shared by the types derived from it.
 /// </summary>
 internal static class MethodTable
 {
-    private static readonly Dictionary<Type, Dictionary<(string, int), MethodInfo>> Types = new();
-    private static readonly Queue<Type> Pending = new();
-    private static readonly HashSet<Type> Queued = new();
-    private static readonly object Lock = new();
-    private static bool _workerRunning;
-    /// <summary>Types taken from <see cref="Pending"/> whose table is not stored yet.</summary>
-    private static int _inFlight;
+    private static readonly ConcurrentDictionary<Type, Dictionary<(string, int), MethodInfo>> Types = new();
+    /// <summary>Every type ever queued (a type that cannot be read stays here, and its lookups say why).</summary>
+    private static readonly ConcurrentDictionary<Type, byte> Queued = new();
+    private static readonly ConcurrentQueue<Type> Pending = new();
+    /// <summary>Types queued whose indexing has not finished.</summary>
+    private static int _outstanding;
+    private static int _workerRunning;
 
     /// <summary>Has <paramref name="t"/> indexed (on a worker thread) if it is not yet.</summary>
     internal static void Know(Type t)
     {
-        lock (Lock)
+        if (Types.ContainsKey(t) || !Queued.TryAdd(t, 0)) return;
+        Interlocked.Increment(ref _outstanding);
+        Pending.Enqueue(t);
+        if (Interlocked.CompareExchange(ref _workerRunning, 1, 0) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => Work(), null);
+    }
+
+    private static void Work()
+    {
+        while (true)
         {
-            if (Types.ContainsKey(t) || !Queued.Add(t)) return;
-            Pending.Enqueue(t);
-            if (_workerRunning) return;
-            _workerRunning = true;
+            while (Pending.TryDequeue(out var t)) Index(t);
+            Volatile.Write(ref _workerRunning, 0);
+            // A type queued after the last look but before the flag went down has no worker yet: take it on.
+            if (Pending.IsEmpty || Interlocked.CompareExchange(ref _workerRunning, 1, 0) != 0) return;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
-        {
-            while (TakeOne(worker: true) is { } t) Index(t);
-        }, null);
     }
 
     /// <summary>Returns once every type made known so far is indexed (this thread helps).</summary>
     internal static void AwaitKnown()
     {
-        while (TakeOne(worker: false) is { } t) Index(t);
-        lock (Lock)
-            while (_inFlight > 0) Monitor.Wait(Lock);
+        while (Pending.TryDequeue(out var t)) Index(t);
+        // The worker is finishing the type it took last.
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _outstanding) > 0) spin.SpinOnce();
     }
 
     /// <summary>The instance method named <paramref name="name"/> with <paramref name="argCount"/>
@@ -49,53 +57,17 @@ internal static class MethodTable
     internal static MethodInfo? Find(Type t, string name, int argCount) =>
         TableOf(t).TryGetValue((name, argCount), out var m) ? m : null;
 
-    /// <summary>The next type waiting to be indexed, or null (then a worker stops).</summary>
-    private static Type? TakeOne(bool worker)
-    {
-        lock (Lock)
-        {
-            if (Pending.Count == 0)
-            {
-                if (worker) _workerRunning = false;
-                return null;
-            }
-            _inFlight++;
-            return Pending.Dequeue();
-        }
-    }
-
-    /// <summary>Indexes a type taken from the queue; one that cannot be read is left to the lookup, which then says why.</summary>
+    /// <summary>Indexes a queued type; one that cannot be read is left to the lookup, which then says why.</summary>
     private static void Index(Type t)
     {
-        Dictionary<(string, int), MethodInfo>? table = null;
-        try { table = Build(t); }
+        try { Types.TryAdd(t, Build(t)); }
         catch (Exception) { }
-        finally { Store(t, table); }
+        finally { Interlocked.Decrement(ref _outstanding); }
     }
 
-    private static void Store(Type t, Dictionary<(string, int), MethodInfo>? table)
-    {
-        lock (Lock)
-        {
-            if (table is not null) Types.TryAdd(t, table);
-            Queued.Remove(t);
-            _inFlight--;
-            Monitor.PulseAll(Lock);
-        }
-    }
-
-    private static Dictionary<(string, int), MethodInfo> TableOf(Type t)
-    {
-        lock (Lock)
-            if (Types.TryGetValue(t, out var table)) return table;
-        var built = Build(t);
-        lock (Lock)
-        {
-            // Another thread may have stored it meanwhile: both are the same, the first one stays.
-            if (!Types.TryAdd(t, built)) built = Types[t];
-            return built;
-        }
-    }
+    private static Dictionary<(string, int), MethodInfo> TableOf(Type t) =>
+        // Two threads may build the same table at once: both are the same, the first stored stays.
+        Types.TryGetValue(t, out var table) ? table : Types.GetOrAdd(t, Build(t));
 
     /// <summary>The type's own methods (the first of a name and parameter count wins), then those of its base types.</summary>
     private static Dictionary<(string, int), MethodInfo> Build(Type t)
