@@ -57,6 +57,10 @@ internal sealed class GameSession : IDisposable
         // The desktop build shows the game's own house ads; no ad network is contacted.
         Cellblock.Game.AdServices.UseHouseAds(world);
         SceneTable.RegisterAll(world.Scenes);
+        // The game's sounds and pose clips are made on worker threads from here on, while the window opens
+        // and the first scene is built; that load waits for what is not done yet.
+        SoundBank.PreloadInBackground();
+        HumanoidClips.PrepareInBackground();
         return new GameSession(world, dataDir, logFile, folderLock);
     }
 

@@ -83,8 +83,12 @@ public sealed class NavGrid
         _nz = Math.Max(1, (int)MathF.Ceiling(d / _cell));
         _x0 = min.X; _z0 = min.Z;
         int cells = _nx * _nz;
-        _h = new float[cells * MaxFloors];
+        int nodes = cells * MaxFloors;
+        // Every large array first, before any worker thread is busy: a collection that they set off then
+        // does not wait for threads in the middle of a row.
+        _h = new float[nodes];
         _count = new byte[cells];
+        _g = new float[nodes]; _parent = new int[nodes]; _seen = new int[nodes]; _closed = new int[nodes];
         float top = max.Y + 1f;
         float minNormalY = MathF.Cos(Math.Clamp(maxSlope, 0f, 89f) * Mathf.Deg2Rad);
         Span<float> found = stackalloc float[8];
@@ -129,8 +133,6 @@ public sealed class NavGrid
         int walkable = 0;
         for (int i = 0; i < cells; i++) walkable += _count[i];
         WalkableFloors = walkable;
-        int nodes = cells * MaxFloors;
-        _g = new float[nodes]; _parent = new int[nodes]; _seen = new int[nodes]; _closed = new int[nodes];
         // The open set and the path are sized for a long search across the level up front, so that an
         // NPC's first long walk in the middle of the game allocates nothing.
         _open.Reserve(Math.Min(WalkableFloors, OpenReserve));

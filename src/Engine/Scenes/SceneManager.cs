@@ -105,8 +105,10 @@ public sealed class SceneManager
         if (!_pending.HasValue) return;
         var (index, name) = _pending.Value;
         _pending = null;
-        // The synthesized sounds are made on worker threads while the scene is built, once a process.
+        // The synthesized sounds and the humanoid pose clips are made on worker threads while the scene
+        // is built, once a process.
         SoundBank.PreloadInBackground();
+        HumanoidClips.PrepareInBackground();
         Unload(_active);
         var scene = new Scene(name, index);
         _active = scene;
