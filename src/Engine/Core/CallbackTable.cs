@@ -56,26 +56,24 @@ internal static class CallbackTable
     private static Declared Read(Type ty)
     {
         Callbacks overrides = Callbacks.None, others = Callbacks.None, privates = Callbacks.None;
-        foreach (var mi in ty.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly))
+        // By name: only the methods of the callbacks' names are read, not every method of the type.
+        foreach (var (name, arg, flag) in Names)
         {
-            var flag = Callback(mi);
-            if (flag == Callbacks.None) continue;
-            if (mi.GetBaseDefinition().DeclaringType == typeof(Component)) overrides |= flag;
-            else if (mi.IsPrivate) privates |= flag;
-            else others |= flag;
+            foreach (var m in ty.GetMember(name, MemberTypes.Method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            {
+                if (m is not MethodInfo mi || !Takes(mi, arg)) continue;
+                if (mi.GetBaseDefinition().DeclaringType == typeof(Component)) overrides |= flag;
+                else if (mi.IsPrivate) privates |= flag;
+                else others |= flag;
+            }
         }
         return new Declared(overrides, others, privates);
     }
 
-    /// <summary>The callback a method stands for by its name and parameter types, or none.</summary>
-    private static Callbacks Callback(MethodInfo mi)
+    /// <summary>Whether a method takes the callback's parameters: none, or the one given.</summary>
+    private static bool Takes(MethodInfo mi, Type? arg)
     {
-        foreach (var (name, arg, flag) in Names)
-        {
-            if (mi.Name != name) continue;
-            var ps = mi.GetParameters();
-            if (arg is null ? ps.Length == 0 : ps.Length == 1 && ps[0].ParameterType == arg) return flag;
-        }
-        return Callbacks.None;
+        var ps = mi.GetParameters();
+        return arg is null ? ps.Length == 0 : ps.Length == 1 && ps[0].ParameterType == arg;
     }
 }
