@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Cellblock.Engine;
@@ -11,15 +10,24 @@ namespace Cellblock.Engine;
 /// </summary>
 internal static class CallbackTable
 {
-    private static readonly ConcurrentDictionary<Type, Callbacks> Cache = new();
-    private static readonly ConcurrentDictionary<Type, Declared> OwnMethods = new();
+    // Plain dictionaries of ints under a lock: their code is compiled ahead of time with the runtime, where a
+    // concurrent dictionary of this game's own value types would be compiled on the first scene's load.
+    private static readonly Dictionary<Type, int> Cache = new();
+    private static readonly Dictionary<Type, int> OwnMethods = new();
+    private static readonly object Lock = new();
 
     /// <summary>
     /// What a type itself declares under the callbacks' names and parameters: overrides of the component's
     /// methods, other methods (they hide the callback from the types below them) and private ones (they hide
     /// it only when the type itself is asked about: a base type's private methods are not seen from below).
     /// </summary>
-    private readonly record struct Declared(Callbacks Overrides, Callbacks Others, Callbacks PrivateOthers);
+    private readonly record struct Declared(Callbacks Overrides, Callbacks Others, Callbacks PrivateOthers)
+    {
+        private const int Bits = 10;
+        public int Packed => (int)Overrides | (int)Others << Bits | (int)PrivateOthers << 2 * Bits;
+        public static Declared Unpack(int v) => new((Callbacks)(v & Mask), (Callbacks)(v >> Bits & Mask), (Callbacks)(v >> 2 * Bits & Mask));
+        private const int Mask = (1 << Bits) - 1;
+    }
 
     private static readonly (string name, Type? arg, Callbacks flag)[] Names =
     {
@@ -34,7 +42,16 @@ internal static class CallbackTable
         (nameof(Component.OnCollisionExit), typeof(Collision), Callbacks.CollisionExit),
     };
 
-    public static Callbacks Of(Type t) => Cache.TryGetValue(t, out var c) ? c : Cache.GetOrAdd(t, Scan);
+    public static Callbacks Of(Type t)
+    {
+        lock (Lock)
+        {
+            if (Cache.TryGetValue(t, out var c)) return (Callbacks)c;
+            var found = Scan(t);
+            Cache[t] = (int)found;
+            return found;
+        }
+    }
 
     /// <summary>
     /// Whether the type (or a base between it and <see cref="Component"/>) overrides each of the component's
@@ -46,7 +63,9 @@ internal static class CallbackTable
         var decided = Callbacks.None;
         for (var ty = t; ty is not null && ty != typeof(Component); ty = ty.BaseType)
         {
-            var own = OwnMethods.TryGetValue(ty, out var d) ? d : OwnMethods.GetOrAdd(ty, Read);
+            Declared own;
+            if (OwnMethods.TryGetValue(ty, out var packed)) own = Declared.Unpack(packed);
+            else OwnMethods[ty] = (own = Read(ty)).Packed;
             found |= own.Overrides & ~decided;
             decided |= own.Overrides | own.Others | (ty == t ? own.PrivateOthers : Callbacks.None);
         }

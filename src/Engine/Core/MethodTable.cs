@@ -16,7 +16,7 @@ internal static class MethodTable
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<(string, int), MethodInfo>> Types = new();
     /// <summary>Every type ever queued (a type that cannot be read stays here, and its lookups say why).</summary>
-    private static readonly ConcurrentDictionary<Type, byte> Queued = new();
+    private static readonly ConcurrentDictionary<Type, Type> Queued = new();
     private static readonly ConcurrentQueue<Type> Pending = new();
     /// <summary>Types queued whose indexing has not finished.</summary>
     private static int _outstanding;
@@ -25,7 +25,7 @@ internal static class MethodTable
     /// <summary>Has <paramref name="t"/> indexed (on a worker thread) if it is not yet.</summary>
     internal static void Know(Type t)
     {
-        if (Types.ContainsKey(t) || !Queued.TryAdd(t, 0)) return;
+        if (Types.ContainsKey(t) || !Queued.TryAdd(t, t)) return;
         Interlocked.Increment(ref _outstanding);
         Pending.Enqueue(t);
         if (Interlocked.CompareExchange(ref _workerRunning, 1, 0) == 0)
