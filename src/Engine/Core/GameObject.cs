@@ -14,6 +14,8 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     internal readonly List<Component> _components = new();
+    /// <summary>The callbacks that some component in <see cref="_components"/> overrides (kept with the list).</summary>
+    internal Callbacks ComponentCallbacks;
 
     /// <summary>Creation order within the world; "scene order" for the per-frame callbacks.</summary>
     internal long Sequence;
@@ -59,7 +61,18 @@ public sealed class GameObject : EngineObject
         if (Sequence != 0 && old != value) World.Objects.Rename(this, old);
     }
 
-    public int layer { get => _layer; set => _layer = Mathf.Clamp(value, 0, 31); }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            int v = Mathf.Clamp(value, 0, 31);
+            if (v == _layer) return;
+            _layer = v;
+            // The physics walks its bodies' layers only in a step after some object changed its own.
+            World.LayerChanges++;
+        }
+    }
 
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy;
@@ -95,6 +108,14 @@ public sealed class GameObject : EngineObject
             var child = children[i].gameObject;
             child.RefreshActivity(child._activeInHierarchy);
         }
+    }
+
+    /// <summary>Recounts <see cref="ComponentCallbacks"/> after a component left the list.</summary>
+    internal void RefreshComponentCallbacks()
+    {
+        var all = Callbacks.None;
+        for (int i = 0; i < _components.Count; i++) all |= CallbackTable.Of(_components[i].GetType());
+        ComponentCallbacks = all;
     }
 
     /// <summary>Teardown: the object counts as inactive from here on (no callbacks of its own).</summary>
@@ -135,6 +156,8 @@ public sealed class GameObject : EngineObject
         MethodTable.Know(c.GetType());
         c.Attach(this);
         _components.Add(c);
+        ComponentCallbacks |= CallbackTable.Of(c.GetType());
+        World.StructureChanges++;
         World.Lifecycle.OnComponentAdded(c);
         return c;
     }

@@ -49,6 +49,11 @@ public sealed class GameWorld : IDisposable
     /// <summary>The view's size in pixels.</summary>
     public GameScreen Screen { get; } = new();
     internal Lifecycle Lifecycle { get; }
+    /// <summary>Bumped whenever an object of this world changes its layer (the physics then re-reads its bodies' layers).</summary>
+    internal int LayerChanges;
+    /// <summary>Bumped whenever an object gains a component or gets another parent: a body that touched nothing may touch
+    /// something now (losing a component can only end touches, which the physics sees anyway).</summary>
+    internal int StructureChanges;
     internal ObjectRegistry Objects { get; }
     internal Messages Messages { get; }
     internal UIPointerRouter UI { get; }

@@ -140,6 +140,7 @@ internal sealed class Lifecycle
         c.Stage = LifeStage.Destroyed;
         c.IsDestroyed = true;
         c.gameObject._components.Remove(c);
+        c.gameObject.RefreshComponentCallbacks();
     }
 
     private void Register(Component c)

@@ -31,6 +31,12 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or a parent; lets caches (renderer, physics) notice moves.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Resting or trigger bodies that follow this transform: a move queues it for the physics' next step.</summary>
+    internal List<PhysicsBody>? FollowingBodies;
+    internal PhysicsWorld? FollowingWorld;
+    /// <summary>In the physics' list of moved transforms (once until the step has looked at it).</summary>
+    internal bool MoveQueued;
+
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
     public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
@@ -112,6 +118,7 @@ public sealed class Transform
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
         bool wasActive = gameObject.activeInHierarchy;
+        gameObject.World.StructureChanges++;
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
@@ -177,6 +184,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        if (FollowingWorld is not null && !MoveQueued) FollowingWorld.NoteMoved(this);
         if (_dirty) { foreach (var c in _children) c.MarkDirtyDeep(); return; }
         _dirty = true;
         foreach (var c in _children) c.MarkDirtyDeep();
@@ -185,6 +193,7 @@ public sealed class Transform
     private void MarkDirtyDeep()
     {
         Version++;
+        if (FollowingWorld is not null && !MoveQueued) FollowingWorld.NoteMoved(this);
         _dirty = true;
         foreach (var c in _children) c.MarkDirtyDeep();
     }

@@ -35,6 +35,7 @@ public sealed class InputBindings
         new("menu", "In-game menu", KeyCode.Tab),
         new("punch", "Punch", KeyCode.J),
         new("kick", "Kick", KeyCode.K),
+        new("rod", "Rod", KeyCode.L),
         new("holster", "Holster", KeyCode.H),
         new("dead_zone", "Dead-zone aim", KeyCode.V),
         new("view", "First / third person", KeyCode.F5),

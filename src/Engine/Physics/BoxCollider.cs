@@ -6,8 +6,11 @@ namespace Cellblock.Engine;
 /// <summary>A box collider: <see cref="size"/> in the object's local units around <see cref="center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center;
-    public Vector3 size = Vector3.One;
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private Vector3 _size = Vector3.One;
+
+    public Vector3 center { get => _center; set { if (_center == value) return; _center = value; ShapeEdited(); } }
+    public Vector3 size { get => _size; set { if (_size == value) return; _size = value; ShapeEdited(); } }
 
     [NotCopied] private Vector3 _builtCenter, _builtSize;
 

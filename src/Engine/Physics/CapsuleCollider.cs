@@ -10,10 +10,14 @@ namespace Cellblock.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private float _radius = 0.5f, _height = 2f;
+    [SerializeField] private int _direction = 1;
+
+    public Vector3 center { get => _center; set { if (_center == value) return; _center = value; ShapeEdited(); } }
+    public float radius { get => _radius; set { if (_radius.Equals(value)) return; _radius = value; ShapeEdited(); } }
+    public float height { get => _height; set { if (_height.Equals(value)) return; _height = value; ShapeEdited(); } }
+    public int direction { get => _direction; set { if (_direction == value) return; _direction = value; ShapeEdited(); } }
 
     [NotCopied] private Vector3 _builtCenter;
     [NotCopied] private float _builtRadius, _builtHeight;

@@ -12,10 +12,13 @@ namespace Cellblock.Engine;
 /// </summary>
 public sealed class CharacterController : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private float _radius = 0.5f, _height = 2f;
+
+    public Vector3 center { get => _center; set { if (_center == value) return; _center = value; ShapeEdited(); } }
+    public float radius { get => _radius; set { if (_radius.Equals(value)) return; _radius = value; ShapeEdited(); } }
     /// <summary>Total height, caps included.</summary>
-    public float height = 2f;
+    public float height { get => _height; set { if (_height.Equals(value)) return; _height = value; ShapeEdited(); } }
     public float stepOffset = 0.3f;
     /// <summary>Steepest walkable slope in degrees.</summary>
     public float slopeLimit = 45f;

@@ -10,8 +10,10 @@ namespace Cellblock.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
+    [SerializeField] private bool _isTrigger;
+
     /// <summary>A trigger volume reports entries and exits instead of blocking.</summary>
-    public bool isTrigger;
+    public bool isTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; ShapeEdited(); } }
 
     /// <summary>Friction used by contacts with this collider (the larger of the two applies).</summary>
     public float friction = 0.5f;
@@ -26,6 +28,8 @@ public abstract class Collider : Component
     /// <summary>Has moved since it was built: rebuilt as a kinematic body.</summary>
     internal bool Moves;
     internal bool Registered, Dirty;
+    /// <summary>A shape field was written since the last step: the step compares the shape with the built one.</summary>
+    internal bool ShapeEditQueued;
     /// <summary>Switched on during play rather than with its scene.</summary>
     internal bool Spawned;
     internal PhysicsWorld? System;
@@ -70,6 +74,12 @@ public abstract class Collider : Component
     /// <summary>Makes the Jitter shapes for this collider, centred, with the object's world scale applied.
     /// A collider kind without shapes takes part in no physics (events can still be raised on it by hand).</summary>
     internal virtual void CreateShapes(Vector3 scale, List<RigidBodyShape> into) { }
+
+    /// <summary>Tells the physics that a field the shape is built from was written (it looks at the next step).</summary>
+    private protected void ShapeEdited()
+    {
+        if (Registered && !ShapeEditQueued && System is { } s) s.NoteShapeEdit(this);
+    }
 
     /// <summary>True when a runtime change of the shape's parameters needs a rebuild.</summary>
     internal virtual bool ShapeChanged => false;

@@ -72,9 +72,17 @@ public static class PhysicsBenchmark
             else { b2[i] = TimeBare(bare, dt, sw, ref bareBytes); a[i] = TimeOurs(ours, dt, sw, ref bytes); }
         }
         int pairs = ours.ContactPairCount;
+        int oursAwake = Awake(ours.Jitter), bareAwake = Awake(bare);
         var phases = new double[5];
         for (int i = 0; i < 5; i++) phases[i] = ours.PhaseTicks[i] * 1000.0 / Stopwatch.Frequency / measuredSteps;
-        return new PhysicsBenchmarkResult(dynamicBodies, staticBoxes, measuredSteps, Mean(a), Mean(b2), P95(a), P95(b2), bytes / (double)measuredSteps) { PhaseMs = phases, BareBytesPerStep = bareBytes / (double)measuredSteps, ContactPairs = pairs };
+        return new PhysicsBenchmarkResult(dynamicBodies, staticBoxes, measuredSteps, Mean(a), Mean(b2), P95(a), P95(b2), bytes / (double)measuredSteps) { PhaseMs = phases, BareBytesPerStep = bareBytes / (double)measuredSteps, ContactPairs = pairs, OursAwake = oursAwake, BareAwake = bareAwake };
+    }
+
+    private static int Awake(World w)
+    {
+        int n = 0;
+        foreach (var b in w.RigidBodies) if (b.IsActive && b.MotionType != MotionType.Static) n++;
+        return n;
     }
 
     private static double TimeOurs(PhysicsWorld w, float dt, Stopwatch sw, ref long bytes)
@@ -123,6 +131,11 @@ public static class PhysicsBenchmark
             b.Friction = jb.Friction; b.Restitution = jb.Restitution; b.Damping = jb.Damping;
             b.AffectedByGravity = jb.AffectedByGravity;
             b.MotionType = jb.MotionType;
+            // Moved colliders and controllers never sleep in ours; the copy must not let them either.
+            // (Jitter's getter overflows on the TimeSpan.MaxValue ours sets, so it is not read back.)
+            if (jb.Tag is PhysicsBody { Kind: BodyKind.Controller or BodyKind.Moved }) b.DeactivationTime = TimeSpan.MaxValue;
+            b.AllowedMotion = jb.AllowedMotion;
+            b.EnableCcd = jb.EnableCcd;
             if (jb.MotionType == MotionType.Dynamic) b.SetMassInertia(jb.Mass);
             if (jb.MotionType != MotionType.Static) { b.Velocity = jb.Velocity; b.AngularVelocity = jb.AngularVelocity; }
         }

@@ -11,12 +11,15 @@ public sealed record PhysicsBenchmarkResult(int DynamicBodies, int StaticBoxes, 
     public int SkippedShapes { get; init; }
     /// <summary>Touching collider pairs at the end of the run.</summary>
     public int ContactPairs { get; init; }
+    /// <summary>Bodies awake at the end of the run, ours and the bare copy's (sleeping ones cost almost nothing).</summary>
+    public int OursAwake { get; init; }
+    public int BareAwake { get; init; }
 
     /// <summary>Our step's cost over bare Jitter's for the same bodies.</summary>
     public double Ratio => BareMeanMs > 0 ? OursMeanMs / BareMeanMs : double.NaN;
 
     public override string ToString() =>
-        $"physics step, {DynamicBodies} moving bodies + {StaticBoxes} static ones, {Steps} steps of 1/50 s, {ContactPairs} touching pairs{(SkippedShapes > 0 ? $", {SkippedShapes} shapes not copied" : "")}:\n" +
+        $"physics step, {DynamicBodies} moving bodies + {StaticBoxes} static ones, {Steps} steps of 1/50 s, {ContactPairs} touching pairs, {OursAwake} bodies awake (bare {BareAwake}){(SkippedShapes > 0 ? $", {SkippedShapes} shapes not copied" : "")}:\n" +
         $"  engine step  mean {OursMeanMs:F3} ms  p95 {OursP95Ms:F3} ms  ({BytesPerStep:F0} B allocated per step)\n" +
         $"  bare Jitter2 mean {BareMeanMs:F3} ms  p95 {BareP95Ms:F3} ms  ({BareBytesPerStep:F0} B allocated per step)\n" +
         $"  ratio {Ratio:F2}\n" +

@@ -35,6 +35,22 @@ internal sealed class PhysicsBody
     public Jitter2.LinearMath.JVector SeenPosition;
     public Jitter2.LinearMath.JQuaternion SeenOrientation;
     private List<MoverTouchCache>? _touchCaches;
+    /// <summary>At its last touch test the body touched nothing, with these versions of the world and its transform.</summary>
+    private int _quietLayout = -1, _quietMotion, _quietFilter, _quietStructure, _quietTransform;
+    private float _quietSkin;
+
+    /// <summary>Whether the last touch test found nothing and nothing it depends on has changed since
+    /// (<paramref name="skin"/>: a controller's skin width, which widens its test).</summary>
+    public bool QuietSince(int layout, int motion, int filter, int structure, float skin)
+        => _quietLayout == layout && _quietMotion == motion && _quietFilter == filter && _quietStructure == structure
+           && _quietTransform == Transform.Version && _quietSkin.Equals(skin);
+
+    public void NoteTouchTest(bool touched, int layout, int motion, int filter, int structure, float skin)
+    {
+        if (touched) { _quietLayout = -1; return; }
+        _quietLayout = layout; _quietMotion = motion; _quietFilter = filter; _quietStructure = structure;
+        _quietTransform = Transform.Version; _quietSkin = skin;
+    }
 
     /// <summary>The cached surroundings of the body's n-th touch-tested shape.</summary>
     public MoverTouchCache TouchCache(int n)

@@ -8,13 +8,7 @@ public sealed partial class PhysicsWorld
     // ---- dispatch ----
 
     /// <summary>Whether any component of the object overrides the callback (the others need no call).</summary>
-    private static bool Listens(GameObject go, Callbacks what)
-    {
-        var list = go.Components;
-        for (int i = 0; i < list.Count; i++)
-            if ((CallbackTable.Of(list[i].GetType()) & what) != 0) return true;
-        return false;
-    }
+    private static bool Listens(GameObject go, Callbacks what) => (go.ComponentCallbacks & what) != 0;
 
     private readonly List<TriggerPair> _exitsNow = new(16);
     private bool _dispatching;

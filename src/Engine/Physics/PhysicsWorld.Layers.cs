@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         if ((uint)layer1 > 31 || (uint)layer2 > 31) throw new ArgumentOutOfRangeException(nameof(layer1), $"layers are 0-31 (got {layer1}, {layer2})");
+        _filterVersion++;
         if (ignore) { _layerCollides[layer1] &= ~(1u << layer2); _layerCollides[layer2] &= ~(1u << layer1); }
         else { _layerCollides[layer1] |= 1u << layer2; _layerCollides[layer2] |= 1u << layer1; }
         if (!ignore) return;
@@ -63,6 +64,7 @@ public sealed partial class PhysicsWorld
         if (a.Id == 0) a.Id = ++_nextColliderId;
         if (b.Id == 0) b.Id = ++_nextColliderId;
         long key = PairKey(a, b);
+        _filterVersion++;
         if (!ignore) { _ignoredPairs.Remove(key); return; }
         if (!_ignoredPairs.Add(key)) return;
         // Drop a contact they may already have.

@@ -18,13 +18,13 @@ public sealed partial class PhysicsWorld
         // its scene does not.
         if (c.Id != 0 || _stepsSinceLoad > 0) c.Spawned = true;
         if (c.Id == 0) c.Id = ++_nextColliderId;
-        if (!c.Registered) { c.Registered = true; _registered.Add(c); }
+        if (!c.Registered) { c.Registered = true; if (c is MeshCollider) _polledShapes.Add(c); }
         MarkDirty(c);
     }
 
     internal void Unregister(Collider c)
     {
-        if (c.Registered) { c.Registered = false; _registered.Remove(c); }
+        if (c.Registered) { c.Registered = false; if (c is MeshCollider) _polledShapes.Remove(c); }
         EndTriggerPairsOf(c);
         EndCollisionPairsOf(c);
         MarkDirty(c);
@@ -42,6 +42,20 @@ public sealed partial class PhysicsWorld
     {
         if (!_dirtyRigidbodies.Contains(rb)) _dirtyRigidbodies.Add(rb);
         Flush();
+    }
+
+    /// <summary>A shape field of a registered collider was written (called by its setter).</summary>
+    internal void NoteShapeEdit(Collider c)
+    {
+        c.ShapeEditQueued = true;
+        _shapeEdits.Add(c);
+    }
+
+    /// <summary>A transform that resting or trigger bodies follow moved, or one of its parents did (called by the transform).</summary>
+    internal void NoteMoved(Transform t)
+    {
+        t.MoveQueued = true;
+        _movedTransforms.Add(t);
     }
 
     private void MarkDirty(Collider c)
@@ -258,6 +272,13 @@ public sealed partial class PhysicsWorld
         _bodies.Add(b);
         if (b.Kind == BodyKind.Rigid) _rigid.Add(b);
         if (b.Kind is not (BodyKind.Static or BodyKind.Trigger)) _movers.Add(b);
+        else
+        {
+            // Movers are looked at every step; resting geometry and triggers only when their transform tells of a move.
+            var t = b.Transform;
+            (t.FollowingBodies ??= new List<PhysicsBody>(1)).Add(b);
+            t.FollowingWorld = this;
+        }
         if (b.Kind == BodyKind.Trigger) _triggers.Add(b);
     }
 
@@ -278,6 +299,11 @@ public sealed partial class PhysicsWorld
         }
         if (b.Kind == BodyKind.Rigid) _rigid.Remove(b);
         if (b.Kind is not (BodyKind.Static or BodyKind.Trigger)) _movers.Remove(b);
+        else if (b.Transform.FollowingBodies is { } following)
+        {
+            following.Remove(b);
+            if (following.Count == 0) b.Transform.FollowingWorld = null;
+        }
         if (b.Kind == BodyKind.Trigger) _triggers.Remove(b);
         if (_jitter is not null && b.Jitter.IsValid) _jitter.Remove(b.Jitter);
         if (_bodies.Count == 0 && _unloading) DisposeJitter();
@@ -301,6 +327,7 @@ public sealed partial class PhysicsWorld
 
     private void ApplySettings(PhysicsBody b, Rigidbody rb)
     {
+        _filterVersion++;
         var jb = b.Jitter;
         var want = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (jb.MotionType != want)

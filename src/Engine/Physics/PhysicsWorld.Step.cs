@@ -52,23 +52,46 @@ public sealed partial class PhysicsWorld
     private void PreStep(float dt)
     {
         float inv = 1f / dt;
-        for (int i = 0; i < _bodies.Count; i++)
+        if (_game.LayerChanges != _layerChangesSeen)
         {
-            var b = _bodies[i];
+            _layerChangesSeen = _game.LayerChanges;
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                var b = _bodies[i];
+                if (b.Transform.Version != b.Version && !Finite(b.Transform)) continue;
+                int layer = b.Owner.layer;
+                if (layer != b.Layer) { b.Layer = layer; _filterVersion++; if (b.Kind != BodyKind.Trigger) DropContacts(b); }
+            }
+        }
+        // Resting geometry and triggers: only those whose transform (or a parent) moved.
+        for (int i = 0; i < _movedTransforms.Count; i++)
+        {
+            var t = _movedTransforms[i];
+            t.MoveQueued = false;
+            var following = t.FollowingBodies;
+            if (following is null) continue;
+            for (int k = 0; k < following.Count; k++)
+            {
+                var b = following[k];
+                if (b.Removed || t.Version == b.Version) continue;
+                if (!Finite(t)) { ReportNonFinite(b); continue; }
+                if (b.Kind == BodyKind.Trigger) SyncTrigger(b);
+                else if (!NeedsRebuild(b))
+                {
+                    // Jitter cannot set a body moving once it has rested as static: rebuild it kinematic.
+                    b.Collider!.Moves = true;
+                    MarkDirty(b.Collider);
+                }
+            }
+        }
+        _movedTransforms.Clear();
+        for (int i = 0; i < _movers.Count; i++)
+        {
+            var b = _movers[i];
             var t = b.Transform;
             if (t.Version != b.Version && !Finite(t)) { ReportNonFinite(b); continue; }
-            int layer = b.Owner.layer;
-            if (layer != b.Layer) { b.Layer = layer; if (b.Kind != BodyKind.Trigger) DropContacts(b); }
             switch (b.Kind)
             {
-                case BodyKind.Static:
-                    if (t.Version != b.Version && !NeedsRebuild(b))
-                    {
-                        // Jitter cannot set a body moving once it has rested as static: rebuild it kinematic.
-                        b.Collider!.Moves = true;
-                        MarkDirty(b.Collider);
-                    }
-                    break;
                 case BodyKind.Moved:
                 case BodyKind.Controller:
                     if (t.Version != b.Version && NeedsRebuild(b)) break;
@@ -83,17 +106,22 @@ public sealed partial class PhysicsWorld
                         b.Jitter.Velocity = JVector.Zero; b.Jitter.AngularVelocity = JVector.Zero;
                     }
                     break;
-                case BodyKind.Trigger:
-                    SyncTrigger(b);
-                    break;
                 case BodyKind.Rigid:
                     PreStepRigid(b, dt, inv);
                     break;
             }
         }
-        for (int i = 0; i < _registered.Count; i++)
+        // Shapes: the colliders whose fields were written, and mesh colliders (their renderer's mesh may change).
+        for (int i = 0; i < _shapeEdits.Count; i++)
         {
-            var c = _registered[i];
+            var c = _shapeEdits[i];
+            c.ShapeEditQueued = false;
+            if (c.Registered && c.Body is not null && (c.ShapeChanged || c.isTrigger != c.BuiltTrigger)) MarkDirty(c);
+        }
+        _shapeEdits.Clear();
+        for (int i = 0; i < _polledShapes.Count; i++)
+        {
+            var c = _polledShapes[i];
             if (c.Body is not null && (c.ShapeChanged || c.isTrigger != c.BuiltTrigger)) MarkDirty(c);
         }
         Flush();

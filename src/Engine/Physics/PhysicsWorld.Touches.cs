@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld
     private int _layoutVersion;
     /// <summary>Bumped in a step in which any body that is not resting geometry changed its pose.</summary>
     private int _motionVersion;
+    /// <summary>Bumped when a setting that touch tests filter by changes: layers, the layer matrix, ignored pairs, a Rigidbody's settings.</summary>
+    private int _filterVersion;
     /// <summary>Off: every touch test asks the tree and the narrow phase afresh (tests compare both ways).</summary>
     internal bool CacheTouches = true;
 
@@ -28,20 +30,29 @@ public sealed partial class PhysicsWorld
     {
         int step = _stepCount;
         NoteMotion();
+        int structure = _game.StructureChanges;
         for (int i = 0; i < _movers.Count; i++)
         {
             var b = _movers[i];
             if (b.Removed) continue;
+            // Jitter reports a dynamic body's contacts itself.
+            if (b.Kind == BodyKind.Rigid && !b.Rigidbody!.isKinematic) continue;
+            // Touched nothing the step before and nothing that decides it changed: it touches nothing now either.
+            float skin = b.Collider is CharacterController skinned ? skinned.skinWidth : 0f;
+            if (CacheTouches && b.QuietSince(_layoutVersion, _motionVersion, _filterVersion, structure, skin)) continue;
+            bool touched = false;
             if (b.Kind == BodyKind.Controller)
             {
-                if (b.Collider is not CharacterController cc || !cc.isActiveAndEnabled) continue;
-                cc.CapsuleInWorld(out var centre, out float r, out float half);
-                float margin = MathF.Max(cc.skinWidth, 0.001f) * 2f + 0.02f;
-                var ext = new Vector3(r + margin, r + margin + half, r + margin);
-                var cap = SupportPrimitives.CreateCapsule(r + margin, half);
-                TouchAround(b, cc, b.TouchCache(0), new JBoundingBox(centre - ext, centre + ext), ref cap, JQuaternion.Identity, centre, step);
+                if (b.Collider is CharacterController cc && cc.isActiveAndEnabled)
+                {
+                    cc.CapsuleInWorld(out var centre, out float r, out float half);
+                    float margin = MathF.Max(cc.skinWidth, 0.001f) * 2f + 0.02f;
+                    var ext = new Vector3(r + margin, r + margin + half, r + margin);
+                    var cap = SupportPrimitives.CreateCapsule(r + margin, half);
+                    touched = TouchAround(b, cc, b.TouchCache(0), new JBoundingBox(centre - ext, centre + ext), ref cap, JQuaternion.Identity, centre, step);
+                }
             }
-            else if (b.Kind == BodyKind.Moved || b.Kind == BodyKind.Rigid && b.Rigidbody!.isKinematic)
+            else
             {
                 int slot = 0;
                 for (int ci = 0; ci < b.Colliders.Count; ci++)
@@ -51,10 +62,11 @@ public sealed partial class PhysicsWorld
                     for (int si = 0; si < c.Shapes.Count; si++)
                     {
                         var own = c.Shapes[si];
-                        TouchAround(b, c, b.TouchCache(slot++), own.WorldBoundingBox, ref own, b.Jitter.Orientation, b.Jitter.Position, step);
+                        touched |= TouchAround(b, c, b.TouchCache(slot++), own.WorldBoundingBox, ref own, b.Jitter.Orientation, b.Jitter.Position, step);
                     }
                 }
             }
+            b.NoteTouchTest(touched, _layoutVersion, _motionVersion, _filterVersion, structure, skin);
         }
     }
 
@@ -75,13 +87,15 @@ public sealed partial class PhysicsWorld
         if (moved) _motionVersion++;
     }
 
-    private void TouchAround<T>(PhysicsBody b, Collider mine, MoverTouchCache cache, JBoundingBox box, ref T shape, JQuaternion orientation, JVector position, int step)
+    /// <summary>Tests one shape of a mover against what is around it; true when it touches something that counts.</summary>
+    private bool TouchAround<T>(PhysicsBody b, Collider mine, MoverTouchCache cache, JBoundingBox box, ref T shape, JQuaternion orientation, JVector position, int step)
         where T : ISupportMappable
     {
         if (!CacheTouches || !cache.Holds(box, position, orientation, _layoutVersion, _motionVersion))
             cache.Fill(Jitter.DynamicTree, box, position, orientation, _layoutVersion, _motionVersion);
         var candidates = cache.Candidates;
-        if (candidates.Count <= 1) return;
+        if (candidates.Count <= 1) return false;
+        bool touched = false;
         bool iListen = false, checkedListen = false;
         for (int k = 0; k < candidates.Count; k++)
         {
@@ -90,10 +104,13 @@ public sealed partial class PhysicsWorld
             // Jitter already reports a moving body against a dynamic one.
             if (ob.Kind == BodyKind.Rigid && !ob.Rigidbody!.isKinematic && b.Kind != BodyKind.Controller) continue;
             if (!LayersCollide(b.Layer, ob.Layer)) continue;
-            if (ob.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(ob.Transform)) continue;
-            var oc = ColliderOf(sh);
-            if (oc is null || !oc.isActiveAndEnabled || Ignored(mine, oc)) continue;
+            // (A body of one collider holds only that collider's shapes.)
+            var oc = ob.Collider ?? ColliderOf(sh);
+            if (oc is null) continue;
+            // Most resting geometry has nobody listening: the cheapest test that turns it away comes first.
             if (ob.Kind == BodyKind.Static && !Listens(ReceiverOf(oc), AnyCollision)) continue;
+            if (ob.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(ob.Transform)) continue;
+            if (!oc.isActiveAndEnabled || Ignored(mine, oc)) continue;
             if (ob.Kind != BodyKind.Static)
             {
                 // Two movers: somebody must want to hear of it.
@@ -108,6 +125,7 @@ public sealed partial class PhysicsWorld
                 cache.Overlap[k] = overlap;
             }
             if (overlap != 1) continue;
+            touched = true;
             var pair = PairOf(mine, oc);
             pair.TouchStep = step;
             if (pair.Active || pair.EnterPending) continue;
@@ -122,5 +140,6 @@ public sealed partial class PhysicsWorld
             pair.ForA.Set(point, mineIsA ? n : -n, mineIsA ? rel : -rel);
             pair.ForB.Set(point, mineIsA ? -n : n, mineIsA ? -rel : rel);
         }
+        return touched;
     }
 }

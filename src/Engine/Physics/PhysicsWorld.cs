@@ -26,7 +26,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     private readonly List<PhysicsBody> _triggers = new(32);
     private readonly List<Collider> _dirtyColliders = new(64);
     private readonly List<Rigidbody> _dirtyRigidbodies = new(16);
-    private readonly List<Collider> _registered = new(256);
+    /// <summary>Mesh colliders, whose shape can also change through their object's renderer: compared every step.</summary>
+    private readonly List<Collider> _polledShapes = new(16);
+    /// <summary>Colliders whose shape fields were written since the last step.</summary>
+    private readonly List<Collider> _shapeEdits = new(16);
+    /// <summary>Transforms with resting or trigger bodies that moved since the last step.</summary>
+    private readonly List<Transform> _movedTransforms = new(64);
+    private int _layerChangesSeen = -1;
     private readonly Dictionary<ulong, Collider> _colliderOfShape = new(512);
     internal readonly List<WheeledVehicle> Vehicles = new(4);
     private readonly List<RigidBodyShape> _shapeScratch = new(8);

@@ -6,8 +6,11 @@ namespace Cellblock.Engine;
 /// <summary>A sphere collider of <see cref="radius"/> around <see cref="center"/>; the largest scale axis scales it.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private float _radius = 0.5f;
+
+    public Vector3 center { get => _center; set { if (_center == value) return; _center = value; ShapeEdited(); } }
+    public float radius { get => _radius; set { if (_radius.Equals(value)) return; _radius = value; ShapeEdited(); } }
 
     [NotCopied] private Vector3 _builtCenter;
     [NotCopied] private float _builtRadius;

@@ -67,7 +67,8 @@ public partial class GamePlayManager : Component
         Minimap.SetActive(false);
         Time.timeScale = 0f;
         Pausepanel.SetActive(true);
-        if (AdServices.Mediated.IsInterstitialAvailable()) AdServices.Mediated.ShowInterstitial();
+        var ads = AdServices.Of(World).Mediated;
+        if (ads.IsInterstitialAvailable()) ads.ShowInterstitial();
     }
 
     public void ResumeGame()
@@ -95,7 +96,7 @@ public partial class GamePlayManager : Component
         if (PlayerPrefs.GetInt(SaveKeys.Rate1) == 0) PlayerPrefs.SetInt(SaveKeys.Rate1, 1);
         Time.timeScale = 1f;
         SceneManager.LoadScene("MainMenuScene");
-        AdServices.CachedInterstitial.ShowInterstitial(AdServices.DefaultLocation);
+        AdServices.Of(World).CachedInterstitial.ShowInterstitial(AdServices.DefaultLocation);
     }
 
     public void Yes()

@@ -29,11 +29,6 @@ public static class AdServices
     /// <summary>The ad services of a world (a component passes its <c>World</c>).</summary>
     public static WorldAds Of(GameWorld world) => Slot(world ?? throw new ArgumentNullException(nameof(world)));
 
-    // The running world's services, for code written before Of(World): the same services as Of(World) in a frame.
-    public static ICachedInterstitialService CachedInterstitial => Slot().CachedInterstitial;
-    public static IMediatedAdService Mediated => Slot().Mediated;
-    public static IVideoAdService Video => Slot().Video;
-
     /// <summary>Gives a world its services (the host does it before the first scene).</summary>
     public static void Use(GameWorld world, ICachedInterstitialService cachedInterstitial, IMediatedAdService mediated, IVideoAdService video)
     {
@@ -65,8 +60,6 @@ public static class AdServices
     /// <summary>The recording services of a world (what a world starts with); throws once other services were given.</summary>
     public static RecordingAdServices Recording(GameWorld world)
         => Slot(world).Recording ?? throw new InvalidOperationException("this world's ad services are not the recording ones");
-
-    private static WorldAds Slot() => Slot(GameWorld.Current ?? throw new InvalidOperationException("no game world is running on this thread"));
 
     private static WorldAds Slot(GameWorld world) => world.GetOrAddSystem(static _ => new WorldAds());
 }

@@ -121,14 +121,15 @@ public class WaveSyatem : Component
         Time.timeScale = 1f;
         count = 0;
         SceneManager.LoadScene("MainMenuScene");
-        AdServices.CachedInterstitial.ShowInterstitial(AdServices.DefaultLocation);
+        AdServices.Of(World).CachedInterstitial.ShowInterstitial(AdServices.DefaultLocation);
     }
 
     public void PauseGame()
     {
         Time.timeScale = 0f;
         PausePanel.SetActive(true);
-        if (AdServices.Mediated.IsInterstitialAvailable()) AdServices.Mediated.ShowInterstitial();
+        var ads = AdServices.Of(World).Mediated;
+        if (ads.IsInterstitialAvailable()) ads.ShowInterstitial();
     }
 
     public void ResumeGame()

@@ -7,8 +7,9 @@ namespace Cellblock.Kits.Vehicles;
 /// A car of the passing traffic: drives round its lane (a loop of waypoints) at a cruising speed through
 /// its <see cref="CarController"/>, slowing in bends, and stops for anything ahead of it in its lane
 /// until the way is clear: a solid collider hit by a ray from its front bumper, or an object with one of
-/// the obstacle tags (the player, other traffic) standing in the lane strip ahead. Tagged "Traffic",
-/// or "Truck" for trucks, unless the scene gave it a tag of its own.
+/// the obstacle tags (the player, other traffic) standing in the lane strip ahead. At the scene's
+/// <see cref="TrafficJunction"/>s it slows and waits for whoever crosses its way and is inside or came
+/// first. Tagged "Traffic", or "Truck" for trucks, unless the scene gave it a tag of its own.
 /// </summary>
 public sealed class TrafficCar : Component
 {
@@ -36,9 +37,14 @@ public sealed class TrafficCar : Component
     [NotCopied] private CarController? _car;
     [NotCopied] private int _next;
     [NotCopied] private readonly List<GameObject> _scratch = new(16);
+    [NotCopied] private TrafficJunction[] _junctions = Array.Empty<TrafficJunction>();
 
-    /// <summary>True while the car is held up by something ahead.</summary>
+    /// <summary>True while the car is held up by something ahead or waits at a junction.</summary>
     public bool IsBlocked { get; private set; }
+    /// <summary>True while the car waits at a junction for a vehicle crossing its way.</summary>
+    public bool IsYielding { get; private set; }
+    /// <summary>True while something in the lane ahead holds the car up.</summary>
+    public bool IsHeldUpAhead { get; private set; }
     public int NextWaypoint => _next;
     public CarController? Car => _car;
 
@@ -47,6 +53,45 @@ public sealed class TrafficCar : Component
         if (gameObject.tag == "Untagged") gameObject.tag = isTruck ? "Truck" : "Traffic";
         _car = GetComponent<CarController>() ?? gameObject.AddComponent<CarController>(c => c.tuning = CarTuning.TrafficCar);
         _next = lane.Count > 0 ? Mathf.Clamp(startWaypoint, 0, lane.Count - 1) : 0;
+    }
+
+    /// <summary>Keeps the scene's junctions its lane runs through.</summary>
+    protected override void Start()
+    {
+        var all = FindObjectsOfType<TrafficJunction>();
+        int kept = 0;
+        for (int i = 0; i < all.Length; i++)
+            if (LaneCrosses(all[i])) all[kept++] = all[i];
+        Array.Resize(ref all, kept);
+        _junctions = all;
+    }
+
+    private bool LaneCrosses(TrafficJunction j)
+    {
+        int n = lane.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = lane[i];
+            var b = lane[(i + 1) % n];
+            if (a is null || b is null) continue;
+            // Through it, not along its edge.
+            if (DistanceToSegment(j.Centre.Flat(), a.position.Flat(), b.position.Flat()) < j.radius - 1f) return true;
+        }
+        return false;
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-6f ? Mathf.Clamp01(Vector3.Dot(p - a, ab) / len2) : 0f;
+        return Vector3.Distance(p, a + ab * t);
+    }
+
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < _junctions.Length; i++)
+            if (EngineObject.Alive(_junctions[i])) _junctions[i].Drop(this);
     }
 
     protected override void FixedUpdate()
@@ -60,7 +105,9 @@ public sealed class TrafficCar : Component
         float steer = Mathf.Clamp(bend / MathF.Max(_car.tuning.MaxSteerAngle, 1f), -1f, 1f);
         float speed = _car.CurrentSpeed;
 
-        IsBlocked = ObstacleAhead();
+        IsYielding = MustYield();
+        IsHeldUpAhead = ObstacleAhead();
+        IsBlocked = IsYielding || IsHeldUpAhead;
         if (IsBlocked)
         {
             // Brake while rolling; once stopped hold the handbrake (a negative foot brake would reverse).
@@ -88,6 +135,30 @@ public sealed class TrafficCar : Component
             _next = (_next + 1) % n;
         }
         return null;
+    }
+
+    /// <summary>Goes in and out of the junctions it passes; true while one tells it to wait at its edge.</summary>
+    private bool MustYield()
+    {
+        bool wait = false;
+        var me = transform.position;
+        var fwd = transform.forward.Flat();
+        for (int i = 0; i < _junctions.Length; i++)
+        {
+            var j = _junctions[i];
+            if (!EngineObject.Alive(j) || !j.isActiveAndEnabled) continue;
+            var to = (j.Centre - me).Flat();
+            float d = to.Length();
+            if (d <= j.radius) { j.Enter(this); continue; }
+            j.Leave(this);
+            // Asks from where it can still stop before the edge, while heading in.
+            if (d <= j.radius + j.approach + frontOffset && Vector3.Dot(fwd, to) > 0f)
+            {
+                if (!j.Ask(this)) wait = true;
+            }
+            else j.Forget(this);
+        }
+        return wait;
     }
 
     /// <summary>Whether something blocks the lane ahead: a solid collider on the ray from the bumper, or a

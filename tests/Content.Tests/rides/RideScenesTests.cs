@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cellblock.Engine;
 using Cellblock.Game.Vehicles;
 
@@ -24,6 +25,28 @@ public class RideScenesTests
         Assert.Empty(SceneChecker.UnsetReferences(host.World));
         var problems = host.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Text).ToList();
         Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void The_rings_corners_are_drawn_as_bends_of_15_m_and_no_square_of_road_is_left_at_them()
+    {
+        using var host = Host("TruckLevel");
+        var corners = new[] { ("J1", new Vector3(-160, 0, -100)), ("J2", new Vector3(160, 0, -100)), ("J3", new Vector3(160, 0, 100)), ("J4", new Vector3(-160, 0, 100)) };
+        foreach (var (name, c) in corners)
+        {
+            // No straight road or pavement box reaches the corner's point any more.
+            foreach (var go in host.World.AllObjects.Where(g => g.name is "Road" or "Pavement"))
+            {
+                var p = go.transform.position; var size = go.transform.localScale;
+                Assert.False(MathF.Abs(c.X - p.X) <= size.X / 2f && MathF.Abs(c.Z - p.Z) <= size.Z / 2f, $"{go.name} at {p} covers {name}");
+            }
+            // The bend's road lies between 11.5 and 18.5 m of a centre 15 m in from both sides, all round the quarter.
+            var centre = c - new Vector3(MathF.Sign(c.X), 0, MathF.Sign(c.Z)) * 15f;
+            var road = host.Find("Bend Road " + name)!.GetComponent<MeshRenderer>()!.mesh.Custom!.Vertices;
+            Assert.All(road, v => Assert.InRange(Vector3.Distance(v.Flat(), centre), 11.5f - 0.01f, 18.5f + 0.01f));
+            var middle = centre + Vector3.Normalize((c - centre).Flat()) * 11.5f;
+            Assert.Contains(road, v => Vector3.Distance(v.Flat(), middle) < 0.01f);
+        }
     }
 
     [Fact]

@@ -33,9 +33,8 @@ public class StoryLevelsTests
 
     public static TheoryData<string> Names => new() { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6" };
 
-    // Level6 is left out: its snipers see a player who stays at the start but do not open fire (the
-    // NPC brain's long-range attack; noted for the kit), so standing still there is not yet fatal.
-    public static TheoryData<string> Caught => new() { "Level1", "Level2", "Level3", "Level4", "Level5" };
+    // Level6 included: the clock-tower sniper has roof A's start in his scope.
+    public static TheoryData<string> Caught => new() { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6" };
 
     [Theory, MemberData(nameof(Levels)), Trait("Kind", "Playthrough")]
     public void The_scripted_player_wins_the_level_and_the_reward_is_paid(string scene, float bound, int enemies)

@@ -47,7 +47,7 @@ public sealed class InputBindingsTests : IDisposable
     {
         var s = GameSettings.Load(_dir, new DebugLog());
         var free = new[] { KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.F6, KeyCode.F7, KeyCode.F8, KeyCode.F9, KeyCode.F10, KeyCode.G, KeyCode.I,
-            KeyCode.L, KeyCode.M, KeyCode.N, KeyCode.O, KeyCode.U, KeyCode.Y, KeyCode.B, KeyCode.Alpha0, KeyCode.Backspace, KeyCode.Delete,
+            KeyCode.Alpha8, KeyCode.Alpha9, KeyCode.M, KeyCode.N, KeyCode.O, KeyCode.U, KeyCode.Y, KeyCode.B, KeyCode.Alpha0, KeyCode.Backspace, KeyCode.Delete,
             KeyCode.RightShift, KeyCode.LeftControl, KeyCode.RightControl, KeyCode.RightAlt, KeyCode.Mouse2 };
         Assert.Equal(InputBindings.Actions.Length, free.Length);
         Assert.Equal(InputBindings.Actions.Length, InputBindings.Actions.Select(a => a.id).Distinct().Count());
@@ -55,6 +55,31 @@ public sealed class InputBindingsTests : IDisposable
         s.Apply();
         var again = GameSettings.Load(_dir, new DebugLog());
         for (int i = 0; i < free.Length; i++) Assert.Equal(free[i], again.Bindings.KeyOf(i));
+    }
+
+    [Fact]
+    public void The_rod_is_bound_saved_and_swapped_like_the_other_fight_keys()
+    {
+        var b = new InputBindings();
+        Assert.Equal((KeyCode.L, KeyCode.L), (b.KeyOf(A("rod")), b.Translate(KeyCode.L)));
+        Assert.Equal(KeyCode.L, b.PhysicalFor(KeyCode.L));               // the ROD button's caption
+        Assert.Equal(A("rod"), b.Bind(A("kick"), KeyCode.L));            // taking the rod's key swaps the two
+        Assert.Equal((KeyCode.L, KeyCode.K), (b.KeyOf(A("kick")), b.KeyOf(A("rod"))));
+        Assert.Equal((KeyCode.K, KeyCode.L), (b.Translate(KeyCode.L), b.Translate(KeyCode.K)));
+        b.Reset();
+        Assert.Equal(KeyCode.L, b.KeyOf(A("rod")));
+
+        // A settings file from before the rod could be bound, whose player put reload on L: reload keeps
+        // L, the rod takes reload's old key, and the file then says so.
+        File.WriteAllText(Path.Combine(_dir, "settings.txt"), "bind.reload = L\n");
+        var log = new DebugLog();
+        var s = GameSettings.Load(_dir, log);
+        Assert.Equal((KeyCode.L, KeyCode.R), (s.Bindings.KeyOf(A("reload")), s.Bindings.KeyOf(A("rod"))));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("ignored"));
+        s.Bindings.Bind(A("rod"), KeyCode.G);
+        s.Apply();
+        Assert.Contains("bind.rod = G\n", File.ReadAllText(Path.Combine(_dir, "settings.txt")));
+        Assert.Equal(KeyCode.G, GameSettings.Load(_dir, log).Bindings.KeyOf(A("rod")));
     }
 
     [Fact]

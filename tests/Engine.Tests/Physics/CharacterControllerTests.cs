@@ -219,4 +219,23 @@ public class CharacterControllerTests
         Assert.Equal(1, officerLog.Count("end Player"));
         Assert.Equal(1, prisonerLog.Count("begin Officer"));
     }
+
+    [Fact]
+    public void A_wall_touches_a_still_prisoner_only_while_a_component_of_it_listens()
+    {
+        var (f, w) = Scene(Vector3.Zero);
+        using var _ = f;
+        var log = w.gameObject.AddComponent<EventLog>();
+        // The capsule (r 0.4) stands 2 cm from the wall's face: inside the touch margin, not inside the wall.
+        var wall = f.Box("Wall", new Vector3(0.92f, 1, 0), new Vector3(1, 2, 4));
+        f.Host.Step(30, Dt);
+        Assert.Empty(log.Lines);
+        var ear = wall.AddComponent<EventLog>();
+        f.Host.Step(2, Dt);
+        Assert.Equal(new[] { "begin Wall" }, log.Lines);
+        Assert.Equal(new[] { "begin Player" }, ear.Lines);
+        f.World.Destroy(ear);
+        f.Host.Step(3, Dt);
+        Assert.Equal(new[] { "begin Wall", "end Wall" }, log.Lines);
+    }
 }

@@ -114,9 +114,16 @@ internal static class RideStops
         kerb = bay.Kerbward;
         var paintSize = bay.alongX ? new Vector3(10f, 0.02f, 3.5f) : new Vector3(3.5f, 0.02f, 10f);
         Scenery.Block(w, bay.name + " Paint", bay.at + new Vector3(0, 0.115f, 0), paintSize, RideTown.BayPaint);
-        // A painted hump before the bay (both ways) tells the driver to slow down.
+        // A hump before the bay (both ways) tells the driver to slow down: taken fast, it jolts.
         foreach (float s in new[] { -20f, 20f })
-            Scenery.Block(w, "Speed Hump", bay.at - kerb * 3.5f + along * s + new Vector3(0, 0.04f, 0), bay.alongX ? new Vector3(0.8f, 0.08f, 7f) : new Vector3(7f, 0.08f, 0.8f), Color.Hex("#E8C84A"));
+        {
+            var at = bay.at - kerb * 3.5f + along * s;
+            Scenery.Block(w, "Speed Hump", at + new Vector3(0, 0.04f, 0), bay.alongX ? new Vector3(0.8f, 0.08f, 7f) : new Vector3(7f, 0.08f, 0.8f), Color.Hex("#E8C84A"));
+            var feel = w.CreateObject("Speed Hump Trigger");
+            feel.transform.position = at + new Vector3(0, 0.6f, 0);
+            feel.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = bay.alongX ? new Vector3(1.2f, 1.2f, 7f) : new Vector3(7f, 1.2f, 1.2f); });
+            feel.AddComponent<SpeedHump>();
+        }
 
         var point = w.CreateObject($"Stop {index + 1} {bay.name}");
         point.transform.position = bay.at + new Vector3(0, 1.5f, 0);

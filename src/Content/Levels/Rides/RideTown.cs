@@ -13,11 +13,13 @@ namespace Cellblock.Content.Levels.Rides;
 /// forest road west to the logging camp and a highway east to the timber yard; houses along the roads,
 /// the landmarks the stops are named after, and the road graph that drivers and traffic read.
 /// </summary>
-internal static class RideTown
+internal static partial class RideTown
 {
     public const float HalfX = 160f, HalfZ = 100f;
     public const float RoadWidth = 7f, Pavement = 3f;
     public const float RoundaboutRadius = 12f, IslandRadius = 5f;
+    /// <summary>Radius of the ring's four bends, along the road's middle.</summary>
+    public const float BendRadius = 15f;
     public const float CampX = -400f, YardX = 420f;
 
     public static readonly Color Asphalt = Color.Hex("#3A3B40");
@@ -35,6 +37,8 @@ internal static class RideTown
     public static readonly Vector3 J1 = new(-HalfX, 0, -HalfZ), J2 = new(HalfX, 0, -HalfZ), J3 = new(HalfX, 0, HalfZ), J4 = new(-HalfX, 0, HalfZ);
     public static readonly Vector3 J5 = new(0, 0, -HalfZ), J6 = new(0, 0, HalfZ), J7 = new(-HalfX, 0, 0), J8 = new(HalfX, 0, 0), J9 = Vector3.Zero;
     public static readonly Vector3 Camp = new(CampX, 0, 0), Yard = new(YardX, 0, 0);
+    /// <summary>The ring's corners, drawn as bends (kept here, after the junctions it is made of: static fields start in file order).</summary>
+    private static readonly Vector3[] BendCorners = { J1, J2, J3, J4 };
 
     private static readonly (Vector3 a, Vector3 b)[] Roads =
     {
@@ -56,9 +60,10 @@ internal static class RideTown
         foreach (var (a, b) in Roads)
         {
             graph.AddRoad(Node(a), Node(b));
-            Road(w, root.transform, a, b);
+            Road(w, root.transform, a, b, End(a), End(b));
             MapRoadStrip(w, root.transform, a, b);
         }
+        Bends(w, root.transform);
         // The lane circles wide enough for the log truck's turning circle.
         graph.AddRoundabout(Node(J9), 10f);
 
@@ -71,22 +76,27 @@ internal static class RideTown
         return graph;
     }
 
-    /// <summary>A straight road with its pavements and dashed centre line (one mesh for all the dashes).</summary>
-    private static void Road(GameWorld w, Transform root, Vector3 a, Vector3 b)
+    /// <summary>Where a straight road ends, measured in from its end point: short of a bend, which is
+    /// drawn round; a pavement's width past a junction, so the corners of the junction close.</summary>
+    private static float End(Vector3 node) => IsBend(node) ? BendRadius : -(RoadWidth / 2f + Pavement);
+
+    /// <summary>A straight road with its pavements and dashed centre line (one mesh for all the dashes),
+    /// from <paramref name="endA"/> in from <paramref name="a"/> to <paramref name="endB"/> in from <paramref name="b"/>.</summary>
+    private static void Road(GameWorld w, Transform root, Vector3 a, Vector3 b, float endA, float endB)
     {
-        var mid = (a + b) * 0.5f;
         var d = b - a;
         float len = d.Length();
+        var dir = d / len;
+        var mid = a + dir * ((endA + len - endB) * 0.5f);
         bool alongX = MathF.Abs(d.X) > MathF.Abs(d.Z);
-        // Roads run a pavement's width past their junctions so corners close.
-        float full = len + RoadWidth + Pavement * 2f;
+        float full = len - endA - endB;
         Vector3 Size(float across, float h) => alongX ? new Vector3(full, h, across) : new Vector3(across, h, full);
         Scenery.Block(w, "Road", mid + new Vector3(0, 0.01f, 0), Size(RoadWidth, 0.02f), Asphalt).transform.SetParent(root, true);
         float off = RoadWidth / 2f + Pavement / 2f;
         var side = alongX ? new Vector3(0, 0, off) : new Vector3(off, 0, 0);
         Scenery.Block(w, "Pavement", mid + side + new Vector3(0, 0.05f, 0), Size(Pavement, 0.1f), Paving).transform.SetParent(root, true);
         Scenery.Block(w, "Pavement", mid - side + new Vector3(0, 0.05f, 0), Size(Pavement, 0.1f), Paving).transform.SetParent(root, true);
-        Dashes(w, root, a, b);
+        Dashes(w, root, a, b, MathF.Max(RoadWidth + 2f, endA + 2f), MathF.Max(RoadWidth, endB + 2f));
     }
 
     /// <summary>The road as the minimap draws it: a plain light strip on the map's own layer.</summary>
@@ -103,15 +113,16 @@ internal static class RideTown
         strip.transform.SetParent(root, true);
     }
 
-    private static void Dashes(GameWorld w, Transform root, Vector3 a, Vector3 b)
+    /// <summary>The middle line's marks, from <paramref name="clearA"/> in from <paramref name="a"/> to <paramref name="clearB"/> short of <paramref name="b"/>.</summary>
+    private static void Dashes(GameWorld w, Transform root, Vector3 a, Vector3 b, float clearA, float clearB)
     {
         var dir = Vector3.Normalize(b - a);
         var across = RoadGraph.Left(dir) * 0.08f;
         float len = Vector3.Distance(a, b);
         var v = new List<Vector3>();
         var t = new List<int>();
-        // A mark every 9 m, clear of the junction boxes at both ends.
-        for (float s = RoadWidth + 2f; s + 3f < len - RoadWidth; s += 9f)
+        // A mark every 9 m, clear of the junction boxes and bends at both ends.
+        for (float s = clearA; s + 3f < len - clearB; s += 9f)
         {
             var p0 = a + dir * s + new Vector3(0, 0.03f, 0);
             var p1 = p0 + dir * 3f;

@@ -10,11 +10,12 @@ namespace Cellblock.Content.Levels.Rides;
 /// <summary>
 /// The town's traffic: cars, rickshaws, buses ("Traffic") and lorries ("Truck") driving their lanes: the
 /// ring's outer lane clockwise, its inner lane anticlockwise and the avenue both ways round the clock
-/// tower, turning at its ends. They keep their distance from one another and stop for the player.
+/// tower, turning at its ends. They keep their distance from one another, stop for the player and give
+/// way at the junctions.
 /// </summary>
 internal static class RideTraffic
 {
-    private const float Lane = 1.75f, Bend = 15f;
+    private const float Lane = 1.75f, Bend = RideTown.BendRadius;
 
     private static readonly (TrafficKind kind, string paint)[] Fleet =
     {
@@ -29,6 +30,7 @@ internal static class RideTraffic
         var lanes = new List<List<Vector3>> { Ring(clockwise: true), Ring(clockwise: false) };
         if (!ringOnly) lanes.Add(Avenue());
         var root = w.CreateObject("Traffic");
+        Junctions(w, root.transform);
         var cars = new List<GameObject>();
         var perLane = new int[lanes.Count];
         for (int i = 0; i < count; i++) perLane[i % lanes.Count]++;
@@ -57,6 +59,23 @@ internal static class RideTraffic
             }
         }
         return cars;
+    }
+
+    /// <summary>Where roads meet: the side roads' mouths on the ring and the clock-tower roundabout.
+    /// Traffic gives way there to whoever crosses its way first, the player's vehicle included.</summary>
+    private static void Junctions(GameWorld w, Transform root)
+    {
+        var mouths = new[] { ("J5", RideTown.J5), ("J6", RideTown.J6), ("J7", RideTown.J7), ("J8", RideTown.J8) };
+        foreach (var (name, at) in mouths) Junction(w, root, name, at, RideTown.RoadWidth * 0.5f + 2f);
+        Junction(w, root, "J9", RideTown.J9, RideTown.RoundaboutRadius);
+    }
+
+    private static void Junction(GameWorld w, Transform root, string name, Vector3 at, float radius)
+    {
+        var go = w.CreateObject("Junction " + name);
+        go.transform.SetParent(root, false);
+        go.transform.position = at;
+        go.AddComponent<TrafficJunction>(j => { j.radius = radius; j.approach = 9f; });
     }
 
     private static GameObject Vehicle(GameWorld w, Transform root, TrafficKind kind, Color paint, Vector3 at, Vector3 toward, List<Transform?> lane, int next, bool spin)

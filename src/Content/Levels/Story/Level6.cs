@@ -62,7 +62,8 @@ public static class Level6
         Rooftop(l, "Roof A", Vector3.Zero, new Vector2(40f, 30f), A, 0, east: new[] { Opening.Door(15f, 2.6f, 1.2f) });
         l.Box("Stair Hut", new Vector3(-12f, A, 8f), new Vector3(5f, 3f, 4f), Walls[1]);
         Scenery.Block(l.World, "Stair Hut Door", new Vector3(-12f, A + 1.1f, 5.97f), new Vector3(1.2f, 2.2f, 0.05f), Color.Hex("#3B3F46"));
-        l.Cover("Water Tank A", new Vector3(10f, A, 8f), new Vector3(3f, 2.6f, 3f), Metal, new Vector3(0f, 0f, -1f));
+        // North-west of the sight line to roof C, so roof C's snipers have the start in view.
+        l.Cover("Water Tank A", new Vector3(8f, A, 10f), new Vector3(3f, 2.6f, 3f), Metal, new Vector3(0f, 0f, -1f));
         l.Cover("AC Unit 1", new Vector3(-4f, A, 4f), new Vector3(2.2f, 1.2f, 1.6f), Color.Hex("#C9CED8"), new Vector3(0f, 0f, -1f));
         l.Cover("AC Unit 2", new Vector3(5f, A, -8f), new Vector3(2.2f, 1.2f, 1.6f), Color.Hex("#C9CED8"), new Vector3(0f, 0f, -1f));
         l.Cover("Vent Block", new Vector3(-14f, A, -8f), new Vector3(3f, 0.9f, 2f), Metal, new Vector3(0f, 0f, -1f));
@@ -134,6 +135,9 @@ public static class Level6
         {
             b.sightRange = 260f; b.attackRange = 250f; b.accuracy = 0.35f; b.shotDamage = 18f; b.burstShots = 1; b.burstPause = 3.5f;
             b.reactionTime = 1.5f; b.closeIn = false; b.takeCover = false;
+            // Scoped: about one shot in eight from roof C strikes a player standing on roof A, one in
+            // twenty from the tower; a player who stays in the open at the start is shot down in under two minutes.
+            b.spreadScale = 0.12f;
         });
         var rifle = EnemyKind.Rifleman.Then(b => { b.sightRange = 90f; b.attackRange = 85f; b.accuracy = 0.3f; b.shotDamage = 4f; b.closeIn = false; b.takeCover = false; });
         l.Enemy("B Rifleman 1", rifle.Then(b => b.sightRange = 60f), Gunman, new Vector3(69.3f, 20f, 36f), -110f);

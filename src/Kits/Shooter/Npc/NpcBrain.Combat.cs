@@ -33,6 +33,7 @@ public sealed partial class NpcBrain
         float settle = 1f + Mathf.Clamp01(1f - (Time.time - _noticedAt) / 3f);
         float spread = (0.8f + (1f - Mathf.Clamp01(accuracy)) * 11f) * settle
                        + (Speed > 0.2f ? 2f : 0f) + (Time.time - _lastHitAt < 0.6f ? 3f : 0f);
+        spread *= spreadScale;
         shotsFired++;
         _anim?.Shoot();
         KitSound.Play(this, shotSound, 0.75f, 0.92f + Random.value * 0.16f, placed: true);

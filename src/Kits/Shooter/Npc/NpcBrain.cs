@@ -76,6 +76,10 @@ public sealed partial class NpcBrain : Component
     public float burstPause = 1.3f;
     /// <summary>0..1: 1 puts every shot on the aim point, 0 sprays wide.</summary>
     public float accuracy = 0.65f;
+    /// <summary>Scales the whole spread of its shots. 1 is a gun at the shoulder, whose spread is a few
+    /// degrees and misses a body beyond about 60 m whatever its accuracy; a scoped rifle holds its aim a
+    /// score of times tighter (0.05 puts about a third of an accuracy-0.35 sniper's shots into a body at 175 m).</summary>
+    public float spreadScale = 1f;
     /// <summary>Seconds from noticing an enemy to the first shot.</summary>
     public float reactionTime = 0.6f;
     /// <summary>Preferred distance to the enemy: further, it closes in; much nearer, it backs off.</summary>

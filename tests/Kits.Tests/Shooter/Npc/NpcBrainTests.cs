@@ -43,6 +43,32 @@ public class NpcBrainTests
         Assert.All(player.Hits, h => { Assert.Same(npc.transform, h.attacker); Assert.False(h.melee); Assert.Equal(6f, h.damage); });
     }
 
+    /// <summary>A marksman of accuracy 0.35 at 175 m: the spread scale, and how many of its shots may strike.</summary>
+    public static TheoryData<string, float, float, float> FarShots => new()
+    {
+        { "a rifle's spread misses at this range", 1f, 0f, 0.05f },
+        { "a scoped rifle strikes about a third of the time", 0.05f, 0.2f, 0.6f },
+        { "a dead-steady scope strikes every time", 0.001f, 0.95f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarShots))]
+    public void The_spread_scale_decides_whether_a_far_shot_can_strike(string what, float scale, float least, float most)
+    {
+        using var arena = new NpcArena();
+        var player = arena.AddPlayer(new Vector3(0, 0, 175));
+        var npc = arena.AddNpc("Sniper", Vector3.Zero, Vector3.UnitZ, setup: b =>
+        {
+            b.sightRange = 260f; b.attackRange = 250f; b.accuracy = 0.35f; b.spreadScale = scale;
+            b.burstShots = 1; b.burstPause = 1f; b.closeIn = false; b.takeCover = false; b.shotDamage = 1f;
+        });
+        player.hitPoints = 1e6f;
+        arena.StepSeconds(80f);
+        Assert.True(npc.shotsFired >= 40, $"{what}: fired {npc.shotsFired}");
+        float share = player.Hits.Count / (float)npc.shotsFired;
+        Assert.InRange(share, least, most);
+    }
+
     [Fact]
     public void A_shotgun_blast_fires_its_pellets_each_with_its_own_hit()
     {
