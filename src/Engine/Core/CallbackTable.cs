@@ -45,12 +45,12 @@ internal static class CallbackTable
     public static Callbacks Of(Type t)
     {
         lock (Lock)
-        {
             if (Cache.TryGetValue(t, out var c)) return (Callbacks)c;
-            var found = Scan(t);
-            Cache[t] = (int)found;
-            return found;
-        }
+        // Read outside the lock, so that another world's thread reading other types does not wait;
+        // two threads reading the same type find the same.
+        var found = Scan(t);
+        lock (Lock) Cache[t] = (int)found;
+        return found;
     }
 
     /// <summary>
@@ -61,11 +61,18 @@ internal static class CallbackTable
     {
         var found = Callbacks.None;
         var decided = Callbacks.None;
+        int packed;
         for (var ty = t; ty is not null && ty != typeof(Component); ty = ty.BaseType)
         {
             Declared own;
-            if (OwnMethods.TryGetValue(ty, out var packed)) own = Declared.Unpack(packed);
-            else OwnMethods[ty] = (own = Read(ty)).Packed;
+            bool known;
+            lock (Lock) known = OwnMethods.TryGetValue(ty, out packed);
+            if (known) own = Declared.Unpack(packed);
+            else
+            {
+                own = Read(ty);
+                lock (Lock) OwnMethods[ty] = own.Packed;
+            }
             found |= own.Overrides & ~decided;
             decided |= own.Overrides | own.Others | (ty == t ? own.PrivateOthers : Callbacks.None);
         }

@@ -153,7 +153,7 @@ public sealed class GameObject : EngineObject
     public Component AddComponent(Component c)
     {
         if (c.gameObject is not null) throw new InvalidOperationException("component already attached");
-        MethodTable.Know(c.GetType());
+        MethodTable.Know(c.GetType(), later: World.Scenes.Building);
         c.Attach(this);
         _components.Add(c);
         ComponentCallbacks |= CallbackTable.Of(c.GetType());

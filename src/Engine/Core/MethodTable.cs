@@ -7,9 +7,9 @@ namespace Cellblock.Engine;
 /// The methods that messages and delayed calls can reach by name, indexed per component type when
 /// the first component of that type is added (while a scene is built), so that finding a method,
 /// or finding that a type has none of that name, in the middle of a fight allocates nothing.
-/// The indexing runs on a worker thread while the scene goes on being built (adding a component
-/// takes no lock); a load waits for it (<see cref="AwaitKnown"/>) before the first frame, and a
-/// lookup of a type not yet indexed indexes it there and then. A base type is indexed once and
+/// While a scene is built the types are only queued (adding a component takes no lock); the load
+/// then indexes them on a worker thread while it bakes, and waits for it (<see cref="AwaitKnown"/>)
+/// before the first frame. A lookup of a type not yet indexed indexes it there and then. A base type is indexed once and
 /// shared by the types derived from it.
 /// </summary>
 internal static class MethodTable
@@ -22,13 +22,23 @@ internal static class MethodTable
     private static int _outstanding;
     private static int _workerRunning;
 
-    /// <summary>Has <paramref name="t"/> indexed (on a worker thread) if it is not yet.</summary>
-    internal static void Know(Type t)
+    /// <summary>
+    /// Has <paramref name="t"/> indexed if it is not yet: now, or with <paramref name="later"/> (while a scene is
+    /// built) queued for <see cref="IndexInBackground"/>, which the load starts once the scene is built.
+    /// </summary>
+    internal static void Know(Type t, bool later = false)
     {
-        if (Types.ContainsKey(t) || !Queued.TryAdd(t, t)) return;
+        if (Types.ContainsKey(t)) return;
+        if (!later) { TableOf(t); return; }
+        if (!Queued.TryAdd(t, t)) return;
         Interlocked.Increment(ref _outstanding);
         Pending.Enqueue(t);
-        if (Interlocked.CompareExchange(ref _workerRunning, 1, 0) == 0)
+    }
+
+    /// <summary>Starts indexing the queued types on a worker thread (one at a time).</summary>
+    internal static void IndexInBackground()
+    {
+        if (!Pending.IsEmpty && Interlocked.CompareExchange(ref _workerRunning, 1, 0) == 0)
             ThreadPool.UnsafeQueueUserWorkItem(static _ => Work(), null);
     }
 

@@ -114,9 +114,12 @@ public sealed class SceneManager
         _active = scene;
         var lc = _world.Lifecycle;
         lc.BeginDefer();
+        Building = true;
         try { _build[index].builder(_world, scene); }
         catch (Exception ex) { _world.Log.LogError($"Scene '{name}' failed to build: {ex.GetType().Name}: {ex.Message}", ex); if (_world.RethrowExceptions) throw; }
-        finally { lc.EndDefer(); }
+        finally { Building = false; lc.EndDefer(); }
+        // The component types the builder made known are indexed for messages while the scene bakes.
+        MethodTable.IndexInBackground();
         // Destroys asked while the scene was built and woke (a second copy of a kept manager) take
         // effect now: such an object never gets a Start or a frame.
         _world.ApplyDestroys();
@@ -127,6 +130,9 @@ public sealed class SceneManager
         SoundBank.Preload();
         MethodTable.AwaitKnown();
     }
+
+    /// <summary>While a scene's builder runs (component types are then indexed for messages afterwards, together).</summary>
+    internal bool Building { get; private set; }
 
     internal Action<Scene>? SceneLoadedHook;
     internal Action<Scene>? SceneUnloadingHook;

@@ -1,6 +1,6 @@
 namespace Cellblock.Engine.Tests.Core;
 
-/// <summary>Methods reached by name: indexed on a worker thread while a scene is built, the most derived first, shared base types.</summary>
+/// <summary>Methods reached by name: queued while a scene is built and indexed on a worker thread, or at once; the most derived first, shared base types.</summary>
 public class MethodTableTests
 {
     private class Guard : Component
@@ -40,13 +40,22 @@ public class MethodTableTests
 
     [Theory]
     [MemberData(nameof(Lookups))]
-    public void Types_made_known_on_several_threads_find_the_most_derived_method(Type type, string name, int args, Type? declaredBy)
+    public void Types_queued_on_several_threads_and_indexed_on_a_worker_find_the_most_derived_method(Type type, string name, int args, Type? declaredBy)
     {
         var types = new[] { typeof(Sergeant), typeof(Captain), typeof(Guard) };
-        var threads = Enumerable.Range(0, 6).Select(i => new Thread(() => { foreach (var t in types.Skip(i % 3)) MethodTable.Know(t); })).ToArray();
+        var threads = Enumerable.Range(0, 6).Select(i => new Thread(() => { foreach (var t in types.Skip(i % 3)) MethodTable.Know(t, later: true); })).ToArray();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
+        MethodTable.IndexInBackground();
         MethodTable.AwaitKnown();
+        Assert.Equal(declaredBy, MethodTable.Find(type, name, args)?.DeclaringType);
+    }
+
+    [Theory]
+    [MemberData(nameof(Lookups))]
+    public void Types_made_known_outside_a_build_are_indexed_at_once(Type type, string name, int args, Type? declaredBy)
+    {
+        MethodTable.Know(type);
         Assert.Equal(declaredBy, MethodTable.Find(type, name, args)?.DeclaringType);
     }
 
