@@ -46,6 +46,14 @@ public class CallbackTableTests
         protected internal override void OnTriggerExit(Collider other) { }
     }
 
+    // Same names with other parameters below an override neither hide it nor count.
+    private class OverloadsBelow : Ticker
+    {
+        public void Update(int frames) { }
+        public void OnTriggerEnter(Collider other, int times) { }
+        public void OnCollisionEnter() { }
+    }
+
     private abstract class AbstractMiddle : Component
     {
         protected internal abstract override void FixedUpdate();
@@ -66,6 +74,7 @@ public class CallbackTableTests
         { typeof(PrivateHider), (int)Callbacks.Update },
         { typeof(BelowPrivateHider), (int)(Callbacks.Update | Callbacks.TriggerEnter) },
         { typeof(Overloads), (int)Callbacks.TriggerExit },
+        { typeof(OverloadsBelow), (int)(Callbacks.Update | Callbacks.TriggerEnter) },
         { typeof(AbstractMiddle), (int)Callbacks.FixedUpdate },
         { typeof(Concrete), (int)Callbacks.FixedUpdate },
         { typeof(Component), (int)Callbacks.None },
@@ -79,11 +88,29 @@ public class CallbackTableTests
         Assert.Equal((Callbacks)expected, ByName(type));
     }
 
+    // Only the test below asks about these, derived type first: then the base's own methods come from the table.
+    private class LateHider : Overridden
+    {
+        private new void Update() { }
+        public new void OnCollisionExit(Collision collision) { }
+    }
+
+    private sealed class BelowLateHider : LateHider { }
+
+    [Fact]
+    public void A_base_type_asked_after_a_derived_one_gets_the_same_answer_from_the_shared_table()
+    {
+        Assert.Equal(Callbacks.Update | Callbacks.TriggerEnter, CallbackTable.Of(typeof(BelowLateHider)));
+        Assert.Equal(Callbacks.TriggerEnter, CallbackTable.Of(typeof(LateHider)));
+        Assert.Equal(ByName(typeof(LateHider)), CallbackTable.Of(typeof(LateHider)));
+        Assert.Equal(ByName(typeof(BelowLateHider)), CallbackTable.Of(typeof(BelowLateHider)));
+    }
+
     [Fact]
     public void Every_component_type_of_the_engine_gets_what_a_lookup_by_name_finds()
     {
         var types = typeof(Component).Assembly.GetTypes().Concat(typeof(CallbackTableTests).Assembly.GetTypes())
-            .Where(t => t.IsSubclassOf(typeof(Component)) && !t.ContainsGenericParameters).ToArray();
+            .Where(t => t.IsSubclassOf(typeof(Component)) && !t.ContainsGenericParameters && t != typeof(LateHider) && t != typeof(BelowLateHider)).ToArray();
         Assert.True(types.Length > 40, $"{types.Length} component types");
         Assert.All(types, t => Assert.True(ByName(t) == CallbackTable.Of(t), t.FullName));
     }
