@@ -115,6 +115,4 @@ public sealed class AnimationEvent
     public string functionName { get; }
     public object? parameter { get; }
     public AnimationEventKind kind { get; }
-
-    internal object?[]? ArgsCache;
 }

@@ -1,29 +1,11 @@
-using System.Collections;
-using System.Reflection;
-
 namespace Cellblock.Engine;
 
 /// <summary>Delivers animation events to the components of the animated object by method name.</summary>
 internal static class AnimationEventDispatch
 {
-    private static readonly Dictionary<MethodInfo, Type?> ParamTypes = new();
-    private static readonly object Lock = new();
-
-    private static Type? ParameterType(MethodInfo mi)
-    {
-        lock (Lock)
-        {
-            if (!ParamTypes.TryGetValue(mi, out var t))
-            {
-                var ps = mi.GetParameters();
-                ParamTypes[mi] = t = ps.Length == 1 ? ps[0].ParameterType : null;
-            }
-            return t;
-        }
-    }
-
     /// <summary>Calls (or starts as a sequence) <see cref="AnimationEvent.functionName"/> on every enabled component
-    /// of <paramref name="go"/> that has it. A missing receiver is logged, not thrown.</summary>
+    /// of <paramref name="go"/> that has it. A missing receiver is logged, not thrown. Warm, a firing
+    /// allocates nothing (the callers are made once per method; the event's parameter is passed as it is).</summary>
     public static void Fire(GameObject go, AnimationEvent e, string source)
     {
         var world = go.World;
@@ -35,21 +17,14 @@ internal static class AnimationEventDispatch
             var c = comps[i];
             if (c.IsDestroyed || !c.enabled) continue;
             var type = c.GetType();
-            var mi = (e.parameter is not null ? Messages.Lookup(type, e.functionName, 1) : null) ?? Messages.Lookup(type, e.functionName, 0) ?? Messages.Lookup(type, e.functionName, 1);
-            if (mi is null) continue;
-            bool isRoutine = typeof(IEnumerator).IsAssignableFrom(mi.ReturnType);
-            if (e.kind == AnimationEventKind.Sequence && !isRoutine) continue;
+            var caller = (e.parameter is not null ? Messages.Lookup(type, e.functionName, 1) : null) ?? Messages.Lookup(type, e.functionName, 0) ?? Messages.Lookup(type, e.functionName, 1);
+            if (caller is null) continue;
+            if (e.kind == AnimationEventKind.Sequence && !caller.IsRoutine) continue;
             any = true;
-            object?[]? args = null;
-            if (ParameterType(mi) is { } pt)
-            {
-                args = e.ArgsCache ??= new object?[1];
-                args[0] = Messages.Convert(e.parameter, pt);
-            }
             try
             {
-                var result = mi.Invoke(c, args);
-                if (isRoutine && result is IEnumerator routine) world.Scheduler.Start(c, routine, e.functionName);
+                var routine = caller.Call(c, e.parameter);
+                if (caller.IsRoutine && routine is not null) world.Scheduler.Start(c, routine, e.functionName);
             }
             catch (Exception ex)
             {

@@ -286,12 +286,9 @@ public sealed class Animator : Component
             // Every clip of the controller is bound to the parts now, so the first walk or the first
             // shot later in the game allocates nothing.
             _mixer ??= new PoseMixer(gameObject);
-            foreach (var s in c.states) if (s.motion is { } m) _mixer.Bind(m);
-            foreach (var problem in c.Validate()) Debug.LogWarning($"Animator controller '{c.name}' on '{gameObject.name}': {problem}");
-            // Every state's clip is bound to the parts now, while the scene loads, not the first time
-            // the state plays (a frame of play then allocates nothing).
-            _mixer ??= new PoseMixer(gameObject);
             for (int i = 0; i < c.states.Count; i++) if (c.states[i].motion is { } clip) _mixer.Bind(clip);
+            var problems = c.Problems;
+            for (int i = 0; i < problems.Count; i++) Debug.LogWarning($"Animator controller '{c.name}' on '{gameObject.name}': {problems[i]}");
         }
         return true;
     }

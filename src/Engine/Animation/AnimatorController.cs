@@ -125,6 +125,27 @@ public sealed class AnimatorController
     }
 
     /// <summary>Checks every transition's destination and condition parameters; returns the problems found.</summary>
+    /// <summary>What <see cref="Validate"/> finds, worked out once per change of the controller: every
+    /// copy of an enemy binds it, and each binding asked for a fresh list and texts.</summary>
+    internal IReadOnlyList<string> Problems
+    {
+        get
+        {
+            int transitions = _anyState.Count;
+            for (int i = 0; i < _states.Count; i++) transitions += _states[i].transitions.Count;
+            if (_problems is null || _problemsVersion != Version || _problemsTransitions != transitions)
+            {
+                _problems = Validate();
+                _problemsVersion = Version;
+                _problemsTransitions = transitions;
+            }
+            return _problems;
+        }
+    }
+
+    private List<string>? _problems;
+    private int _problemsVersion, _problemsTransitions;
+
     public List<string> Validate()
     {
         var problems = new List<string>();

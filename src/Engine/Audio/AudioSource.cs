@@ -88,22 +88,14 @@ public sealed class AudioSource : Component
         System.Unregister(this);
     }
 
-    /// <summary>Plays a clip once at a point of the world on a temporary sound object that removes itself
-    /// when the clip has played.</summary>
+    /// <summary>Plays a clip once at a point of the world on a sound object of its own, placed and fully
+    /// spatial. The objects are pooled by the audio system: the one returned goes back when its clip has
+    /// played, so keep it no longer than that.</summary>
     public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         var world = GameWorld.Current;
         if (world is null || clip is null) return null;
-        var go = world.CreateObject("One shot audio");
-        go.transform.position = position;
-        var src = go.AddComponent<AudioSource>();
-        src.playOnAwake = false;
-        src.clip = clip;
-        src.volume = volume;
-        src.spatialBlend = 1f;
-        src.Play();
-        world.Destroy(go, clip.length + 0.1f);
-        return src;
+        return AudioSystem.Of(world).PlayAtPoint(clip, position, volume);
     }
 
     /// <summary>Starts the clip from its beginning (restarting it if it plays).</summary>

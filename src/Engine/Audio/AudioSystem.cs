@@ -18,7 +18,9 @@ public sealed class AudioSystem : IWorldSystem
     private float _volume = 1f;
     private int _nextVoice;
 
-    public AudioSystem(GameWorld world) { _world = world; }
+    private readonly PointSources _points;
+
+    public AudioSystem(GameWorld world) { _world = world; _points = new PointSources(world); }
 
     /// <summary>The world's audio system (installed on first use).</summary>
     public static AudioSystem Of(GameWorld world) => world.GetOrAddSystem(static w => new AudioSystem(w));
@@ -75,7 +77,18 @@ public sealed class AudioSystem : IWorldSystem
             var s = _sources[i];
             s.CollectVoices(_voices, pause, master, s.category == AudioCategory.Music ? music : effects);
         }
+        _points.Collect();
     }
+
+    /// <summary>Plays a clip once at a point on a pooled sound object (see <see cref="AudioSource.PlayClipAtPoint"/>).</summary>
+    internal AudioSource PlayAtPoint(AudioClip clip, Vector3 position, float volume) => _points.Play(clip, position, volume);
+
+    /// <summary>Point sources ready for use, and playing.</summary>
+    internal int FreePointSources => _points.FreeCount;
+    internal int BusyPointSources => _points.BusyCount;
+
+    void IWorldSystem.SceneLoaded(Scene scene) => _points.SceneLoaded(scene);
+    void IWorldSystem.SceneUnloading(Scene scene) => _points.SceneUnloading(scene);
 
     private void PlaceListener()
     {

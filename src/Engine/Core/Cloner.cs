@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -13,34 +14,51 @@ namespace Cellblock.Engine;
 internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly Dictionary<Type, Action<Component, Component, Dictionary<object, object>>> Copiers = new();
+    private static readonly Dictionary<string, string> CloneNames = new(StringComparer.Ordinal);
     private static readonly object CacheLock = new();
+
+    /// <summary>What one copy works with, kept for the next (a copy made while waking a copy takes its own).</summary>
+    private sealed class Scratch
+    {
+        public readonly Dictionary<object, object> Map = new(64, ReferenceEqualityComparer.Instance);
+        public readonly List<GameObject> Sources = new(16);
+        public readonly List<Component> Components = new(64);
+        public void Clear() { Map.Clear(); Sources.Clear(); Components.Clear(); }
+    }
+
+    [ThreadStatic] private static Stack<Scratch>? _spare;
 
     public static GameObject Clone(GameWorld world, GameObject template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var spare = _spare ??= new Stack<Scratch>(2);
+        var scratch = spare.Count > 0 ? spare.Pop() : new Scratch();
+        var map = scratch.Map;
         var scene = parent?.gameObject.scene ?? world.Scenes.ActiveScene;
         world.Lifecycle.BeginDefer();
         try
         {
             // Objects are created under a detached (template) root first, so nothing wakes half-copied.
-            var root = CopyObjects(world, template, null, map);
-            root.name = template.name + "(Clone)";
-            foreach (var pair in map.ToArray())
+            var root = CopyObjects(world, template, null, scratch);
+            root.name = CloneName(template.name);
+            var sources = scratch.Sources;
+            var comps = scratch.Components;
+            for (int i = 0; i < sources.Count; i++)
             {
-                if (pair.Key is not GameObject src) continue;
-                var dst = (GameObject)pair.Value;
-                foreach (var c in src._components)
+                var list = sources[i]._components;
+                for (int k = 0; k < list.Count; k++)
                 {
+                    var c = list[k];
                     if (c.IsDestroyed) continue;
-                    var copy = (Component)Activator.CreateInstance(c.GetType())!;
-                    map[c] = copy;
+                    map[c] = (Component)Activator.CreateInstance(c.GetType())!;
+                    comps.Add(c);
                 }
             }
-            foreach (var pair in map.ToArray())
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (pair.Key is not Component src) continue;
-                var dst = (Component)pair.Value;
-                CopyFields(src, dst, map);
+                var src = comps[i];
+                var dst = (Component)map[src];
+                CopierOf(src.GetType())(src, dst, map);
                 var owner = (GameObject)map[src.gameObject];
                 owner.AddComponent(dst);
                 dst.enabled = src.enabled;
@@ -57,11 +75,27 @@ internal static class Cloner
             if (parent is null && scene is not null) root.RefreshActivity(false);
             return root;
         }
-        finally { world.Lifecycle.EndDefer(); }
+        finally
+        {
+            scratch.Clear();
+            spare.Push(scratch);
+            world.Lifecycle.EndDefer();
+        }
     }
 
-    private static GameObject CopyObjects(GameWorld world, GameObject src, Transform? parent, Dictionary<object, object> map)
+    private static string CloneName(string name)
     {
+        lock (CacheLock)
+        {
+            if (!CloneNames.TryGetValue(name, out var n)) CloneNames[name] = n = name + "(Clone)";
+            return n;
+        }
+    }
+
+    private static GameObject CopyObjects(GameWorld world, GameObject src, Transform? parent, Scratch scratch)
+    {
+        var map = scratch.Map;
+        scratch.Sources.Add(src);
         var dst = new GameObject(world, src.name, null);
         dst.tag = src.tag;
         dst.layer = src.layer;
@@ -70,7 +104,7 @@ internal static class Cloner
         if (parent is not null) dst.transform.SetParent(parent, false);
         map[src] = dst;
         map[src.transform] = dst.transform;
-        foreach (var child in src.transform.Children) CopyObjects(world, child.gameObject, dst.transform, map);
+        foreach (var child in src.transform.Children) CopyObjects(world, child.gameObject, dst.transform, scratch);
         return dst;
     }
 
@@ -99,6 +133,51 @@ internal static class Cloner
         if (!f.Name.StartsWith('<') || !f.Name.EndsWith(">k__BackingField")) return false;
         var prop = ty.GetProperty(f.Name[1..f.Name.IndexOf('>')], BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
         return prop is { CanRead: true } && prop.SetMethod is { IsPublic: true };
+    }
+
+    /// <summary>Makes the copier of a component type ahead of its first copy (templates do, as they are built).</summary>
+    internal static void Prepare(Type t) => CopierOf(t);
+
+    private static Action<Component, Component, Dictionary<object, object>> CopierOf(Type t)
+    {
+        lock (CacheLock)
+        {
+            if (Copiers.TryGetValue(t, out var copier)) return copier;
+            try { copier = MakeCopier(t); }
+            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or NotSupportedException or MemberAccessException)
+            {
+                copier = (src, dst, map) => CopyFields(src, dst, map);
+            }
+            Copiers[t] = copier;
+            return copier;
+        }
+    }
+
+    /// <summary>
+    /// A compiled copy of a type's copied fields: numbers, vectors, flags and strings go across as they
+    /// are (boxing each, as reflection would, made a copy of an enemy cost kilobytes), everything else
+    /// through <see cref="Remap"/>.
+    /// </summary>
+    private static Action<Component, Component, Dictionary<object, object>> MakeCopier(Type t)
+    {
+        var src = Expression.Parameter(typeof(Component), "src");
+        var dst = Expression.Parameter(typeof(Component), "dst");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var s = Expression.Variable(t, "s");
+        var d = Expression.Variable(t, "d");
+        var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, t)), Expression.Assign(d, Expression.Convert(dst, t)) };
+        var remap = typeof(Cloner).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
+        foreach (var f in CopiedFields(t))
+        {
+            if (f.IsInitOnly) continue;
+            Expression from = Expression.Field(s, f);
+            var ft = f.FieldType;
+            bool plain = ft == typeof(string) || ft.IsPointer || ft.IsValueType && !typeof(ICopyRemapped).IsAssignableFrom(ft);
+            var value = plain ? from : Expression.Convert(Expression.Call(remap, Expression.Convert(from, typeof(object)), map), ft);
+            body.Add(Expression.Assign(Expression.Field(d, f), value));
+        }
+        body.Add(Expression.Empty());
+        return Expression.Lambda<Action<Component, Component, Dictionary<object, object>>>(Expression.Block(new[] { s, d }, body), src, dst, map).Compile();
     }
 
     private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)

@@ -122,6 +122,9 @@ public abstract class Component : EngineObject
     public void SendMessage(string method, object? arg = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.SendMessage(method, arg, options);
     public void SendMessageUpwards(string method, object? arg = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.SendMessageUpwards(method, arg, options);
     public void BroadcastMessage(string method, object? arg = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.BroadcastMessage(method, arg, options);
+    public void SendMessage<T>(string method, T arg, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.SendMessage(method, arg, options);
+    public void SendMessageUpwards<T>(string method, T arg, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.SendMessageUpwards(method, arg, options);
+    public void BroadcastMessage<T>(string method, T arg, SendMessageOptions options = SendMessageOptions.RequireReceiver) => gameObject.BroadcastMessage(method, arg, options);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
@@ -133,6 +136,9 @@ public abstract class Component : EngineObject
     /// <summary>The first live component of a type in the loaded scenes (active objects only unless asked).</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component => World.Objects.FindObjectOfType<T>(includeInactive);
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component => World.Objects.FindObjectsOfType<T>(includeInactive);
+
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into a list the caller keeps (nothing is allocated once it has grown).</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Component => World.Objects.FindObjectsOfType(results, includeInactive);
 
     // ---- object services ----
 

@@ -154,6 +154,7 @@ public sealed class GameObject : EngineObject
     {
         if (c.gameObject is not null) throw new InvalidOperationException("component already attached");
         MethodTable.Know(c.GetType(), later: World.Scenes.Building);
+        if (IsTemplate) Cloner.Prepare(c.GetType());
         c.Attach(this);
         _components.Add(c);
         ComponentCallbacks |= CallbackTable.Of(c.GetType());
@@ -246,19 +247,33 @@ public sealed class GameObject : EngineObject
     public void SendMessage(string method, object? arg = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
         => World.Messages.Send(this, method, arg, hasArg: arg is not null, options, upwards: false);
 
+    // A value is always an argument; asked of a value, "is not null" would box it in unoptimized code.
+    private static bool Given<T>(T arg) => typeof(T).IsValueType || arg is not null;
+
     public void SendMessage(string method, SendMessageOptions options)
-        => World.Messages.Send(this, method, null, hasArg: false, options, upwards: false);
+        => World.Messages.Send<object?>(this, method, null, hasArg: false, options, upwards: false);
+
+    /// <summary>As <see cref="SendMessage(string, object?, SendMessageOptions)"/>; an argument of the receiving
+    /// parameter's own type (a float, a vector, an object) is handed over without boxing.</summary>
+    public void SendMessage<T>(string method, T arg, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+        => World.Messages.Send(this, method, arg, hasArg: Given(arg), options, upwards: false);
 
     /// <summary>Calls the named method on every component of this object and of each parent.</summary>
     public void SendMessageUpwards(string method, object? arg = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
         => World.Messages.Send(this, method, arg, hasArg: arg is not null, options, upwards: true);
 
     public void SendMessageUpwards(string method, SendMessageOptions options)
-        => World.Messages.Send(this, method, null, hasArg: false, options, upwards: true);
+        => World.Messages.Send<object?>(this, method, null, hasArg: false, options, upwards: true);
+
+    public void SendMessageUpwards<T>(string method, T arg, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+        => World.Messages.Send(this, method, arg, hasArg: Given(arg), options, upwards: true);
 
     /// <summary>Calls the named method on every component of this object and all its descendants.</summary>
     public void BroadcastMessage(string method, object? arg = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
         => World.Messages.Broadcast(this, method, arg, arg is not null, options);
+
+    public void BroadcastMessage<T>(string method, T arg, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+        => World.Messages.Broadcast(this, method, arg, Given(arg), options);
 
     // ---- finds (active objects of loaded scenes) ----
 

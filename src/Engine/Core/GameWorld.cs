@@ -112,6 +112,9 @@ public sealed class GameWorld : IDisposable
 
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component => Objects.FindObjectsOfType<T>(includeInactive);
 
+    /// <summary>Adds every live component of the type to <paramref name="results"/> (which is not cleared).</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Component => Objects.FindObjectsOfType(results, includeInactive);
+
     // ---- systems ----
 
     public T GetSystem<T>() where T : class, IWorldSystem

@@ -15,8 +15,9 @@ internal sealed class Lifecycle
     private readonly TickList _fixed = new();
     private readonly TickList _update = new();
     private readonly TickList _late = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<Component> _startScratch = new();
+    // Sized for a fight's spawns, so a wave of copies does not grow them mid-game.
+    private readonly List<Component> _pendingStart = new(128);
+    private readonly List<Component> _startScratch = new(128);
 
     /// <summary>While a scene builds, Awake and OnEnable wait until every object of the scene exists.</summary>
     private int _deferDepth;
@@ -227,9 +228,9 @@ internal sealed class Lifecycle
 
     private sealed class TickList
     {
-        public readonly List<Component?> Items = new(256);
-        private readonly List<Component> _adds = new(64);
-        private readonly HashSet<Component> _members = new();
+        public readonly List<Component?> Items = new(512);
+        private readonly List<Component> _adds = new(128);
+        private readonly HashSet<Component> _members = new(512);
         private readonly List<Component> _left = new(16);
 
         public void Add(Component c) { if (_members.Add(c)) _adds.Add(c); }

@@ -1,20 +1,21 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Cellblock.Engine;
 
-/// <summary>Calls methods by name on components (messages, named sequences, bound buttons).</summary>
+/// <summary>Calls methods by name on components (messages, named sequences, bound buttons). A warm
+/// delivery allocates nothing: the callers are typed delegates made once per method, and an argument
+/// of the parameter's own type is passed as it is (see <see cref="MethodCaller"/>).</summary>
 internal sealed class Messages
 {
     private readonly GameWorld _world;
-    private readonly List<Component> _scratch = new();
+    private readonly List<Component> _scratch = new(32);
 
     public Messages(GameWorld world) { _world = world; }
 
-    /// <summary>The method named <paramref name="name"/> taking no argument (argCount 0) or one (1).</summary>
-    internal static MethodInfo? Lookup(Type t, string name, int argCount) => MethodTable.Find(t, name, argCount);
+    /// <summary>The caller of the method named <paramref name="name"/> taking no argument (argCount 0) or one (1).</summary>
+    internal static MethodCaller? Lookup(Type t, string name, int argCount) => MethodTable.FindCaller(t, name, argCount);
 
-    public void Send(GameObject go, string method, object? arg, bool hasArg, SendMessageOptions options, bool upwards)
+    public void Send<T>(GameObject go, string method, T arg, bool hasArg, SendMessageOptions options, bool upwards)
     {
         bool any = false;
         for (var t = go.transform; t is not null; t = upwards ? t.parent! : null!)
@@ -26,24 +27,25 @@ internal sealed class Messages
             _world.Log.LogError($"SendMessage {method} has no receiver!");
     }
 
-    public void Broadcast(GameObject go, string method, object? arg, bool hasArg, SendMessageOptions options)
+    public void Broadcast<T>(GameObject go, string method, T arg, bool hasArg, SendMessageOptions options)
     {
         bool any = BroadcastInner(go, method, arg, hasArg);
         if (!any && options == SendMessageOptions.RequireReceiver)
             _world.Log.LogError($"BroadcastMessage {method} has no receiver!");
     }
 
-    private bool BroadcastInner(GameObject go, string method, object? arg, bool hasArg)
+    private bool BroadcastInner<T>(GameObject go, string method, T arg, bool hasArg)
     {
         bool any = Deliver(go, method, arg, hasArg);
         for (int i = 0; i < go.transform.childCount; i++) any |= BroadcastInner(go.transform.GetChild(i).gameObject, method, arg, hasArg);
         return any;
     }
 
-    private bool Deliver(GameObject go, string method, object? arg, bool hasArg)
+    private bool Deliver<T>(GameObject go, string method, T arg, bool hasArg)
     {
         if (!go.activeInHierarchy) return false;
         bool any = false;
+        // A copy of the component list: a receiver may add or remove components.
         int start = _scratch.Count;
         _scratch.AddRange(go._components);
         int end = _scratch.Count;
@@ -53,14 +55,17 @@ internal sealed class Messages
             // Every component of an active object hears a message, a disabled one too (its own switch
             // stops only its per-frame callbacks and contact events).
             if (c.IsDestroyed) continue;
-            var mi = hasArg ? Lookup(c.GetType(), method, 1) ?? Lookup(c.GetType(), method, 0) : Lookup(c.GetType(), method, 0) ?? Lookup(c.GetType(), method, 1);
-            if (mi is null) continue;
+            var type = c.GetType();
+            var caller = hasArg ? Lookup(type, method, 1) ?? Lookup(type, method, 0) : Lookup(type, method, 0) ?? Lookup(type, method, 1);
+            if (caller is null) continue;
             any = true;
-            var args = mi.GetParameters().Length == 0 ? null : new[] { Convert(arg, mi.GetParameters()[0].ParameterType) };
-            // A message to an iterator method starts it as a timed sequence of that component.
-            if (typeof(IEnumerator).IsAssignableFrom(mi.ReturnType))
-                _world.Safe(c, method, x => { if (mi.Invoke(x, args) is IEnumerator r) _world.Scheduler.Start(x, r, method); });
-            else _world.Safe(c, method, x => mi.Invoke(x, args));
+            try
+            {
+                var routine = hasArg ? caller.CallWith(c, arg) : caller.Call(c);
+                // A message to an iterator method starts it as a timed sequence of that component.
+                if (caller.IsRoutine && routine is not null) _world.Scheduler.Start(c, routine, method);
+            }
+            catch (Exception ex) { _world.ReportException(c, method, ex); }
         }
         _scratch.RemoveRange(start, end - start);
         return any;
@@ -76,25 +81,24 @@ internal sealed class Messages
 
     public IEnumerator? CreateRoutine(Component c, string method, object? arg)
     {
-        var mi = (arg is not null ? Lookup(c.GetType(), method, 1) : null) ?? Lookup(c.GetType(), method, 0);
-        if (mi is null || !typeof(IEnumerator).IsAssignableFrom(mi.ReturnType)) return null;
-        var args = mi.GetParameters().Length == 0 ? null : new[] { Convert(arg, mi.GetParameters()[0].ParameterType) };
-        return (IEnumerator?)mi.Invoke(c, args);
+        var type = c.GetType();
+        var caller = (arg is not null ? Lookup(type, method, 1) : null) ?? Lookup(type, method, 0);
+        if (caller is null || !caller.IsRoutine) return null;
+        return caller.Call(c, arg);
     }
 
     /// <summary>Calls a named method of a component now (a bound button or an animation event).</summary>
     public bool Call(Component c, string method, object? arg)
     {
-        var mi = (arg is not null ? Lookup(c.GetType(), method, 1) : null) ?? Lookup(c.GetType(), method, 0) ?? Lookup(c.GetType(), method, 1);
-        if (mi is null) { _world.Log.LogError($"{c.GetType().Name} on '{c.gameObject.name}' has no method '{method}'"); return false; }
-        if (typeof(IEnumerator).IsAssignableFrom(mi.ReturnType))
+        var type = c.GetType();
+        var caller = (arg is not null ? Lookup(type, method, 1) : null) ?? Lookup(type, method, 0) ?? Lookup(type, method, 1);
+        if (caller is null) { _world.Log.LogError($"{type.Name} on '{c.gameObject.name}' has no method '{method}'"); return false; }
+        try
         {
-            var args0 = mi.GetParameters().Length == 0 ? null : new[] { Convert(arg, mi.GetParameters()[0].ParameterType) };
-            _world.Safe(c, method, x => { var r = (IEnumerator?)mi.Invoke(x, args0); if (r is not null) _world.Scheduler.Start(x, r, method); });
-            return true;
+            var routine = caller.Call(c, arg);
+            if (caller.IsRoutine && routine is not null) _world.Scheduler.Start(c, routine, method);
         }
-        var args = mi.GetParameters().Length == 0 ? null : new[] { Convert(arg, mi.GetParameters()[0].ParameterType) };
-        _world.Safe(c, method, x => mi.Invoke(x, args));
+        catch (Exception ex) { _world.ReportException(c, method, ex); }
         return true;
     }
 }

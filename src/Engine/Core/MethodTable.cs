@@ -6,15 +6,24 @@ namespace Cellblock.Engine;
 /// <summary>
 /// The methods that messages and delayed calls can reach by name, indexed per component type when
 /// the first component of that type is added (while a scene is built), so that finding a method,
-/// or finding that a type has none of that name, in the middle of a fight allocates nothing.
+/// or finding that a type has none of that name, in the middle of a fight allocates nothing. The
+/// callers of the type's own methods are made then too, so that even the first call of one later
+/// (a delayed call, a pickup's message) makes nothing.
 /// While a scene is built the types are only queued (adding a component takes no lock); the load
 /// then indexes them on a worker thread while it bakes, and waits for it (<see cref="AwaitKnown"/>)
-/// before the first frame. A lookup of a type not yet indexed indexes it there and then. A base type is indexed once and
-/// shared by the types derived from it.
+/// before the first frame. A lookup of a type not yet indexed indexes it there and then. A base
+/// type is indexed once and its entries are shared by the types derived from it.
 /// </summary>
 internal static class MethodTable
 {
-    private static readonly ConcurrentDictionary<Type, Dictionary<(string, int), MethodInfo>> Types = new();
+    private sealed class Entry
+    {
+        public readonly MethodInfo Method;
+        public MethodCaller? Caller;
+        public Entry(MethodInfo method) { Method = method; }
+    }
+
+    private static readonly ConcurrentDictionary<Type, Dictionary<(string, int), Entry>> Types = new();
     /// <summary>Every type ever queued (a type that cannot be read stays here, and its lookups say why).</summary>
     private static readonly ConcurrentDictionary<Type, Type> Queued = new();
     private static readonly ConcurrentQueue<Type> Pending = new();
@@ -65,7 +74,16 @@ internal static class MethodTable
     /// <summary>The instance method named <paramref name="name"/> with <paramref name="argCount"/>
     /// parameters, the most derived first, or null.</summary>
     internal static MethodInfo? Find(Type t, string name, int argCount) =>
-        TableOf(t).TryGetValue((name, argCount), out var m) ? m : null;
+        TableOf(t).TryGetValue((name, argCount), out var e) ? e.Method : null;
+
+    /// <summary>The caller of the method that <see cref="Find"/> finds, or null.</summary>
+    internal static MethodCaller? FindCaller(Type t, string name, int argCount)
+    {
+        if (!TableOf(t).TryGetValue((name, argCount), out var e)) return null;
+        if (Volatile.Read(ref e.Caller) is { } made) return made;
+        // Two threads may make it at once: both are the same, the first stored stays.
+        return Interlocked.CompareExchange(ref e.Caller, MethodCaller.For(e.Method), null) ?? e.Caller;
+    }
 
     /// <summary>Indexes a queued type; one that cannot be read is left to the lookup, which then says why.</summary>
     private static void Index(Type t)
@@ -75,18 +93,27 @@ internal static class MethodTable
         finally { Interlocked.Decrement(ref _outstanding); }
     }
 
-    private static Dictionary<(string, int), MethodInfo> TableOf(Type t) =>
+    private static Dictionary<(string, int), Entry> TableOf(Type t) =>
         // Two threads may build the same table at once: both are the same, the first stored stays.
         Types.TryGetValue(t, out var table) ? table : Types.GetOrAdd(t, Build(t));
 
     /// <summary>The type's own methods (the first of a name and parameter count wins), then those of its base types.</summary>
-    private static Dictionary<(string, int), MethodInfo> Build(Type t)
+    private static Dictionary<(string, int), Entry> Build(Type t)
     {
-        var table = new Dictionary<(string, int), MethodInfo>();
+        var table = new Dictionary<(string, int), Entry>();
+        // The game's and the kits' own methods get their callers now; the engine's base
+        // methods (and property accessors) only if ever called by name.
+        bool own = t != typeof(Component) && t.IsSubclassOf(typeof(Component));
         foreach (var mi in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            if (!mi.IsGenericMethodDefinition) table.TryAdd((mi.Name, mi.GetParameters().Length), mi);
+        {
+            if (mi.IsGenericMethodDefinition) continue;
+            int n = mi.GetParameters().Length;
+            var e = new Entry(mi);
+            if (!table.TryAdd((mi.Name, n), e)) continue;
+            if (own && n <= 1 && !mi.IsSpecialName) e.Caller = MethodCaller.For(mi);
+        }
         if (t.BaseType is { } b)
-            foreach (var (key, mi) in TableOf(b)) table.TryAdd(key, mi);
+            foreach (var (key, e) in TableOf(b)) table.TryAdd(key, e);
         return table;
     }
 }

@@ -124,12 +124,18 @@ internal sealed class ObjectRegistry
     public T[] FindObjectsOfType<T>(bool includeInactive) where T : Component
     {
         var r = new List<T>();
+        FindObjectsOfType(r, includeInactive);
+        return r.ToArray();
+    }
+
+    /// <summary>Adds every live component of the type to <paramref name="results"/> (which is not cleared).</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : Component
+    {
         foreach (var go in _all)
         {
             if (go.IsDestroyed || go.IsTemplate || (!includeInactive && !go.activeInHierarchy)) continue;
             foreach (var c in go._components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled)) r.Add(t);
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled)) results.Add(t);
         }
-        return r.ToArray();
     }
 }

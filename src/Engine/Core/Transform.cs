@@ -152,15 +152,20 @@ public sealed class Transform
     /// <summary>Finds a descendant by name or by a slash-separated path of names, active or not.</summary>
     public Transform? Find(string path)
     {
+        // Walked part by part without splitting the text (an enemy's copy binds its clips' parts by path).
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t._children) if (c.name == part) { next = c; break; }
+            foreach (var c in t._children) if (part.SequenceEqual(c.name)) { next = c; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>Depth-first search of all descendants for a name.</summary>

@@ -10,23 +10,37 @@ internal static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
+    /// <summary>A file's full path, its folder and its temporary file, worked out once for repeated writes.</summary>
+    public sealed class Target
+    {
+        public readonly string Full, Folder, Temp;
+        public Target(string path)
+        {
+            Full = Path.GetFullPath(path);
+            Folder = Path.GetDirectoryName(Full)!;
+            Temp = Full + TempSuffix;
+        }
+    }
+
     /// <summary>
     /// Writes <paramref name="bytes"/> as the new content of <paramref name="path"/>; IO faults are thrown.
     /// True when the folder was flushed too (false where the system cannot flush a folder).
     /// </summary>
-    public static bool Write(string path, ReadOnlySpan<byte> bytes)
+    public static bool Write(string path, ReadOnlySpan<byte> bytes) => Write(new Target(path), bytes);
+
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/>, to a target worked out before: a write
+    /// then makes little beyond the file handle (the store is written every half second while values change).</summary>
+    public static bool Write(Target target, ReadOnlySpan<byte> bytes)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        var tmp = full + TempSuffix;
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        if (!Directory.Exists(target.Folder)) Directory.CreateDirectory(target.Folder);
+        // Unbuffered: the bytes go out in one write, and no buffer is made per write.
+        using (var fs = new FileStream(target.Temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
         {
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
         }
-        File.Move(tmp, full, overwrite: true);
-        return SyncFolder(dir);
+        File.Move(target.Temp, target.Full, overwrite: true);
+        return SyncFolder(target.Folder);
     }
 
     /// <summary>Flushes a folder's entries to the disk (POSIX systems; NTFS journals a rename itself).</summary>

@@ -45,7 +45,19 @@ public sealed class PlayerPrefs
     /// <summary>Seconds of real time between writes while values keep changing.</summary>
     public float SaveInterval { get; set; } = 0.5f;
 
-    private PlayerPrefs(string? path, DebugLog log) { FilePath = path; _log = log; }
+    // Kept for the writes: writing the store while values change makes next to nothing.
+    private readonly AtomicFile.Target? _target;
+    private readonly StringBuilder _text = new(1024);
+    private readonly List<string> _keys = new(64);
+    private char[] _chars = new char[1024];
+    private byte[] _bytes = new byte[1024];
+
+    private PlayerPrefs(string? path, DebugLog log)
+    {
+        FilePath = path;
+        _log = log;
+        if (path is not null) _target = new AtomicFile.Target(path);
+    }
 
     public static PlayerPrefs InMemory(DebugLog log) => new(null, log);
 
@@ -117,7 +129,7 @@ public sealed class PlayerPrefs
         if (FilePath is null) return;
         try
         {
-            AtomicFile.Write(FilePath, new UTF8Encoding(false).GetBytes(Serialize()));
+            AtomicFile.Write(_target!, Encode());
             if (SaveProblem is not null) { SaveProblem = null; _log.Log($"Saved progress is written to {FilePath} again"); }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -133,11 +145,39 @@ public sealed class PlayerPrefs
 
     internal string Serialize()
     {
-        var sb = new StringBuilder();
+        Compose();
+        return _text.ToString();
+    }
+
+    /// <summary>The store's file content in UTF-8, in a buffer kept for the next write.</summary>
+    internal ReadOnlySpan<byte> Encode()
+    {
+        Compose();
+        int n = _text.Length;
+        if (_chars.Length < n) _chars = new char[Math.Max(n, _chars.Length * 2)];
+        _text.CopyTo(0, _chars, 0, n);
+        int max = Encoding.UTF8.GetMaxByteCount(n);
+        if (_bytes.Length < max) _bytes = new byte[Math.Max(max, _bytes.Length * 2)];
+        int len = Encoding.UTF8.GetBytes(_chars, 0, n, _bytes, 0);
+        return _bytes.AsSpan(0, len);
+    }
+
+    // A comparison made once: sorting with a comparer object makes a delegate each time.
+    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
+
+    private void Compose()
+    {
+        var sb = _text;
+        sb.Clear();
+        // One piece big enough for the whole text: a builder that grew in pieces makes them again after each Clear.
+        if (sb.Capacity < _composed + 256) sb.Capacity = 2 * (_composed + 256);
         sb.Append(Header).Append('\n');
-        var keys = new List<string>(_values.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        foreach (var k in keys)
+        _keys.Clear();
+        foreach (var k in _values.Keys) _keys.Add(k);
+        _keys.Sort(OrdinalOrder);
+        var inv = CultureInfo.InvariantCulture;
+        Span<char> number = stackalloc char[32];
+        foreach (var k in _keys)
         {
             var v = _values[k];
             switch (v.Kind)
@@ -147,16 +187,20 @@ public sealed class PlayerPrefs
                 default: sb.Append("string\t"); break;
             }
             sb.Append(Escape(k)).Append('\t');
-            sb.Append(v.Kind switch
+            switch (v.Kind)
             {
-                Kind.Int => v.I.ToString(CultureInfo.InvariantCulture),
-                Kind.Float => v.F.ToString("R", CultureInfo.InvariantCulture),
-                _ => Escape(v.S!),
-            });
+                case Kind.Int: v.I.TryFormat(number, out int w, default, inv); sb.Append(number[..w]); break;
+                // The shortest text that reads back the same float (what "R" gives).
+                case Kind.Float: v.F.TryFormat(number, out w, default, inv); sb.Append(number[..w]); break;
+                default: sb.Append(Escape(v.S!)); break;
+            }
             sb.Append('\n');
         }
-        return sb.ToString();
+        _keys.Clear();
+        _composed = sb.Length;
     }
+
+    private int _composed;
 
     private void Load()
     {

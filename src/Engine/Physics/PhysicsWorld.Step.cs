@@ -141,6 +141,8 @@ public sealed partial class PhysicsWorld
     {
         var t = b.Transform;
         if (t.Version == b.Version) return;
+        // (After the step too: a trigger sent to an impossible place stays where it was, as the log says.)
+        if (!Finite(t)) return;
         if (NeedsRebuild(b)) return;
         b.Version = t.Version;
         b.Mobile = true;

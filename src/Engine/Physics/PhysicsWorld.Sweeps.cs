@@ -8,6 +8,24 @@ namespace Cellblock.Engine;
 /// <summary>Capsule sweeps and overlaps for the character controller.</summary>
 public sealed partial class PhysicsWorld
 {
+    // Jitter keeps its collision solver (~35 KB) and the tree's walk stack per thread and makes them on
+    // first use, which would be the middle of a fight (the first time a character's capsule meets a
+    // wall). Both are made, the stack with room for any tree we build, when a world is created.
+    [ThreadStatic] private static bool _threadPrepared;
+    private const int TreeStackRoom = 1024;
+
+    private static void PrepareThread()
+    {
+        if (_threadPrepared) return;
+        _threadPrepared = true;
+        var ball = SupportPrimitives.CreateSphere(0.5f);
+        NarrowPhase.Collision(ball, ball, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.25f, 0f, 0f),
+            out _, out _, out _, out _);
+        var stack = typeof(DynamicTree).GetField("_stack", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+        if (stack is not null && stack.FieldType == typeof(Stack<int>) && stack.GetValue(null) is null or Stack<int> { Count: 0 })
+            stack.SetValue(null, new Stack<int>(TreeStackRoom));
+    }
+
     // ---- sweeps for the character controller ----
 
     /// <summary>Sweeps an upright capsule; the normal points from the obstacle towards the capsule.</summary>

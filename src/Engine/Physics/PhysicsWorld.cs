@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         for (int i = 0; i < 32; i++) _layerCollides[i] = uint.MaxValue;
         _rayPre = RayPre;
         _sweepPre = SweepPre;
+        PrepareThread();
     }
 
     /// <summary>The physics of a world, created on first use.</summary>
@@ -128,6 +129,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         {
             var b = _bodies[i];
             if (b.Transform.Version == b.Version) continue;
+            if (!Finite(b.Transform)) { ReportNonFinite(b); continue; }
             if (b.Kind == BodyKind.Rigid)
             {
                 b.Jitter.Position = b.Transform.position; b.Jitter.Orientation = b.Transform.rotation;

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Cellblock.Engine;
 
 /// <summary>A delayed call waiting in the scheduler; reused for later calls once it has run or been dropped
@@ -8,7 +6,7 @@ internal sealed class PendingCall
 {
     internal Component Owner = null!;
     internal string Method = "";
-    internal MethodInfo? Target;
+    internal MethodCaller? Target;
     internal float Repeat = -1f;
     internal bool Cancelled;
     internal int Generation;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Cellblock.Engine;
 
@@ -22,11 +21,28 @@ public sealed class Sequence
 {
     internal Component Owner = null!;
     internal string? Name;
-    internal readonly Stack<IEnumerator> Stack = new();
+    /// <summary>The iterator running now (a nested one while it runs).</summary>
+    internal IEnumerator? Top;
+    // The iterators waiting for a nested one to end, made on the first nesting: most sequences never nest.
+    private Stack<IEnumerator>? _outer;
     internal Sequence? WaitingFor;
     internal Func<bool>? Until;
     public bool Finished { get; internal set; }
-    public void Stop() { Finished = true; Stack.Clear(); }
+    public void Stop() { Finished = true; Top = null; _outer?.Clear(); }
+
+    /// <summary>Runs <paramref name="routine"/> from here on; the one running goes on when it ends.</summary>
+    internal void Push(IEnumerator routine)
+    {
+        if (Top is not null) (_outer ??= new Stack<IEnumerator>(4)).Push(Top);
+        Top = routine;
+    }
+
+    /// <summary>The running iterator has ended: the one it was nested in goes on. False when none is left.</summary>
+    internal bool Pop()
+    {
+        Top = _outer is { Count: > 0 } outer ? outer.Pop() : null;
+        return Top is not null;
+    }
 }
 
 /// <summary>
@@ -63,12 +79,12 @@ public sealed class Scheduler
 
     internal ScheduledCall Invoke(Component c, string method, float seconds, float repeat)
     {
-        var mi = Messages.Lookup(c.GetType(), method, 0);
-        if (mi is null) _world.Log.LogError($"Trying to Invoke method: {c.GetType().Name}.{method} couldn't be called.");
+        var caller = Messages.Lookup(c.GetType(), method, 0);
+        if (caller is null) _world.Log.LogError($"Trying to Invoke method: {c.GetType().Name}.{method} couldn't be called.");
         var call = _spare.Count > 0 ? _spare.Pop() : new PendingCall();
         call.Owner = c;
         call.Method = method;
-        call.Target = mi;
+        call.Target = caller;
         call.Repeat = repeat;
         call.Cancelled = false;
         Add(new Entry { Due = _world.Time.timeAsDouble + MathF.Max(0f, seconds), Call = call, MinFrame = 0 });
@@ -104,7 +120,7 @@ public sealed class Scheduler
     internal Sequence Start(Component c, IEnumerator routine, string? name)
     {
         var s = new Sequence { Owner = c, Name = name };
-        s.Stack.Push(routine);
+        s.Push(routine);
         _running.Add(s);
         if (!c.gameObject.activeInHierarchy)
         {
@@ -180,7 +196,7 @@ public sealed class Scheduler
     {
         var c = call.Owner;
         if (call.Cancelled || c.IsDestroyed || c.World.IsShutDown) { Recycle(call); return; }
-        if (call.Target is not null) _world.Safe(c, call.Method, call.Target, static (x, target) => target.Invoke(x, null));
+        if (call.Target is not null) _world.Safe(c, call.Method, call.Target, static (x, target) => target.Call(x));
         if (call.Repeat > 0f && !call.Cancelled && !c.IsDestroyed)
             Add(new Entry { Due = _world.Time.timeAsDouble + call.Repeat, Call = call });
         else Recycle(call);
@@ -201,7 +217,7 @@ public sealed class Scheduler
         while (!s.Finished)
         {
             if (s.Owner.IsDestroyed || !s.Owner.gameObject.activeInHierarchy) { s.Stop(); return; }
-            var top = s.Stack.Peek();
+            var top = s.Top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -213,8 +229,7 @@ public sealed class Scheduler
             if (s.Finished) return;
             if (!moved)
             {
-                s.Stack.Pop();
-                if (s.Stack.Count == 0) { s.Finished = true; return; }
+                if (!s.Pop()) { s.Finished = true; return; }
                 continue;
             }
             var y = top.Current;
@@ -238,7 +253,7 @@ public sealed class Scheduler
                     s.WaitingFor = other;
                     return;
                 case IEnumerator nested:
-                    s.Stack.Push(nested);
+                    s.Push(nested);
                     continue;
                 default:
                     // Anything else (the cached next-frame wait included) waits one frame.

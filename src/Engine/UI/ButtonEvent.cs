@@ -23,19 +23,41 @@ public sealed class ButtonEvent : ICopyRemapped
     public IReadOnlyList<(Component target, string method, object? arg)> BoundCalls => _bound;
     public int HandlerCount => _handlers.Count;
 
+    // What a press calls is read from a copy (a call may bind or unbind); the copies share one list
+    // per kind, each press using its own stretch at the end, so a press inside a press is safe.
+    [ThreadStatic] private static List<(Component target, string method, object? arg)>? _boundCopy;
+    [ThreadStatic] private static List<Action>? _handlerCopy;
+
     internal void Invoke(Component source, object? eventData = null)
     {
-        foreach (var (target, method, arg) in _bound.ToArray())
+        var bound = _boundCopy ??= new List<(Component, string, object?)>(16);
+        int start = bound.Count;
+        bound.AddRange(_bound);
+        int end = bound.Count;
+        try
         {
-            if (!EngineObject.Alive(target)) continue;
-            // A pointer event hands its data to bound methods that take one argument and were bound without one.
-            source.World.Messages.Call(target, method, arg ?? eventData);
+            for (int i = start; i < end; i++)
+            {
+                var (target, method, arg) = bound[i];
+                if (!EngineObject.Alive(target)) continue;
+                // A pointer event hands its data to bound methods that take one argument and were bound without one.
+                source.World.Messages.Call(target, method, arg ?? eventData);
+            }
         }
-        foreach (var h in _handlers.ToArray())
+        finally { bound.RemoveRange(start, end - start); }
+        var handlers = _handlerCopy ??= new List<Action>(16);
+        start = handlers.Count;
+        handlers.AddRange(_handlers);
+        end = handlers.Count;
+        try
         {
-            try { h(); }
-            catch (Exception ex) { source.World.ReportException(source, "onClick", ex); }
+            for (int i = start; i < end; i++)
+            {
+                try { handlers[i](); }
+                catch (Exception ex) { source.World.ReportException(source, "onClick", ex); }
+            }
         }
+        finally { handlers.RemoveRange(start, end - start); }
     }
 
     public object CopyRemapped(Func<object?, object?> remap)

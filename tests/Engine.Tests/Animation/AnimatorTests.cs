@@ -438,4 +438,27 @@ public class AnimatorTests
         Assert.Throws<ArgumentException>(() => c.AddState("A"));
         Assert.Throws<ArgumentOutOfRangeException>(() => new AnimationClip("Zero", 0f));
     }
+
+    [Fact]
+    public void Every_animator_taking_a_broken_controller_says_so_and_a_fault_added_later_is_seen_by_the_next()
+    {
+        using var host = new HeadlessHost();
+        var c = new AnimatorController("Shared");
+        c.AddState("A").AddTransition("Nowhere").If("Go");
+        Animator Take(string name)
+        {
+            var a = host.World.CreateObject(name).AddComponent<Animator>();
+            a.runtimeAnimatorController = c;
+            host.Step();
+            return a;
+        }
+        Take("Guard1");
+        Take("Guard2");
+        Assert.Single(host.Log.Lines, l => l.Contains("on 'Guard1'") && l.Contains("no such state"));
+        Assert.Single(host.Log.Lines, l => l.Contains("on 'Guard2'") && l.Contains("no such state"));
+        c.AddState("B").AddTransition("A");
+        Take("Guard3");
+        Assert.Single(host.Log.Lines, l => l.Contains("on 'Guard3'") && l.Contains("never taken"));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("on 'Guard1'") && l.Contains("never taken"));
+    }
 }

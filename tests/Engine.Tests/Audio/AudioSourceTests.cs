@@ -277,7 +277,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_clip_played_at_a_point_removes_its_object_when_done()
+    public void A_clip_played_at_a_point_sounds_there_and_its_object_stops_when_done()
     {
         using var host = TestHosts.With((w, s) => { });
         GameWorld.Current = host.World;
@@ -286,7 +286,7 @@ public class AudioSourceTests
         Assert.True(src.isPlaying);
         Assert.Equal(new Vector3(1f, 2f, 3f), AudioSystem.Of(host.World).Voices[0].worldPosition);
         host.StepSeconds(0.5f);
-        Assert.True(src.gameObject.IsDestroyed);
+        Assert.False(src.gameObject.activeInHierarchy);   // back in the pool of point sources
         Assert.Equal(0, AudioSystem.Of(host.World).VoiceCount);
     }
 }

@@ -88,4 +88,118 @@ public class MessageTests
         Assert.Single(root.GetComponents<Ear>()[1].Heard);
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("Grumpy.Die") && e.Text.Contains("'Root'"));
     }
+
+    private class Shapes : Component
+    {
+        public List<string> Heard = new();
+        public virtual void Hit(float amount) => Heard.Add($"base {amount}");
+        public bool Ask() { Heard.Add("ask"); return true; }
+        public int Count(int n) { Heard.Add($"count {n}"); return n; }
+        public void Any(object? what) => Heard.Add($"any {what}");
+        private void Hidden(string text) => Heard.Add($"hidden {text}");
+        public void Place(System.Numerics.Vector3 at) => Heard.Add($"place {at.X}");
+        public void Both() => Heard.Add("both none");
+        public void Both(float amount) => Heard.Add($"both {amount}");
+        // A receiver that sends on: the inner delivery must not disturb the outer one's list.
+        public void Relay(string to) { Heard.Add("relay"); SendMessage(to, 9f); }
+        public System.Collections.IEnumerator Later(float seconds)
+        {
+            Heard.Add($"later {seconds}");
+            yield return null;
+            Heard.Add("later done");
+        }
+    }
+
+    private sealed class Derived : Shapes
+    {
+        public override void Hit(float amount) => Heard.Add($"derived {amount}");
+    }
+
+    public static TheoryData<string, object?, string> ShapeCases => new()
+    {
+        { "Hit", 2f, "derived 2" },                 // an override is called, not the base
+        { "Hit", "oops", "derived 0" },             // an argument that cannot be converted gives the default
+        { "Hit", 7, "derived 7" },                  // an int for a float
+        { "Ask", null, "ask" },                     // a value returned is dropped
+        { "Ask", 5f, "ask" },                       // an argument for a method without a parameter is ignored
+        { "Count", null, "count 0" },               // no argument for a parameter: its default
+        { "Count", 3.0, "count 3" },
+        { "Any", 1.5f, "any 1.5" },                 // an object parameter takes anything
+        { "Hidden", "x", "hidden x" },              // private methods hear too
+        { "Place", System.Numerics.Vector3.One, "place 1" },
+        { "Later", 0.5f, "later 0.5" },             // an iterator starts as a sequence
+        { "Both", 4f, "both 4" },                   // with an argument the overload taking one
+        { "Both", null, "both none" },              // without, the one taking none
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeCases))]
+    public void A_message_reaches_every_kind_of_method_as_it_is_declared(string method, object? arg, string heard)
+    {
+        using var host = new HeadlessHost(rethrow: true);
+        var d = host.World.CreateObject("D").AddComponent<Derived>();
+        host.Step();
+        d.gameObject.SendMessage(method, arg);
+        Assert.Equal(new[] { heard }, d.Heard);
+        host.Step(2);
+        if (method == "Later") Assert.Equal(new[] { heard, "later done" }, d.Heard);
+        // The typed overloads pick the same method with the same result.
+        d.Heard.Clear();
+        switch (arg)
+        {
+            case float f: d.gameObject.SendMessage(method, f); break;
+            case int i: d.gameObject.SendMessage(method, i); break;
+            case System.Numerics.Vector3 v: d.gameObject.SendMessage(method, v); break;
+            default: d.gameObject.SendMessage(method, arg); break;
+        }
+        Assert.Equal(heard, d.Heard[0]);
+    }
+
+    [Fact]
+    public void A_receiver_may_send_on_and_every_other_component_still_hears_the_first_message()
+    {
+        using var host = new HeadlessHost(rethrow: true);
+        var go = host.World.CreateObject("D");
+        var a = go.AddComponent<Derived>();
+        var b = go.AddComponent<Derived>();
+        host.Step();
+        go.SendMessage("Relay", "Hit");
+        // Each relays "Hit" to both; the second still hears the first "Relay".
+        Assert.Equal(new[] { "relay", "derived 9", "derived 9" }, a.Heard);
+        Assert.Equal(new[] { "derived 9", "relay", "derived 9" }, b.Heard);
+    }
+
+    [Fact]
+    public void A_broadcast_heard_only_below_is_heard_and_one_heard_nowhere_is_an_error()
+    {
+        var (host, root, mid, leaf) = Chain();
+        using var _ = host;
+        var bare = host.World.CreateObject("Bare");
+        leaf.transform.SetParent(bare.transform);
+        bare.BroadcastMessage("Die");
+        Assert.Equal(new[] { "Leaf:Die" }, leaf.Heard);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+        bare.BroadcastMessage("Nobody");
+        Assert.Contains("BroadcastMessage Nobody has no receiver!", host.Log.Lines);
+    }
+
+    public static TheoryData<object?, string> BoundCalls => new()
+    {
+        { 4f, "both 4" },
+        { null, "both none" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoundCalls))]
+    public void A_bound_button_calls_the_overload_its_argument_fits_and_a_missing_method_is_logged(object? arg, string heard)
+    {
+        using var host = new HeadlessHost();
+        var d = host.World.CreateObject("D").AddComponent<Derived>();
+        var button = host.World.CreateObject("B").AddComponent<Button>();
+        button.onClick.Bind(d, "Both", arg).Bind(d, "Missing");
+        host.Step();
+        Assert.True(button.Click());
+        Assert.Equal(new[] { heard }, d.Heard);
+        Assert.Contains("Derived on 'D' has no method 'Missing'", host.Log.Lines);
+    }
 }

@@ -172,6 +172,66 @@ public class ObjectTests
         go.layer = -2;
         Assert.Equal(0, go.layer);
     }
+
+    private sealed class Marker : Component { }
+
+    [Fact]
+    public void Components_of_a_type_found_into_a_kept_list_are_the_array_s_and_cost_nothing_once_it_has_grown()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        for (int i = 0; i < 6; i++)
+        {
+            var m = w.CreateObject("M" + i).AddComponent<Marker>();
+            if (i == 2) m.enabled = false;
+            if (i == 4) m.gameObject.SetActive(false);
+        }
+        w.CreateTemplate("T").AddComponent<Marker>();
+        host.Step();
+        var found = new List<Marker>();
+        foreach (bool inactive in new[] { false, true })
+        {
+            found.Clear();
+            w.FindObjectsOfType(found, inactive);
+            Assert.Equal(w.FindObjectsOfType<Marker>(inactive), found);
+            Assert.Equal(inactive ? 6 : 4, found.Count);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) { found.Clear(); w.FindObjectsOfType(found, true); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    public static TheoryData<string, string?> Paths => new()
+    {
+        { "Arm", "Arm" },
+        { "Arm/Hand", "Hand" },
+        { "Arm/Hand/Muzzle", "Muzzle" },
+        { "Hand", null },               // a path starts at the children
+        { "Arm/Muzzle", null },
+        { "Arm/", null },               // an empty part names no child
+        { "Arm//Hand", null },
+        { "", null },
+        { "Armour", "Armour" },
+        { "Ar", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_child_is_found_by_its_path_part_by_part_without_allocating(string path, string? found)
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var body = w.CreateObject("Body");
+        w.CreateObject("Armour").transform.SetParent(body.transform);   // first: "Arm" must not stop at it
+        var arm = w.CreateObject("Arm"); arm.transform.SetParent(body.transform);
+        var hand = w.CreateObject("Hand"); hand.transform.SetParent(arm.transform);
+        w.CreateObject("Muzzle").transform.SetParent(hand.transform);
+        Assert.Equal(found, body.transform.Find(path)?.name);
+        body.transform.Find(path);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) body.transform.Find(path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
 
 public class ProjectionTests

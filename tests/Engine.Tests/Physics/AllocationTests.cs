@@ -40,4 +40,38 @@ public class AllocationTests
         Assert.True(listener.events > 100);
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_world_s_first_character_move_against_a_wall_makes_nothing_even_on_a_thread_that_never_ran_physics()
+    {
+        // The collision solver keeps working storage per thread; a fight must not be what makes it.
+        long bytes = -1;
+        float x = 0f;
+        Exception? failed = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                using var f = new PhysicsFixture();
+                f.Ground();
+                f.Box("Wall", new Vector3(1.2f, 1f, 0), new Vector3(1, 2, 4));
+                var player = f.World.CreateObject("Player");
+                player.transform.position = new Vector3(0.45f, 0, 0);   // half a hand into the wall
+                var cc = player.AddComponent<CharacterController>(c => { c.center = new Vector3(0, 1, 0); c.radius = 0.4f; c.height = 1.8f; });
+                GameWorld.Current = f.World;
+                // A ray first: the colliders are registered, and the tree walked, before the measured move.
+                f.Physics.Raycast(new Vector3(-3, 3, 0), -Vector3.UnitY, out _, 5f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                cc.Move(new Vector3(0f, -0.01f, 0));
+                bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                x = player.transform.position.X;
+            }
+            catch (Exception ex) { failed = ex; }
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(failed);
+        Assert.InRange(x, 0.25f, 0.31f);   // pushed out of the wall's face at 0.7, less the radius and skin
+        Assert.Equal(0, bytes);
+    }
 }

@@ -86,6 +86,13 @@ public class ChangeNoticeTests
     {
         new("a box resized", f => { var c = f.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One).GetComponent<BoxCollider>()!; return () => c.size = new Vector3(1, 3, 1); },
             f => Down(f), "Crate 1.00", "Crate 2.00"),
+        new("a box resized a second time", f =>
+            {
+                var c = f.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One).GetComponent<BoxCollider>()!;
+                c.size = new Vector3(1, 2, 1);   // in play already: the first steps rebuild it
+                return () => c.size = new Vector3(1, 3, 1);
+            },
+            f => Down(f), "Crate 1.50", "Crate 2.00"),
         new("a box's centre moved", f => { var c = f.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One).GetComponent<BoxCollider>()!; return () => c.center = Up; },
             f => Down(f), "Crate 1.00", "Crate 2.00"),
         new("a sphere's radius grown", f => { var c = f.Sphere("Ball", Vector3.Zero, 0.5f).GetComponent<SphereCollider>()!; return () => c.radius = 1f; },
@@ -208,5 +215,37 @@ public class ChangeNoticeTests
                 break;
         }
         Assert.Equal(c.After, c.Probe(f));
+    }
+
+    public static TheoryData<string> Bodies => new() { "resting box", "trigger", "moved box", "kinematic body", "character" };
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void A_body_sent_to_an_impossible_place_stays_put_is_reported_once_and_follows_again_when_moved_back(string kind)
+    {
+        using var f = new PhysicsFixture();
+        GameObject go;
+        if (kind == "character")
+        {
+            go = f.World.CreateObject("Thing");
+            go.transform.position = new Vector3(0, 0.5f, 0);
+            go.AddComponent<CharacterController>(c => { c.radius = 0.4f; c.height = 1f; });
+        }
+        else go = f.Box("Thing", new Vector3(0, 0.5f, 0), Vector3.One, trigger: kind == "trigger", mass: kind == "kinematic body" ? 1f : null, kinematic: true);
+        if (kind == "moved box") { go.transform.position += new Vector3(0, 0, 0.1f); f.Steps(1); go.transform.position = new Vector3(0, 0.5f, 0); }
+        f.Steps(3);
+        string Probe(float x) => Down(f, x, q: QueryTriggerInteraction.Collide);
+        Assert.Equal("Thing 1.00", Probe(0));
+        Assert.Equal("none", Probe(3));
+        go.transform.position = new Vector3(float.NaN, 0.5f, 0);
+        f.Physics.SyncTransforms();   // a query between steps must not carry it there either
+        Assert.True(Probe(0) == "Thing 1.00", "stays put when synced");
+        f.Steps(5);
+        Assert.Equal(1, f.Host.Log.Count("'Thing' was moved to a position or rotation that is not a number; its physics body stays where it was"));
+        Assert.True(Probe(0) == "Thing 1.00", "stays put");
+        go.transform.position = new Vector3(3, 0.5f, 0);
+        f.Steps(3);
+        Assert.Equal("Thing 1.00", Probe(3));
+        Assert.Equal("none", Probe(0));
     }
 }

@@ -60,6 +60,22 @@ public class SequenceTests
             Journal.Add(label);
         }
 
+        public IEnumerator Deep(int depth)
+        {
+            Journal.Add("in " + depth);
+            if (depth < 3) yield return Deep(depth + 1);
+            else yield return null;
+            Journal.Add("out " + depth);
+        }
+
+        /// <summary>Ends at once; made before it is started, so starting it is all that is measured.</summary>
+        public sealed class Done : IEnumerator
+        {
+            public object? Current => null;
+            public bool MoveNext() => false;
+            public void Reset() { }
+        }
+
         public void Call() => Journal.Add("call");
         public void Again() { Journal.Add("again@" + Time.frameCount); Invoke(nameof(Again), 0f); }
     }
@@ -85,6 +101,28 @@ public class SequenceTests
         host.Step(16, Frame);
         Assert.Equal("outer end", r.Journal[^1]);
         Assert.True(s.Finished);
+    }
+
+    [Fact]
+    public void Iterators_nested_three_deep_unwind_in_order_and_a_sequence_that_never_nests_makes_only_its_handle()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        var s = r.StartCoroutine(r.Deep(1));
+        Assert.Equal(new[] { "in 1", "in 2", "in 3" }, r.Journal);
+        host.Step(2, Frame);
+        Assert.Equal(new[] { "in 1", "in 2", "in 3", "out 3", "out 2", "out 1" }, r.Journal);
+        Assert.True(s.Finished);
+
+        var done = new Runner.Done[40];
+        for (int i = 0; i < done.Length; i++) done[i] = new Runner.Done();
+        for (int i = 0; i < 20; i++) r.StartCoroutine(done[i]);
+        host.Step(1, Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 20; i < 40; i++) Assert.True(r.StartCoroutine(done[i]).Finished);
+        long perStart = (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
+        // The handle is a small object (about 80 bytes); a stack of iterators made per start would double it.
+        Assert.InRange(perStart, 1, 96);
     }
 
     [Fact]

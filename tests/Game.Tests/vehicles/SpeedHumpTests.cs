@@ -48,12 +48,15 @@ public class SpeedHumpTests
         var (host, body, hump) = Road(tag, speed);
         using var _ = host;
         float lowest = speed, highestRise = 0f;
+        bool thud = false;
         for (int i = 0; i < 60 * 6 && body.transform.position.Z < 14f; i++)
         {
             host.Step();
             lowest = MathF.Min(lowest, body.velocity.Z);
             highestRise = MathF.Max(highestRise, body.velocity.Y);
+            thud |= host.World.AllObjects.Any(o => o.name == "One shot audio" && ReferenceEquals(o.GetComponent<AudioSource>()?.clip, SoundBank.Get("hit")));
         }
+        Assert.Equal(jolted, thud);
         Assert.True(body.transform.position.Z > 12f, $"{what}: did not get over it");
         Assert.Equal(jolted ? 1 : 0, hump.jolts);
         if (jolted)
@@ -69,13 +72,31 @@ public class SpeedHumpTests
         }
     }
 
-    [Fact]
-    public void A_held_vehicle_is_not_jolted()
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_held_vehicle_is_not_jolted(bool held, int jolts)
     {
-        var (host, body, hump) = Road("chingchi", 0f, held: true);
+        var (host, body, hump) = Road("chingchi", 10f);
         using var _ = host;
-        body.MovePosition(new Vector3(0, 0.5f, 10f));
-        host.Step(10);
+        body.isKinematic = held;
+        body.velocity = new Vector3(0, 0, 10f);
+        EventDispatch.TriggerEnter(hump.gameObject, body.GetComponent<Collider>()!);
+        Assert.Equal(jolts, hump.jolts);
+    }
+
+    [Fact]
+    public void The_vehicles_own_trigger_reaching_the_hump_first_does_not_jolt_it()
+    {
+        var (host, body, hump) = Road("chingchi", 10f);
+        using var _ = host;
+        // A vehicle hears passing traffic through a wide trigger of its own.
+        var ears = host.World.CreateObject("Traffic Ears");
+        ears.transform.SetParent(body.transform, false);
+        var sphere = ears.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = 12f; });
+        EventDispatch.TriggerEnter(hump.gameObject, sphere);
         Assert.Equal(0, hump.jolts);
+        EventDispatch.TriggerEnter(hump.gameObject, body.GetComponent<Collider>()!);
+        Assert.Equal(1, hump.jolts);
     }
 }
