@@ -154,7 +154,7 @@ public sealed class GameObject : EngineObject
     {
         if (c.gameObject is not null) throw new InvalidOperationException("component already attached");
         MethodTable.Know(c.GetType(), later: World.Scenes.Building);
-        if (IsTemplate) Cloner.Prepare(c.GetType());
+        if (IsTemplate) Cloner.Prepare(c.GetType(), later: World.Scenes.Building);
         c.Attach(this);
         _components.Add(c);
         ComponentCallbacks |= CallbackTable.Of(c.GetType());

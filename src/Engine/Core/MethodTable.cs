@@ -24,12 +24,8 @@ internal static class MethodTable
     }
 
     private static readonly ConcurrentDictionary<Type, Dictionary<(string, int), Entry>> Types = new();
-    /// <summary>Every type ever queued (a type that cannot be read stays here, and its lookups say why).</summary>
-    private static readonly ConcurrentDictionary<Type, Type> Queued = new();
-    private static readonly ConcurrentQueue<Type> Pending = new();
-    /// <summary>Types queued whose indexing has not finished.</summary>
-    private static int _outstanding;
-    private static int _workerRunning;
+    /// <summary>Types added while a scene is built, indexed on a worker thread while it bakes.</summary>
+    private static readonly TypeWorkQueue Later = new(static t => Types.TryAdd(t, Build(t)));
 
     /// <summary>
     /// Has <paramref name="t"/> indexed if it is not yet: now, or with <paramref name="later"/> (while a scene is
@@ -38,38 +34,15 @@ internal static class MethodTable
     internal static void Know(Type t, bool later = false)
     {
         if (Types.ContainsKey(t)) return;
-        if (!later) { TableOf(t); return; }
-        if (!Queued.TryAdd(t, t)) return;
-        Interlocked.Increment(ref _outstanding);
-        Pending.Enqueue(t);
+        if (!later) TableOf(t);
+        else Later.Queue(t);
     }
 
-    /// <summary>Starts indexing the queued types on a worker thread (one at a time).</summary>
-    internal static void IndexInBackground()
-    {
-        if (!Pending.IsEmpty && Interlocked.CompareExchange(ref _workerRunning, 1, 0) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(static _ => Work(), null);
-    }
-
-    private static void Work()
-    {
-        while (true)
-        {
-            while (Pending.TryDequeue(out var t)) Index(t);
-            Volatile.Write(ref _workerRunning, 0);
-            // A type queued after the last look but before the flag went down has no worker yet: take it on.
-            if (Pending.IsEmpty || Interlocked.CompareExchange(ref _workerRunning, 1, 0) != 0) return;
-        }
-    }
+    /// <summary>Starts indexing the queued types on a worker thread.</summary>
+    internal static void IndexInBackground() => Later.StartWorker();
 
     /// <summary>Returns once every type made known so far is indexed (this thread helps).</summary>
-    internal static void AwaitKnown()
-    {
-        while (Pending.TryDequeue(out var t)) Index(t);
-        // The worker is finishing the type it took last.
-        var spin = new SpinWait();
-        while (Volatile.Read(ref _outstanding) > 0) spin.SpinOnce();
-    }
+    internal static void AwaitKnown() => Later.Await();
 
     /// <summary>The instance method named <paramref name="name"/> with <paramref name="argCount"/>
     /// parameters, the most derived first, or null.</summary>
@@ -83,14 +56,6 @@ internal static class MethodTable
         if (Volatile.Read(ref e.Caller) is { } made) return made;
         // Two threads may make it at once: both are the same, the first stored stays.
         return Interlocked.CompareExchange(ref e.Caller, MethodCaller.For(e.Method), null) ?? e.Caller;
-    }
-
-    /// <summary>Indexes a queued type; one that cannot be read is left to the lookup, which then says why.</summary>
-    private static void Index(Type t)
-    {
-        try { Types.TryAdd(t, Build(t)); }
-        catch (Exception) { }
-        finally { Interlocked.Decrement(ref _outstanding); }
     }
 
     private static Dictionary<(string, int), Entry> TableOf(Type t) =>

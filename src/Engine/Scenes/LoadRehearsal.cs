@@ -4,9 +4,9 @@ namespace Cellblock.Engine;
 
 /// <summary>
 /// A tiny level loaded once a process in a world of its own on a worker thread, while the game's first
-/// scene is built: its load (physics bodies, the navigation bake with boxes, turned boxes and a sphere),
-/// an agent's path and a few frames with a character walking run the code a scene load and its first
-/// frames run. Much of that code (the physics library's tree, the runtime's collections of the engine's
+/// scene is built: its load (physics bodies, the navigation bake with boxes, turned boxes and a sphere,
+/// a template copied), an agent's path and a few frames with a character walking run the code a scene
+/// load and its first frames run. Much of that code (the physics library's tree, the runtime's collections of the engine's
 /// own value types) is compiled when first run, not ahead of time; compiled here, the game's thread
 /// finds it ready. The world is its own (the current world is per thread), touches no file and is
 /// thrown away; a fault in it is dropped, as the game's own load would then show it.
@@ -74,6 +74,11 @@ internal static class LoadRehearsal
         var agent = w.CreateObject("Agent");
         agent.transform.position = new Vector3(-6f, 0f, -6f);
         agent.AddComponent<NavMeshAgent>();
+        // A template copied while the level is built: its copier is compiled here, the first of a process.
+        var template = w.CreateTemplate("Crate Template");
+        template.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 0.5f, 0.5f));
+        template.AddComponent<Rigidbody>(r => r.mass = 5f);
+        w.Instantiate(template, new Vector3(1f, 3f, -1f), Quaternion.Identity, null).name = "Copied Crate";
     }
 
     private static GameObject Box(GameWorld w, string name, Vector3 at, Vector3 size, Quaternion turn)

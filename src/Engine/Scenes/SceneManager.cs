@@ -118,17 +118,20 @@ public sealed class SceneManager
         try { _build[index].builder(_world, scene); }
         catch (Exception ex) { _world.Log.LogError($"Scene '{name}' failed to build: {ex.GetType().Name}: {ex.Message}", ex); if (_world.RethrowExceptions) throw; }
         finally { Building = false; lc.EndDefer(); }
-        // The component types the builder made known are indexed for messages while the scene bakes.
+        // The component types the builder made known are indexed for messages, and the copiers of its
+        // templates compiled, while the scene bakes.
         MethodTable.IndexInBackground();
+        Cloner.PrepareInBackground();
         // Destroys asked while the scene was built and woke (a second copy of a kept manager) take
         // effect now: such an object never gets a Start or a frame.
         _world.ApplyDestroys();
         SceneLoadedHook?.Invoke(scene);
         SceneLoaded?.Invoke(scene);
-        // Every sound is made and every component type indexed before the first frame, so that no frame
-        // pays for a first sound or a first message.
+        // Every sound is made, every component type indexed and every template's copier compiled before the
+        // first frame, so that no frame pays for a first sound, a first message or a first copy.
         SoundBank.Preload();
         MethodTable.AwaitKnown();
+        Cloner.AwaitPrepared();
     }
 
     /// <summary>While a scene's builder runs (component types are then indexed for messages afterwards, together).</summary>

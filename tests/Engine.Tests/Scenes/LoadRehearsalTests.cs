@@ -9,7 +9,7 @@ public class LoadRehearsalTests
         using var host = new HeadlessHost();
         var mine = GameWorld.Current;
         GameWorld? seen = null;
-        float crateY = 0f, walkerX = 0f;
+        float crateY = 0f, copyY = 0f, walkerX = 0f;
         bool agentPath = false;
         int floors = 0, fromBoxes = 0, cells = 0, errors = 0;
         LoadRehearsal.Run(w =>
@@ -20,6 +20,7 @@ public class LoadRehearsalTests
             fromBoxes = grid.CellsReadFromBoxes;
             cells = grid.Width * grid.Depth;
             crateY = w.Find("Falling Crate")!.transform.position.Y;
+            copyY = w.Find("Copied Crate")!.transform.position.Y;
             walkerX = w.Find("Walker")!.transform.position.X;
             var agent = w.Find("Agent")!.GetComponent<NavMeshAgent>()!;
             agentPath = agent.hasPath || agent.pathPending;
@@ -31,6 +32,7 @@ public class LoadRehearsalTests
         Assert.True(floors > 100, $"{floors} floors");
         Assert.True(fromBoxes > 0 && fromBoxes < cells, $"{fromBoxes} of {cells} cells from the boxes");
         Assert.True(crateY < 2f, $"the crate is at {crateY}");
+        Assert.True(copyY < 3f, $"the copied crate is at {copyY}");
         Assert.True(walkerX > 0f, $"the walker is at {walkerX}");
         Assert.True(agentPath, "the agent has no path");
         Assert.Equal(0, errors);
