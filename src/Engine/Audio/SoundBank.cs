@@ -67,14 +67,20 @@ public static class SoundBank
             if (!Cache.TryGetValue(name, out made))
             {
                 if (!Entries.TryGetValue(name, out var entry)) return false;
-                // Made outside the lock: a sound asked for while another is being made waits only for its own.
-                made = new Lazy<AudioClip>(() => new AudioClip(name, entry.Make(), Synth.Rate) { readOnly = true }, LazyThreadSafetyMode.ExecutionAndPublication);
+                made = Later(name, entry);
                 Cache[name] = made;
             }
         }
         clip = made.Value;
         return true;
     }
+
+    /// <summary>
+    /// The clip, made on first use outside the bank's lock: a sound asked for while another is being made waits
+    /// only for its own. (Its own method: a lambda in <see cref="TryGet"/> would make a closure on every call.)
+    /// </summary>
+    private static Lazy<AudioClip> Later(string name, Entry entry) =>
+        new(() => new AudioClip(name, entry.Make(), Synth.Rate) { readOnly = true }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Synthesizes a sound afresh (not cached).</summary>
     internal static float[] Synthesize(string name)

@@ -19,6 +19,15 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void A_sound_asked_for_again_allocates_nothing()
+    {
+        SoundBank.Get(TestSounds.Shot);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { SoundBank.Get(TestSounds.Shot); SoundBank.TryGet(TestSounds.Blast, out _); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_registration_keeps_its_order_loop_and_caption()
     {
         var names = SoundBank.Names.ToList();
