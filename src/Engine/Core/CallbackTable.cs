@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Cellblock.Engine;
@@ -10,11 +11,11 @@ namespace Cellblock.Engine;
 /// </summary>
 internal static class CallbackTable
 {
-    // Plain dictionaries of ints under a lock: their code is compiled ahead of time with the runtime, where a
-    // concurrent dictionary of this game's own value types would be compiled on the first scene's load.
-    private static readonly Dictionary<Type, int> Cache = new();
-    private static readonly Dictionary<Type, int> OwnMethods = new();
-    private static readonly object Lock = new();
+    // Values boxed once per type: a concurrent dictionary of objects is compiled ahead of time with the
+    // runtime, where one of this engine's own value types would be compiled on the first scene's load; and
+    // reading takes no lock, so threads of several worlds never wait on each other here.
+    private static readonly ConcurrentDictionary<Type, object> Cache = new();
+    private static readonly ConcurrentDictionary<Type, object> OwnMethods = new();
 
     /// <summary>
     /// What a type itself declares under the callbacks' names and parameters: overrides of the component's
@@ -44,13 +45,9 @@ internal static class CallbackTable
 
     public static Callbacks Of(Type t)
     {
-        lock (Lock)
-            if (Cache.TryGetValue(t, out var c)) return (Callbacks)c;
-        // Read outside the lock, so that another world's thread reading other types does not wait;
-        // two threads reading the same type find the same.
-        var found = Scan(t);
-        lock (Lock) Cache[t] = (int)found;
-        return found;
+        if (Cache.TryGetValue(t, out var c)) return (Callbacks)c;
+        // Two threads reading the same type find the same; the first stored stays.
+        return (Callbacks)Cache.GetOrAdd(t, Scan(t));
     }
 
     /// <summary>
@@ -61,17 +58,14 @@ internal static class CallbackTable
     {
         var found = Callbacks.None;
         var decided = Callbacks.None;
-        int packed;
         for (var ty = t; ty is not null && ty != typeof(Component); ty = ty.BaseType)
         {
             Declared own;
-            bool known;
-            lock (Lock) known = OwnMethods.TryGetValue(ty, out packed);
-            if (known) own = Declared.Unpack(packed);
+            if (OwnMethods.TryGetValue(ty, out var packed)) own = Declared.Unpack((int)packed);
             else
             {
                 own = Read(ty);
-                lock (Lock) OwnMethods[ty] = own.Packed;
+                OwnMethods.TryAdd(ty, own.Packed);
             }
             found |= own.Overrides & ~decided;
             decided |= own.Overrides | own.Others | (ty == t ? own.PrivateOthers : Callbacks.None);
