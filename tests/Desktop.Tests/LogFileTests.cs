@@ -52,4 +52,28 @@ public sealed class LogFileTests : IDisposable
         var shown = console.ToString().Split('\n').Count(l => l.Contains("Camera 'Minimap' has no target texture yet", StringComparison.Ordinal));
         Assert.Equal(2, shown);
     }
+
+    [Theory]
+    [InlineData(false)]   // between flushes
+    [InlineData(true)]    // each line flushed, as at start-up or for warnings
+    public void A_warm_line_of_a_fixed_text_allocates_nothing_in_the_file_writer(bool flushEach)
+    {
+        Directory.CreateDirectory(_dir);
+        var log = new DebugLog();
+        using var file = new LogFile(_dir);
+        file.Attach(log, console: false);
+        void Burst()
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                if (flushEach) log.LogWarning("rikshaw"); else log.Log("rikshaw");
+                log.Log("Truck");
+            }
+        }
+        for (int i = 0; i < 4; i++) Burst();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+    }
 }

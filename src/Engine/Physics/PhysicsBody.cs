@@ -60,6 +60,16 @@ internal sealed class PhysicsBody
         return _touchCaches[n];
     }
 
+    /// <summary>Back in the simulation after waiting switched off: it remembers nothing of before.</summary>
+    public void Rejoin(int layer, int version, bool mobile)
+    {
+        Removed = false; ReportedNonFinite = false; WriteBack = false;
+        Layer = layer; Version = version; Mobile = mobile;
+        SeenPosition = default; SeenOrientation = default;
+        _quietLayout = -1;
+        if (_touchCaches is not null) for (int i = 0; i < _touchCaches.Count; i++) _touchCaches[i].Forget();
+    }
+
     public bool IsTrigger => Kind == BodyKind.Trigger;
     public GameObject Owner => Transform.gameObject;
 }

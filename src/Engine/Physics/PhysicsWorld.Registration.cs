@@ -97,8 +97,11 @@ public sealed partial class PhysicsWorld
         {
             var c = _dirtyColliders[i];
             c.Dirty = false;
-            Detach(c);
-            if (Live(c) && c.Registered) Attach(c);
+            bool live = Live(c) && c.Registered;
+            // Switched off but still there: its own body waits, out of the world, to be switched on again.
+            Detach(c, park: !live && !c.IsDestroyed);
+            if (live) Attach(c);
+            else if (c.IsDestroyed) DropParked(c);
         }
         _dirtyColliders.Clear();
         for (int i = 0; i < _rigid.Count; i++) if (_rigid[i].MassDirty) UpdateMass(_rigid[i]);
@@ -154,12 +157,13 @@ public sealed partial class PhysicsWorld
         var rb = c is CharacterController ? null : FindRigidbody(c);
         var ct = c.transform;
         var scale = ct.lossyScale;
-        _shapeScratch.Clear();
-        c.CreateShapes(scale, _shapeScratch);
-        c.MarkShapeBuilt();
-        c.BuiltTrigger = c.isTrigger;
         if (rb is not null && !c.isTrigger)
         {
+            DropParked(c);
+            _shapeScratch.Clear();
+            c.CreateShapes(scale, _shapeScratch);
+            c.MarkShapeBuilt();
+            c.BuiltTrigger = c.isTrigger;
             if (rb.Body is null) CreateRigidBody(rb);
             var body = rb.Body!;
             var bt = body.Transform;
@@ -180,16 +184,22 @@ public sealed partial class PhysicsWorld
             body.MassDirty = true;
             return;
         }
-        if (_shapeScratch.Count == 0) return;
         var kind = c is CharacterController ? BodyKind.Controller : c.isTrigger ? BodyKind.Trigger : c.Moves ? BodyKind.Moved : BodyKind.Static;
+        bool mobile = kind is BodyKind.Controller or BodyKind.Moved || rb is not null || c.Moves || c.Spawned;
+        if (rb is null && Unpark(c, kind, mobile, scale)) return;
+        DropParked(c);
+        _shapeScratch.Clear();
+        c.CreateShapes(scale, _shapeScratch);
+        c.MarkShapeBuilt();
+        c.BuiltTrigger = c.isTrigger;
+        if (_shapeScratch.Count == 0) return;
         var jb = Jitter.CreateRigidBody();
         var pose = ColliderPose(c);
         jb.Position = pose.pos;
         jb.Orientation = pose.rot;
         var own = new PhysicsBody(jb, kind, ct, ++_nextBodyId)
         {
-            Collider = c, Layer = c.gameObject.layer, Version = ct.Version, Scale = scale,
-            Mobile = kind is BodyKind.Controller or BodyKind.Moved || rb is not null || c.Moves || c.Spawned,
+            Collider = c, Layer = c.gameObject.layer, Version = ct.Version, Scale = scale, Mobile = mobile,
         };
         jb.Tag = own;
         for (int i = 0; i < _shapeScratch.Count; i++)
@@ -243,7 +253,7 @@ public sealed partial class PhysicsWorld
         jb.Restitution = Math.Clamp(c.bounciness, 0f, 1f);
     }
 
-    private void Detach(Collider c)
+    private void Detach(Collider c, bool park = false)
     {
         var body = c.Body;
         if (body is null) return;
@@ -260,10 +270,74 @@ public sealed partial class PhysicsWorld
             body.Colliders.Remove(c);
             body.MassDirty = true;
         }
+        else if (park && !body.Removed && _jitter is not null && body.Jitter.IsValid) Park(c, body);
         else RemoveBody(body);
         c.Shapes.Clear();
         c.Body = null;
     }
+
+    /// <summary>Takes a collider's own body out of the simulation but keeps it, and its shapes, for later.</summary>
+    private void Park(Collider c, PhysicsBody body)
+    {
+        DropParked(c);
+        RemoveBody(body, keepJitter: true);
+        var jb = body.Jitter;
+        jb.ClearContactCache();
+        // Without its shapes the body is in no tree: rays, contacts and triggers pass it by.
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            jb.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            c.ParkedShapes.Add(c.Shapes[i]);
+        }
+        if (jb.MotionType != MotionType.Static) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; jb.MotionType = MotionType.Static; }
+        c.Parked = body;
+        c.ParkedIn = _jitterGeneration;
+    }
+
+    /// <summary>Puts a parked body back at the collider's pose, when it still fits the collider.</summary>
+    private bool Unpark(Collider c, BodyKind kind, bool mobile, Vector3 scale)
+    {
+        var body = c.Parked;
+        if (body is null || body.Kind != kind || body.Scale != scale || c.ShapeChanged || c.isTrigger != c.BuiltTrigger
+            || !ParkedHere(c)) return false;
+        c.Parked = null;
+        var jb = body.Jitter;
+        var pose = ColliderPose(c);
+        jb.Position = pose.pos;
+        jb.Orientation = pose.rot;
+        if (kind is BodyKind.Controller or BodyKind.Moved) jb.MotionType = MotionType.Kinematic;
+        for (int i = 0; i < c.ParkedShapes.Count; i++)
+        {
+            var s = c.ParkedShapes[i];
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(s);
+            _colliderOfShape[s.ShapeId] = c;
+            if (s is TriangleShape) _triangleShapes++;
+        }
+        c.ParkedShapes.Clear();
+        ApplyMaterial(jb, c);
+        body.Rejoin(c.gameObject.layer, c.transform.Version, mobile);
+        c.Body = body;
+        AddBody(body);
+        jb.SetActivationState(true);
+        return true;
+    }
+
+    /// <summary>Lets go of a collider's parked body for good (destroyed, or it no longer fits).</summary>
+    private void DropParked(Collider c)
+    {
+        var body = c.Parked;
+        if (body is null) return;
+        bool here = ParkedHere(c);
+        c.Parked = null;
+        c.ParkedShapes.Clear();
+        if (here) _jitter!.Remove(body.Jitter);
+    }
+
+    private bool ParkedHere(Collider c) => _jitter is not null && c.ParkedIn == _jitterGeneration && c.Parked!.Jitter.IsValid;
+
+    /// <summary>A collider destroyed: a body it kept while switched off goes.</summary>
+    internal void Forget(Collider c) => DropParked(c);
 
     private void AddBody(PhysicsBody b)
     {
@@ -282,7 +356,7 @@ public sealed partial class PhysicsWorld
         if (b.Kind == BodyKind.Trigger) _triggers.Add(b);
     }
 
-    private void RemoveBody(PhysicsBody b)
+    private void RemoveBody(PhysicsBody b, bool keepJitter = false)
     {
         if (b.Removed) return;
         b.Removed = true;
@@ -305,6 +379,7 @@ public sealed partial class PhysicsWorld
             if (following.Count == 0) b.Transform.FollowingWorld = null;
         }
         if (b.Kind == BodyKind.Trigger) _triggers.Remove(b);
+        if (keepJitter) return;
         if (_jitter is not null && b.Jitter.IsValid) _jitter.Remove(b.Jitter);
         if (_bodies.Count == 0 && _unloading) DisposeJitter();
     }

@@ -77,6 +77,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         }
     }
 
+    /// <summary>Counts the Jitter worlds made and dropped (bodies kept by switched-off colliders belong to one).</summary>
+    private int _jitterGeneration;
+
     private JVector _gravity = new(0f, -9.81f, 0f);
 
     public Vector3 gravity
@@ -117,6 +120,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         if (_jitter is null) return;
         _jitter.Dispose();
         _jitter = null;
+        _jitterGeneration++;
         _triggerPairs.Clear(); _triggerPairList.Clear(); _pendingTriggerExits.Clear(); _exitsNow.Clear();
         _collisionPairs.Clear(); _collisionPairList.Clear();
     }
