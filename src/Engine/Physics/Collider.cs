@@ -39,6 +39,9 @@ public abstract class Collider : Component
     /// <summary>The Jitter world the parked body belongs to (a scene unload may have replaced it).</summary>
     internal int ParkedIn;
     internal readonly List<RigidBodyShape> ParkedShapes = new(1);
+    /// <summary>The world scale the shapes were made at, and for a Rigidbody's collider their place on its body.</summary>
+    internal Vector3 BuiltScale, BuiltLocalPos;
+    internal Quaternion BuiltLocalRot = Quaternion.Identity;
 
     /// <summary>The enabled Rigidbody this collider moves with (on its object or a parent), or null.</summary>
     public Rigidbody? attachedRigidbody

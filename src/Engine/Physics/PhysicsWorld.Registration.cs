@@ -85,10 +85,12 @@ public sealed partial class PhysicsWorld
             else if (!want && rb.Body is { } body)
             {
                 for (int k = 0; k < body.Colliders.Count; k++) MarkDirty(body.Colliders[k]);
-                for (int k = body.Colliders.Count - 1; k >= 0; k--) Detach(body.Colliders[k]);
+                bool park = !rb.IsDestroyed && _jitter is not null && !body.Removed && body.Jitter.IsValid;
+                for (int k = body.Colliders.Count - 1; k >= 0; k--) Detach(body.Colliders[k], park);
                 rb.StoreVelocities();
-                RemoveBody(body);
                 rb.Body = null;
+                if (park) ParkRigid(rb, body);
+                else RemoveBody(body);
             }
         }
         _dirtyRigidbodies.Clear();
@@ -110,14 +112,33 @@ public sealed partial class PhysicsWorld
     private void CreateRigidBody(Rigidbody rb)
     {
         var t = rb.transform;
-        var jb = Jitter.CreateRigidBody();
-        jb.Position = t.position;
-        jb.Orientation = t.rotation;
-        var body = new PhysicsBody(jb, BodyKind.Rigid, t, ++_nextBodyId) { Rigidbody = rb, Mobile = true, Layer = rb.gameObject.layer, Version = t.Version, Scale = t.lossyScale };
-        jb.Tag = body;
-        rb.Body = body;
-        AddBody(body);
-        HookContacts(body);
+        PhysicsBody body;
+        RigidBody jb;
+        if (rb.Parked is { } kept && rb.ParkedIn == _jitterGeneration && _jitter is not null && kept.Jitter.IsValid)
+        {
+            // Switched on again: the body it had, back at the object's pose.
+            rb.Parked = null;
+            body = kept;
+            jb = body.Jitter;
+            jb.Position = t.position;
+            jb.Orientation = t.rotation;
+            body.Rejoin(rb.gameObject.layer, t.Version, true);
+            body.Scale = t.lossyScale;
+            rb.Body = body;
+            AddBody(body);
+        }
+        else
+        {
+            DropParked(rb);
+            jb = Jitter.CreateRigidBody();
+            jb.Position = t.position;
+            jb.Orientation = t.rotation;
+            body = new PhysicsBody(jb, BodyKind.Rigid, t, ++_nextBodyId) { Rigidbody = rb, Mobile = true, Layer = rb.gameObject.layer, Version = t.Version, Scale = t.lossyScale };
+            jb.Tag = body;
+            rb.Body = body;
+            AddBody(body);
+            HookContacts(body);
+        }
         // Colliders of this object and of children that have no Rigidbody of their own join it.
         _colliderScratch.Clear();
         rb.gameObject.CollectInChildren(_colliderScratch, false);
@@ -159,20 +180,33 @@ public sealed partial class PhysicsWorld
         var scale = ct.lossyScale;
         if (rb is not null && !c.isTrigger)
         {
-            DropParked(c);
-            _shapeScratch.Clear();
-            c.CreateShapes(scale, _shapeScratch);
-            c.MarkShapeBuilt();
-            c.BuiltTrigger = c.isTrigger;
             if (rb.Body is null) CreateRigidBody(rb);
             var body = rb.Body!;
             var bt = body.Transform;
             var inv = Quaternion.Inverse(bt.rotation);
             var localPos = Vector3.Transform(ct.TransformPoint(c.LocalCenter) - bt.position, inv);
             var localRot = inv * ct.rotation;
+            bool keep = ReferenceEquals(c.Parked, body) && Fits(c, scale) && Near(localPos, c.BuiltLocalPos) && Near(localRot, c.BuiltLocalRot);
+            if (!keep)
+            {
+                DropParked(c);
+                _shapeScratch.Clear();
+                c.CreateShapes(scale, _shapeScratch);
+                c.MarkShapeBuilt();
+                c.BuiltTrigger = c.isTrigger;
+                c.BuiltScale = scale; c.BuiltLocalPos = localPos; c.BuiltLocalRot = localRot;
+                for (int i = 0; i < _shapeScratch.Count; i++) _shapeScratch[i] = Offset(_shapeScratch[i], localPos, localRot);
+            }
+            else
+            {
+                c.Parked = null;
+                _shapeScratch.Clear();
+                _shapeScratch.AddRange(c.ParkedShapes);
+                c.ParkedShapes.Clear();
+            }
             for (int i = 0; i < _shapeScratch.Count; i++)
             {
-                var s = Offset(_shapeScratch[i], localPos, localRot);
+                var s = _shapeScratch[i];
                 body.Jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
                 c.Shapes.Add(s);
                 _colliderOfShape[s.ShapeId] = c;
@@ -186,12 +220,13 @@ public sealed partial class PhysicsWorld
         }
         var kind = c is CharacterController ? BodyKind.Controller : c.isTrigger ? BodyKind.Trigger : c.Moves ? BodyKind.Moved : BodyKind.Static;
         bool mobile = kind is BodyKind.Controller or BodyKind.Moved || rb is not null || c.Moves || c.Spawned;
-        if (rb is null && Unpark(c, kind, mobile, scale)) return;
+        if (Unpark(c, kind, mobile, scale)) return;
         DropParked(c);
         _shapeScratch.Clear();
         c.CreateShapes(scale, _shapeScratch);
         c.MarkShapeBuilt();
         c.BuiltTrigger = c.isTrigger;
+        c.BuiltScale = scale;
         if (_shapeScratch.Count == 0) return;
         var jb = Jitter.CreateRigidBody();
         var pose = ColliderPose(c);
@@ -269,75 +304,20 @@ public sealed partial class PhysicsWorld
                 for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
             body.Colliders.Remove(c);
             body.MassDirty = true;
+            if (park && !body.Removed)
+            {
+                // The shapes wait too, for when the collider joins the same body again at the same place.
+                DropParked(c);
+                c.ParkedShapes.AddRange(c.Shapes);
+                c.Parked = body;
+                c.ParkedIn = _jitterGeneration;
+            }
         }
         else if (park && !body.Removed && _jitter is not null && body.Jitter.IsValid) Park(c, body);
         else RemoveBody(body);
         c.Shapes.Clear();
         c.Body = null;
     }
-
-    /// <summary>Takes a collider's own body out of the simulation but keeps it, and its shapes, for later.</summary>
-    private void Park(Collider c, PhysicsBody body)
-    {
-        DropParked(c);
-        RemoveBody(body, keepJitter: true);
-        var jb = body.Jitter;
-        jb.ClearContactCache();
-        // Without its shapes the body is in no tree: rays, contacts and triggers pass it by.
-        for (int i = 0; i < c.Shapes.Count; i++)
-        {
-            jb.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
-            c.ParkedShapes.Add(c.Shapes[i]);
-        }
-        if (jb.MotionType != MotionType.Static) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; jb.MotionType = MotionType.Static; }
-        c.Parked = body;
-        c.ParkedIn = _jitterGeneration;
-    }
-
-    /// <summary>Puts a parked body back at the collider's pose, when it still fits the collider.</summary>
-    private bool Unpark(Collider c, BodyKind kind, bool mobile, Vector3 scale)
-    {
-        var body = c.Parked;
-        if (body is null || body.Kind != kind || body.Scale != scale || c.ShapeChanged || c.isTrigger != c.BuiltTrigger
-            || !ParkedHere(c)) return false;
-        c.Parked = null;
-        var jb = body.Jitter;
-        var pose = ColliderPose(c);
-        jb.Position = pose.pos;
-        jb.Orientation = pose.rot;
-        if (kind is BodyKind.Controller or BodyKind.Moved) jb.MotionType = MotionType.Kinematic;
-        for (int i = 0; i < c.ParkedShapes.Count; i++)
-        {
-            var s = c.ParkedShapes[i];
-            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
-            c.Shapes.Add(s);
-            _colliderOfShape[s.ShapeId] = c;
-            if (s is TriangleShape) _triangleShapes++;
-        }
-        c.ParkedShapes.Clear();
-        ApplyMaterial(jb, c);
-        body.Rejoin(c.gameObject.layer, c.transform.Version, mobile);
-        c.Body = body;
-        AddBody(body);
-        jb.SetActivationState(true);
-        return true;
-    }
-
-    /// <summary>Lets go of a collider's parked body for good (destroyed, or it no longer fits).</summary>
-    private void DropParked(Collider c)
-    {
-        var body = c.Parked;
-        if (body is null) return;
-        bool here = ParkedHere(c);
-        c.Parked = null;
-        c.ParkedShapes.Clear();
-        if (here) _jitter!.Remove(body.Jitter);
-    }
-
-    private bool ParkedHere(Collider c) => _jitter is not null && c.ParkedIn == _jitterGeneration && c.Parked!.Jitter.IsValid;
-
-    /// <summary>A collider destroyed: a body it kept while switched off goes.</summary>
-    internal void Forget(Collider c) => DropParked(c);
 
     private void AddBody(PhysicsBody b)
     {

@@ -111,6 +111,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         _unloading = false;
         _stepsSinceLoad = 0;
         if (_bodies.Count == 0) DisposeJitter();
+        PrepareSwitchedOff();
     }
 
     void IWorldSystem.Shutdown() => DisposeJitter();

@@ -29,7 +29,11 @@ public class SwitchAllocationTests
         return least;
     }
 
-    public static TheoryData<string> Switches => new() { "trigger enabled", "trigger object", "solid enabled", "solid object", "moved solid enabled" };
+    public static TheoryData<string> Switches => new()
+    {
+        "trigger enabled", "trigger object", "solid enabled", "solid object", "moved solid enabled",
+        "rigid solid object", "rigid solid enabled", "rigid trigger object",
+    };
 
     [Theory]
     [MemberData(nameof(Switches))]
@@ -37,9 +41,10 @@ public class SwitchAllocationTests
     {
         using var f = new PhysicsFixture();
         f.Ground();
-        bool trigger = how.StartsWith("trigger", StringComparison.Ordinal);
-        var strike = f.Box("Strike", new Vector3(0, 1, 0), Vector3.One, trigger: trigger);
-        var col = strike.GetComponent<BoxCollider>()!;
+        bool trigger = how.Contains("trigger", StringComparison.Ordinal);
+        bool rigid = how.StartsWith("rigid", StringComparison.Ordinal);
+        var strike = f.Box("Strike", new Vector3(0, 1, 0), Vector3.One, trigger: trigger, mass: rigid ? 5f : null, kinematic: true);
+        var toggled = strike.GetComponent<BoxCollider>()!;
         // A kinematic dummy hears triggers; a falling crate resting on the box hears contacts.
         var other = trigger
             ? f.Box("Dummy", new Vector3(0, 1, 0), new Vector3(0.5f, 2, 0.5f), mass: 1f, kinematic: true)
@@ -51,9 +56,9 @@ public class SwitchAllocationTests
         {
             if (how.StartsWith("moved", StringComparison.Ordinal)) strike.transform.position = new Vector3((n++ % 2) * 0.01f, 1, 0);
             if (!trigger) { other.transform.position = new Vector3(0, 1.9f, 0); other.GetComponent<Rigidbody>()!.velocity = Vector3.Zero; }
-            if (how.EndsWith("object", StringComparison.Ordinal)) strike.SetActive(false); else col.enabled = false;
+            if (how.EndsWith("object", StringComparison.Ordinal)) strike.SetActive(false); else toggled.enabled = false;
             f.Steps(1);
-            if (how.EndsWith("object", StringComparison.Ordinal)) strike.SetActive(true); else col.enabled = true;
+            if (how.EndsWith("object", StringComparison.Ordinal)) strike.SetActive(true); else toggled.enabled = true;
             f.Steps(trigger ? 1 : 3);
         }
         long bytes = Measure(Round);
@@ -142,5 +147,37 @@ public class SwitchAllocationTests
         f.Steps(1);
         Assert.Equal(jitterBodies - 1, f.Physics.Jitter.RigidBodies.Count);
         Assert.False(HitAt(f, 0f));
+    }
+
+    [Fact]
+    public void A_fist_switched_on_for_the_first_time_in_the_fight_builds_nothing_and_still_strikes()
+    {
+        GameObject fist = null!;
+        using var f = new PhysicsFixture(w =>
+        {
+            w.CreateObject("Ground").AddComponent<BoxCollider>(b => b.size = new Vector3(20, 0.2f, 20));
+            // Waits switched off from the load on, as an officer's fist does until he swings.
+            fist = w.CreateObject("Fist");
+            fist.transform.position = new Vector3(0, 1, 0);
+            fist.AddComponent<BoxCollider>(b => { b.size = new Vector3(0.3f, 0.3f, 0.3f); b.isTrigger = true; });
+            fist.SetActive(false);
+        });
+        var dummy = f.Box("Dummy", new Vector3(3, 1, 0), new Vector3(0.5f, 2, 0.5f), mass: 1f, kinematic: true);
+        var counter = dummy.AddComponent<Counter>();
+        // Another guard's fist has struck already: the event path is warm, only the first fist is new.
+        var warm = f.Box("Warm fist", new Vector3(3, 1, 0), new Vector3(0.3f, 0.3f, 0.3f), trigger: true);
+        GameWorld.Current = f.World;
+        f.Steps(10);
+        warm.SetActive(false);
+        f.Steps(2);
+        fist.transform.position = new Vector3(3, 1, 0);
+        Assert.NotNull(fist.GetComponent<BoxCollider>()!.Parked);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fist.SetActive(true);
+        f.Steps(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(2, counter.triggerEnters);   // the warm fist's, then this one's
+        Assert.Equal(0, bytes);
+        Assert.True(f.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit, 10f) && hit.collider.name is "Fist" or "Dummy");
     }
 }
