@@ -1,5 +1,6 @@
 using Cellblock.Content;
 using Cellblock.Engine;
+using Cellblock.Game.Autoplay;
 
 namespace Cellblock.Desktop.Tests;
 
@@ -68,5 +69,55 @@ public class BuildSweepTests
             clean = windows[w] == 0;
         }
         Assert.True(clean, $"scene '{scene}' (at '{at}', then '{host.ActiveScene}') allocated in each of {MeasuredWindows} windows of {MeasuredFrames} warm frames: {string.Join(", ", windows)} B");
+    }
+
+    /// <summary>A level of each family whose fights allocate nothing once warm, played by the scripted player:
+    /// story, prison, soldiers, robots, the training yard, a ride. The wave arena and the zombie stages are
+    /// not here yet: every window of their fights allocates (the ammunition readout's text of each shot,
+    /// a zombie's path search and fall).</summary>
+    public static TheoryData<string> FightScenes => new() { "Level1", "Prison1", "GamePlaySoldiers1", "Robot1", "1", "Ride2" };
+
+    /// <summary>Frames of the first visit's fight (its first paths, shots, hits and deaths), of the second
+    /// visit's fight before it is measured, and windows of <see cref="MeasuredFrames"/> it may take.</summary>
+    public const int FightFirstVisitFrames = 900, FightWarmFrames = 240, FightWindows = 6;
+
+    [Theory, MemberData(nameof(FightScenes))]
+    public void A_warm_window_of_a_fight_played_by_the_scripted_player_allocates_nothing(string scene)
+    {
+        using var host = new HeadlessHost();
+        Cellblock.Game.AdServices.UseHouseAds(host.World);
+        SceneTable.RegisterAll(host.Scenes);
+        Assert.True(host.Load(scene));
+        Play(host, new Autoplayer(host.World), FightFirstVisitFrames);
+        // The second visit is measured, as in the sweep, with the player fighting through it again.
+        Assert.True(host.Load(scene));
+        var bot = new Autoplayer(host.World);
+        Play(host, bot, FightWarmFrames);
+        Assert.Equal(PlayResult.unfinished, bot.Result);
+        // A window counts while the fight goes on; the first one that allocates nothing passes. A
+        // growth as an enemy first takes a longer path shows in one window, allocation in every frame of
+        // the fight (its enemies' minds, the HUD, the scripted player) in all of them. The player's shots
+        // still write the ammunition readout's text, one string a shot, so the clean window is one
+        // between his bursts.
+        var windows = new long[FightWindows];
+        bool clean = false;
+        int measured = 0;
+        for (int w = 0; w < FightWindows && !clean && bot.Result == PlayResult.unfinished; w++, measured++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Play(host, bot, MeasuredFrames);
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+            clean = windows[w] == 0 && bot.Result == PlayResult.unfinished;
+        }
+        Assert.True(clean, $"the fight in '{scene}' allocated in each of {measured} windows of {MeasuredFrames} frames it was played: {string.Join(", ", windows.Take(measured))} B (the run: {bot.Result})");
+    }
+
+    private static void Play(HeadlessHost host, Autoplayer bot, int frames)
+    {
+        for (int f = 0; f < frames && bot.Result == PlayResult.unfinished; f++)
+        {
+            bot.Tick(HeadlessHost.DefaultFrame);
+            host.Step();
+        }
     }
 }

@@ -29,6 +29,7 @@ public class PrisonerRunAnimation : Component
     {
         idle = false;
         rig = GetComponent<CharacterController>()!;
+        SpeedText.Prepare();
     }
 
     protected override void Update()

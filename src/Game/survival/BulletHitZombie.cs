@@ -6,6 +6,7 @@ namespace Cellblock.Game.Survival;
 /// A zombie that falls at the first "MainBullet" and counts towards the level's kill target, kept
 /// under "won" in the store and shared by every zombie of the level. When the count equals the
 /// length of <see cref="YouWon"/> the win panel opens (and keeps being opened while it stays equal).
+/// The bullet goes away with the hit: a rifle's bullet is parked for the rifle to fire again.
 /// </summary>
 public class BulletHitZombie : Component
 {
@@ -22,12 +23,14 @@ public class BulletHitZombie : Component
     public GameObject? reseterCanvas;
     public int count;
 
-    // "check" lines for the counts seen so far, so the per-frame line costs no string building.
+    // "check" lines for the counts up to the target (and any seen past it), so the per-frame line costs no string building.
     [NotCopied] private string[] _checkLines = Array.Empty<string>();
 
     protected override void Start()
     {
         PlayerPrefs.SetInt(KillCountKey, 0);
+        // The lines of every count up to the target, made now: a kill writes no new string.
+        for (int i = 0; i <= YouWon.Length && i <= 4096; i++) CheckLine(i);
         anim = GetComponent<Animation>();
         agent = GetComponent<NavMeshAgent>();
         count = 0;
@@ -55,7 +58,9 @@ public class BulletHitZombie : Component
         if (agent is not null) agent.enabled = false;
         var box = GetComponent<BoxCollider>();
         if (box is not null) box.enabled = false;
-        Destroy(other.gameObject);
+        // The rifle's own bullets are switched off for it to fire again; anything else is destroyed.
+        if (other.GetComponent<BulletFlight>() is not null) other.gameObject.SetActive(false);
+        else Destroy(other.gameObject);
     }
 
     private string CheckLine(int n)

@@ -46,7 +46,32 @@ public class PrisonerRifle : Component
     {
         _body = GetComponent<CharacterController>();
         yaw = transform.eulerAngles.Y;
+        MakeBullets();
         Capture();
+    }
+
+    /// <summary>Bullets made while the level loads: as many as can be in the air at once at the rifle's
+    /// rate of fire (a bullet flies its range, then is parked), so that a shot only reuses one.</summary>
+    public int BulletsInAir
+    {
+        get
+        {
+            var f = bulletTemplate?.GetComponent<BulletFlight>();
+            if (f is null || f.speed <= 0f || fireInterval <= 0f) return 1;
+            return Math.Clamp((int)MathF.Ceiling(f.range / f.speed / fireInterval) + 1, 1, 64);
+        }
+    }
+
+    private void MakeBullets()
+    {
+        if (bulletTemplate is null) return;
+        for (int i = _bullets.Count, n = BulletsInAir; i < n; i++)
+        {
+            var copy = Instantiate(bulletTemplate).GetComponent<BulletFlight>();
+            if (copy is null) return;
+            copy.gameObject.SetActive(false);
+            _bullets.Add(copy);
+        }
     }
 
     protected override void OnDisable() => Release();
@@ -122,8 +147,13 @@ public class PrisonerRifle : Component
             struck = hit.gameObject;
         }
         if (followCamera is not null && struck is not null && IsDecidingShot(struck) && followCamera.Follow(from, struck.transform)) return;
-        Take().Launch(from, aim - from);
+        var b = Take();
+        LastBullet = b;
+        b.Launch(from, aim - from);
     }
+
+    /// <summary>The bullet of the last shot (not one the follow camera rides).</summary>
+    public BulletFlight? LastBullet { get; private set; }
 
     private bool IsDecidingShot(GameObject struck)
     {

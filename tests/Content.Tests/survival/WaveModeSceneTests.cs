@@ -91,5 +91,43 @@ public class WaveModeSceneTests
         WaveSyatem._instance = null;
         WaveSyatem.count = 0;
     }
-}
 
+    [Fact]
+    public void A_wave_sends_its_enemies_in_one_after_another_after_their_stagger_calling_nothing_by_name()
+    {
+        using var host = new HeadlessHost(rethrow: true);
+        var advances = new List<WaveAdvance>();
+        GameObject wave = null!;
+        host.Register("Gate", (w, _) =>
+        {
+            w.CreateObject(NpcRegistry.ObjectName).AddComponent<NpcRegistry>();
+            wave = w.CreateObject("Wave");
+            for (int i = 0; i < 2; i++)
+            {
+                var go = w.CreateObject("Thug " + i);
+                go.transform.SetParent(wave.transform, false);
+                var brain = go.AddComponent<NpcBrain>(b => b.damageReceiver = go.AddComponent<NpcDamageReceiver>());
+                advances.Add(go.AddComponent<WaveAdvance>(a => { a.brain = brain; a.target = new Vector3(i, 0f, 20f); a.delay = 0.5f + i * 0.6f; }));
+            }
+            wave.SetActive(false);
+        });
+        Assert.True(host.Load("Gate"));
+        host.StepSeconds(2f);
+        // A hidden wave sends nobody; its stagger starts when it shows.
+        Assert.All(advances, a => Assert.Null(a.brain.SentPoint));
+        wave.SetActive(true);
+        host.StepSeconds(0.45f);
+        Assert.All(advances, a => Assert.Null(a.brain.SentPoint));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepSeconds(0.1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(new Vector3(0f, 0f, 20f), advances[0].brain.SentPoint);
+        Assert.Null(advances[1].brain.SentPoint);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepSeconds(0.6f);
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(new Vector3(1f, 0f, 20f), advances[1].brain.SentPoint);
+        Assert.Equal(0, allocated);
+    }
+}

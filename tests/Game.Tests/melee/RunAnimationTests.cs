@@ -28,6 +28,22 @@ public class RunAnimationTests
     }
 
     [Fact]
+    public void The_speed_lines_of_a_run_at_every_pace_are_made_when_the_prisoner_starts()
+    {
+        using var f = new MeleeFixture();
+        var (run, walk, _, _, _) = Prisoner(f);
+        walk.speed = 2f;
+        f.Frames(5);
+        Assert.True(f.Host.Log.Contains("2.00"));
+        // Every pace from the one that logs to a sprint well past his own: its line is there already.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (float v = 0.9f; v <= 12f; v += 0.01f) GC.KeepAlive(SpeedText.Of(v));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("11.37", SpeedText.Of(11.37f));
+        Assert.True(run.val > 0.9f);
+    }
+
+    [Fact]
     public void Running_starts_above_0_9_and_holds_through_slow_steps_until_he_stands_still()
     {
         using var f = new MeleeFixture();

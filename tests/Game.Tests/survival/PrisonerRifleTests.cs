@@ -105,6 +105,36 @@ public class PrisonerRifleTests
     }
 
     [Fact]
+    public void A_bullet_that_fells_a_zombie_goes_away_and_is_fired_again_so_a_long_fight_makes_no_new_bullets()
+    {
+        var r = Build(killsToWin: 50);
+        using var _ = r.Host;
+        var w = r.Host.World;
+        r.Rifle.rounds = 40;
+        r.Rifle.pitch = 3.3f;
+        int Bullets() => w.AllObjects.Count(o => !o.IsTemplate && !o.IsDestroyed && o.GetComponent<BulletFlight>() is not null);
+        GameObject? first = null;
+        for (int i = 0; i < 6; i++)
+        {
+            var z = Zombie(w, new Vector3(1f, 0f, 15f));
+            r.Host.Step();
+            var hit = z.GetComponent<BulletHitZombie>()!;
+            r.Host.KeyDown(KeyCode.Mouse0);
+            Assert.True(r.Host.StepUntil(() => !hit.agent!.enabled, 120));
+            first ??= r.Rifle.LastBullet!.gameObject;
+            r.Host.KeyUp(KeyCode.Mouse0);
+            // The bullet that struck is gone at once; one fired after it flies out of range.
+            Assert.True(r.Host.StepUntil(() => !w.AllObjects.Any(o => !o.IsTemplate && o.activeSelf && o.GetComponent<BulletFlight>() is not null), 240));
+            w.Destroy(z);
+        }
+        // The bullets made at the start flew every shot: enough for the air at the rifle's rate of fire.
+        Assert.Equal(r.Rifle.BulletsInAir, Bullets());
+        Assert.Equal(14, r.Rifle.BulletsInAir);   // 120 m at 45 m/s (2.7 s), a shot every 0.22 s, and one more
+        Assert.False(first!.IsDestroyed, "the first bullet is still the rifle's");
+        Assert.True(r.Rifle.ShotsFired >= 6);
+    }
+
+    [Fact]
     public void The_shot_that_can_end_the_level_rides_the_bullet_follow_camera()
     {
         var r = Build(killsToWin: 2);

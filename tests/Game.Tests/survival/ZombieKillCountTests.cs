@@ -5,6 +5,7 @@ using static Cellblock.Game.Tests.survival.SurvivalFixture;
 
 namespace Cellblock.Game.Tests.survival;
 
+[Collection(ClassWide.Name)]
 public class ZombieKillCountTests
 {
     private sealed class Level
@@ -74,6 +75,25 @@ public class ZombieKillCountTests
         l.Host.Step();
         Assert.True(l.Panel.activeSelf);
         Assert.Equal(1f, l.Host.Time.timeScale);
+    }
+
+    [Fact]
+    public void The_per_frame_check_line_of_each_count_up_to_the_target_is_made_when_the_level_starts()
+    {
+        var l = Build(3, 8);
+        using var _ = l.Host;
+        l.Host.Step(30);
+        long allocated = 0;
+        for (int n = 1; n < 8; n++)
+        {
+            l.Prefs.SetInt("won", n);   // the store's own cost is not the zombies'
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            l.Host.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(l.Host.Log.Contains("check7"));
+        Assert.False(l.Panel.activeSelf);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -2,7 +2,8 @@ using Cellblock.Engine;
 
 namespace Cellblock.Content.Levels.Robots;
 
-/// <summary>The HUD line of a robot stage: how many of the win targets are still standing, rebuilt when the number changes.</summary>
+/// <summary>The HUD line of a robot stage: how many of the win targets are still standing, written when the number
+/// changes, from texts made at the start.</summary>
 public class CoresLabel : Component
 {
     public Text? label;
@@ -12,6 +13,11 @@ public class CoresLabel : Component
 
     [NotCopied] private int _shown = -1;
     [NotCopied] private bool _bruteSeen;
+    [NotCopied] private NumberTexts? _texts;
+
+    public const string OneLeft = "1 TARGET LEFT", Suffix = " TARGETS LEFT";
+
+    protected override void Start() => _texts = new NumberTexts("", Suffix, targets.Length);
 
     protected override void Update()
     {
@@ -28,6 +34,7 @@ public class CoresLabel : Component
         }
         if (n == _shown) return;
         _shown = n;
-        label.text = n == 1 ? "1 TARGET LEFT" : $"{n} TARGETS LEFT";
+        _texts ??= new NumberTexts("", Suffix, targets.Length);
+        label.text = n == 1 ? OneLeft : _texts.Get(n);
     }
 }

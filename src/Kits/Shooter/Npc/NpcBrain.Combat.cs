@@ -160,8 +160,35 @@ public sealed partial class NpcBrain
         var d = to - from;
         float len = d.Length();
         if (len < 0.5f) return;
-        var go = World.Instantiate(tracerTemplate, from + d * 0.5f, Quat.LookRotation(d), null);
-        go.transform.localScale = new Vector3(0.025f, 0.025f, len);
-        World.Destroy(go, 0.05f);
+        var t = TakeTracer(tracerTemplate);
+        t.transform.position = from + d * 0.5f;
+        t.transform.rotation = Quat.LookRotation(d);
+        t.transform.localScale = new Vector3(0.025f, 0.025f, len);
+        t.Show(TracerSeconds);
+    }
+
+    /// <summary>How long one of the soldier's own tracers shows.</summary>
+    public const float TracerSeconds = 0.05f;
+
+    /// <summary>A hidden copy of the tracer template; a new one is made only when every copy is showing.</summary>
+    private NpcTracer TakeTracer(GameObject template)
+    {
+        for (int i = 0; i < _tracers.Count; i++)
+        {
+            var t = _tracers[i];
+            if (Alive(t) && t.Free) return t;
+        }
+        var go = World.Instantiate(template, null, null, null);
+        go.SetActive(false);
+        var made = go.GetComponent<NpcTracer>() ?? go.AddComponent<NpcTracer>();
+        _tracers.Add(made);
+        return made;
+    }
+
+    /// <summary>The tracer copies go with the soldier.</summary>
+    private void DestroyTracers()
+    {
+        for (int i = 0; i < _tracers.Count; i++) if (Alive(_tracers[i])) World.Destroy(_tracers[i].gameObject);
+        _tracers.Clear();
     }
 }

@@ -142,10 +142,13 @@ public sealed partial class NpcBrain
             if (NpcSenses.LineOfSight(from, c.position + Vector3.UnitY * 1.0f, target!, c, sightMask)) return;
             best = c; bestD = d;
         }
-        foreach (var c in coverPoints) if (c is not null) Consider(c);
+        for (int i = 0; i < coverPoints.Count; i++) if (coverPoints[i] is { } c) Consider(c);
         if (best is null)
-            foreach (var go in _registry?.CoverObjects() ?? GameObject.FindGameObjectsWithTag(CoverTag))
-                if (Alive(go) && go.activeInHierarchy) Consider(go.transform);
+        {
+            var covers = _registry?.CoverObjects() ?? GameObject.FindGameObjectsWithTag(CoverTag);
+            for (int i = 0; i < covers.Length; i++)
+                if (Alive(covers[i]) && covers[i].activeInHierarchy) Consider(covers[i].transform);
+        }
         if (best is null) return;
         _coverPoint = best.position;
         _peeking = false;

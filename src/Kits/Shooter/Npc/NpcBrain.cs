@@ -140,6 +140,7 @@ public sealed partial class NpcBrain : Component
     [NotCopied] private NavMeshAgent? _agent;
     [NotCopied] private WeaponEffects? _effects;
     [NotCopied] private float _nextEffectsLookup;
+    [NotCopied] private readonly List<NpcTracer> _tracers = new();
     [NotCopied] private Vector3 _agentDest;
     [NotCopied] private bool _agentHasDest;
     [NotCopied] private bool _movedThisFrame;
@@ -161,9 +162,21 @@ public sealed partial class NpcBrain : Component
     {
         damageReceiver ??= GetComponent<NpcDamageReceiver>();
         if (damageReceiver is not null) damageReceiver.brain ??= this;
-        _anim = new NpcAnimation(this);
+        _anim ??= new NpcAnimation(this);
         _agent = GetComponent<NavMeshAgent>();
         _lastPos = transform.position;
+    }
+
+    /// <summary>
+    /// Makes now, while the level is built, what the NPC would otherwise make when it first wakes: its
+    /// animation driver, its sound source and its rig's binding to its clips. An NPC of a hidden wave or
+    /// reinforcement wakes in the middle of a fight, where nothing should be made.
+    /// </summary>
+    internal void PrepareWhileBuilt()
+    {
+        _anim ??= new NpcAnimation(this);
+        KitSound.Prepare(this, placed: true);
+        gameObject.GetComponentInChildren<Animator>(true)?.Rebind();
     }
 
     protected override void OnEnable()
@@ -173,6 +186,8 @@ public sealed partial class NpcBrain : Component
     }
 
     protected override void OnDisable() => _registry?.Unregister(this);
+
+    protected override void OnDestroy() => DestroyTracers();
 
     private bool IsAliveForRegistry() => mode != Mode.Dead && (damageReceiver is null || !damageReceiver.IsDead);
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Cellblock.Engine;
 
@@ -120,7 +119,11 @@ public sealed class NpcDamageReceiver : Component, IDamageable
         KitSound.Play(this, "pain", 0.9f, 0.7f + Random.value * 0.1f, placed: true);
         if (Alive(brain)) brain!.OnDeath();
         // Shots and the player pass over the body; it no longer walks.
-        foreach (var c in GetComponentsInChildren<Collider>()) c.enabled = false;
+        var colliders = Colliders;
+        colliders.Clear();
+        gameObject.CollectInChildren(colliders, includeInactive: false);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].enabled = false;
+        colliders.Clear();
         if (GetComponent<NavMeshAgent>() is { } agent) agent.enabled = false;
         Died?.Invoke(this);
 
@@ -129,46 +132,80 @@ public sealed class NpcDamageReceiver : Component, IDamageable
         if (away.LengthSquared() < 1e-6f) away = (transform.position - attackerPos).Flat();
         if (away.LengthSquared() < 1e-6f) away = -transform.forward.Flat();
         away = away.Normalized();
-        StartCoroutine(DeathSequence(away, bodyForce));
+        BeginFall(away, bodyForce);
     }
 
-    private IEnumerator DeathSequence(Vector3 away, float bodyForce)
+    // ---- the fall and the body, frame by frame (a fight's deaths make no objects) ----
+
+    private enum Fall { None, Falling, Lying }
+
+    [NotCopied] private Fall _fall;
+    [NotCopied] private bool _fallAnimated;
+    [NotCopied] private float _fallT, _removeAt;
+    [NotCopied] private Quaternion _fallStart, _fallen;
+    [NotCopied] private Vector3 _fallFrom, _slide;
+    // One list for every body of the thread's worlds: the first death sizes it, later ones only reuse it.
+    [ThreadStatic] private static List<Collider>? _sharedColliders;
+    private static List<Collider> Colliders => _sharedColliders ??= new List<Collider>(16);
+
+    /// <summary>The body falls (its "Death" state, or tipping over away from the hit) and takes its first
+    /// step of the fall at once, in the frame of the killing hit.</summary>
+    private void BeginFall(Vector3 away, float bodyForce)
     {
         _standing = transform.rotation;
         _standingAt = transform.position;
-        bool animated = brain is not null && brain.PlayDeath();
-        float t = 0f;
-        var start = transform.rotation;
+        _fallAnimated = brain is not null && brain.PlayDeath();
+        _fallT = 0f;
+        _fallStart = transform.rotation;
         var axis = Vector3.Cross(Vector3.UnitY, away);
-        var fallen = Quat.AngleAxis(88f, axis) * start;
-        var startPos = transform.position;
+        _fallen = Quat.AngleAxis(88f, axis) * _fallStart;
+        _fallFrom = transform.position;
         // A strong hit slides the body a little further along the ground.
-        var slide = away * Mathf.Clamp(bodyForce * 0.02f, 0f, 1.5f);
-        while (t < countDelay)
+        _slide = away * Mathf.Clamp(bodyForce * 0.02f, 0f, 1.5f);
+        _fall = Fall.Falling;
+        StepFall();
+    }
+
+    protected override void Update()
+    {
+        if (_fall == Fall.Falling) StepFall();
+        else if (_fall == Fall.Lying && Time.time >= _removeAt)
         {
-            t += Time.deltaTime;
-            if (!animated)
-            {
-                float k = Mathf.Clamp01(t / Mathf.Max(fallTime, 0.01f));
-                // Accelerating fall, like a body tipping over.
-                float eased = k * k;
-                transform.rotation = Quat.Slerp(start, fallen, eased);
-                transform.position = startPos + slide * Mathf.SmoothStep(0f, 1f, k);
-            }
-            yield return null;
-        }
-        if (gameObject.CompareTag(EnemyTag)) gameObject.tag = DeadTag;
-        if (removeBody)
-        {
-            yield return new WaitForSeconds(Mathf.Max(bodyStayTime - countDelay, 0f));
+            _fall = Fall.None;
             gameObject.SetActive(false);
         }
     }
 
+    private void StepFall()
+    {
+        if (_fallT >= countDelay) { EndFall(); return; }
+        _fallT += Time.deltaTime;
+        if (!_fallAnimated)
+        {
+            float k = Mathf.Clamp01(_fallT / Mathf.Max(fallTime, 0.01f));
+            // Accelerating fall, like a body tipping over.
+            float eased = k * k;
+            transform.rotation = Quat.Slerp(_fallStart, _fallen, eased);
+            transform.position = _fallFrom + _slide * Mathf.SmoothStep(0f, 1f, k);
+        }
+    }
+
+    /// <summary>The body stops counting as an enemy and, when it is to go, lies until its time is up.</summary>
+    private void EndFall()
+    {
+        if (gameObject.CompareTag(EnemyTag)) gameObject.tag = DeadTag;
+        if (!removeBody) { _fall = Fall.None; return; }
+        _fall = Fall.Lying;
+        _removeAt = Time.time + Mathf.Max(bodyStayTime - countDelay, 0f);
+    }
+
+    /// <summary>A body switched off (or a whole object) stops its fall where it is, as a sequence would.</summary>
+    protected override void OnDisable() => _fall = Fall.None;
+
     /// <summary>Brings a dead NPC back with full hit points, the tag "Destroy" and its brain on (pools and waves).</summary>
     public void Revive()
     {
-        StopAllCoroutines();
+        _fall = Fall.None;
         if (_dead) transform.SetPositionAndRotation(_standingAt, _standing);
         GetComponent<Animator>()?.Rebind();
         _dead = false;
@@ -176,7 +213,11 @@ public sealed class NpcDamageReceiver : Component, IDamageable
         killer = null;
         hitPoints = initialHitPoints;
         gameObject.tag = _aliveTag;
-        foreach (var c in GetComponentsInChildren<Collider>(true)) c.enabled = true;
+        var colliders = Colliders;
+        colliders.Clear();
+        gameObject.CollectInChildren(colliders, includeInactive: true);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].enabled = true;
+        colliders.Clear();
         if (GetComponent<NavMeshAgent>() is { } agent) agent.enabled = true;
         if (Alive(brain)) brain!.OnRevive();
     }

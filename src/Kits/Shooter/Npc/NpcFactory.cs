@@ -78,6 +78,7 @@ public static class NpcFactory
             if (melee) { b.runSpeed = 4.6f; b.takeCover = false; b.closeIn = true; }
             setup?.Invoke(b);
         });
+        brain.PrepareWhileBuilt();
         go.SetActive(true);
         return brain;
     }

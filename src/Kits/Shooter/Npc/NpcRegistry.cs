@@ -47,10 +47,20 @@ public sealed class NpcRegistry : Component
         float now = Time.time;
         if (now < _coversAt || now >= _coversAt + 1f)
         {
-            _covers = GameObject.FindGameObjectsWithTag(NpcBrain.CoverTag);
+            // Looked at again once a second; a fresh list is made only when the covers changed.
+            if (!CoversUnchanged()) _covers = GameObject.FindGameObjectsWithTag(NpcBrain.CoverTag);
             _coversAt = now;
         }
         return _covers;
+    }
+
+    /// <summary>Every kept cover is still up and tagged, and there are no others: the same set as a new search would give.</summary>
+    private bool CoversUnchanged()
+    {
+        if (World.CountWithTag(NpcBrain.CoverTag) != _covers.Length) return false;
+        foreach (var go in _covers)
+            if (!Alive(go) || !go.activeInHierarchy || !go.CompareTag(NpcBrain.CoverTag)) return false;
+        return true;
     }
 
     /// <summary>Living NPCs of <paramref name="faction"/> (followers or not).</summary>
@@ -118,6 +128,12 @@ public sealed class NpcRegistry : Component
         }
         return best;
     }
+
+    /// <summary>
+    /// The level's walking grid is made as the level starts, even when every NPC waits in a hidden wave or
+    /// squad (the grid is otherwise made at the first path asked for, in the middle of the fight).
+    /// </summary>
+    protected override void Start() => _ = NavigationSystem.For(World).Grid;
 
     /// <summary>Listens to the player's weapons: every new shot or swing is a noise the NPCs may hear.</summary>
     protected override void Update()
