@@ -54,26 +54,30 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]   // between flushes
-    [InlineData(true)]    // each line flushed, as at start-up or for warnings
-    public void A_warm_line_of_a_fixed_text_allocates_nothing_in_the_file_writer(bool flushEach)
+    [InlineData(false, 250, 2)]   // later chatter, between flushes
+    [InlineData(true, 250, 2)]    // warnings, each flushed and shown on the console
+    [InlineData(false, 5, 2)]     // the start-up's lines, each flushed
+    [InlineData(false, 250, 3)]   // a line repeated, then its count written
+    [InlineData(true, 250, 3)]
+    public void A_warm_line_of_a_fixed_text_allocates_nothing_in_the_file_writer(bool warn, int linesBefore, int cycle)
     {
         Directory.CreateDirectory(_dir);
         var log = new DebugLog();
         using var file = new LogFile(_dir);
-        file.Attach(log, console: false);
-        void Burst()
+        file.Attach(log, console: true);
+        // Every cycle: "rikshaw" (once, or twice in a row), then "Truck".
+        void Line(int i) { var text = i % cycle == cycle - 1 ? "Truck" : "rikshaw"; if (warn) log.LogWarning(text); else log.Log(text); }
+        var saved = Console.Error;
+        Console.SetError(new StreamWriter(Stream.Null) { AutoFlush = true });
+        long bytes;
+        try
         {
-            for (int i = 0; i < 50; i++)
-            {
-                if (flushEach) log.LogWarning("rikshaw"); else log.Log("rikshaw");
-                log.Log("Truck");
-            }
+            for (int i = 0; i < linesBefore; i++) Line(i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 40; i++) Line(i);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        for (int i = 0; i < 4; i++) Burst();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        finally { Console.SetError(saved); }
         Assert.Equal(0, bytes);
     }
 }
