@@ -360,6 +360,7 @@ public sealed partial class PhysicsWorld
         }
         if (b.Kind == BodyKind.Trigger) _triggers.Remove(b);
         if (keepJitter) return;
+        b.GiveBackCaches(_spareTouchCaches);
         if (_jitter is not null && b.Jitter.IsValid) _jitter.Remove(b.Jitter);
         if (_bodies.Count == 0 && _unloading) DisposeJitter();
     }

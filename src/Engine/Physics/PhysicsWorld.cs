@@ -53,7 +53,18 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         _rayPre = RayPre;
         _sweepPre = SweepPre;
         PrepareThread();
+        // A fight's first contacts, trigger visits and new movers take these instead of allocating.
+        for (int i = 0; i < SparePairs; i++)
+        {
+            _collisionPool.Push(new CollisionPair { ForA = new Collision(null!, default, default, default), ForB = new Collision(null!, default, default, default) });
+            _triggerPool.Push(new TriggerPair());
+            _spareTouchCaches.Push(new MoverTouchCache());
+        }
     }
+
+    /// <summary>Contact pairs, trigger pairs and touch caches made with the world.</summary>
+    internal const int SparePairs = 32;
+    private readonly Stack<MoverTouchCache> _spareTouchCaches = new(64);
 
     /// <summary>The physics of a world, created on first use.</summary>
     public static PhysicsWorld For(GameWorld world) => world.GetOrAddSystem(static w => new PhysicsWorld(w));

@@ -180,4 +180,27 @@ public class SwitchAllocationTests
         Assert.Equal(0, bytes);
         Assert.True(f.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit, 10f) && hit.collider.name is "Fist" or "Dummy");
     }
+
+    [Fact]
+    public void A_fight_s_first_touches_of_a_crowd_allocate_nothing()
+    {
+        using var f = new PhysicsFixture();
+        // Twelve listening posts in a ring, and a moved box that steps into their middle and touches all of them.
+        var posts = new List<Counter>();
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI / 6f;
+            var post = f.Box("Post" + i, new Vector3(MathF.Cos(a) * 0.9f, 1, MathF.Sin(a) * 0.9f), new Vector3(0.5f, 2, 0.5f));
+            posts.Add(post.AddComponent<Counter>());
+        }
+        var mover = f.Box("Mover", new Vector3(20, 1, 0), new Vector3(1.6f, 1, 1.6f));
+        GameWorld.Current = f.World;
+        for (int i = 0; i < 5; i++) { mover.transform.position = new Vector3(20, 1, i * 0.01f); f.Steps(1); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        mover.transform.position = new Vector3(0, 1, 0);
+        f.Steps(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(posts, p => Assert.Equal(1, p.enters));
+        Assert.Equal(0, bytes);
+    }
 }
