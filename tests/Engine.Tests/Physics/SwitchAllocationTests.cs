@@ -203,4 +203,51 @@ public class SwitchAllocationTests
         Assert.All(posts, p => Assert.Equal(1, p.enters));
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_Rigidbody_s_collider_moved_on_its_body_while_off_comes_back_at_its_new_place()
+    {
+        using var f = new PhysicsFixture();
+        var cart = f.World.CreateObject("Cart");
+        cart.AddComponent<Rigidbody>(r => { r.isKinematic = true; });
+        var door = f.World.CreateObject("Door");
+        door.transform.SetParent(cart.transform, false);
+        door.AddComponent<BoxCollider>(b => b.size = Vector3.One);
+        GameWorld.Current = f.World;
+        f.Steps(1);
+        Assert.True(HitAt(f, 0f));
+        door.SetActive(false);
+        Assert.False(HitAt(f, 0f));
+        door.transform.localPosition = new Vector3(3, 0, 0);
+        door.SetActive(true);
+        Assert.True(HitAt(f, 3f));
+        Assert.False(HitAt(f, 0f));
+        // Off and on with the cart: the door rides where it now sits.
+        cart.SetActive(false);
+        Assert.False(HitAt(f, 3f));
+        cart.transform.position = new Vector3(0, 0, 4);
+        cart.SetActive(true);
+        Assert.True(f.Physics.Raycast(new Vector3(3, 10, 4), -Vector3.UnitY, out var hit, 20f) && hit.collider.name == "Door");
+    }
+
+    [Fact]
+    public void A_crate_falls_through_a_floor_switched_off_and_lands_on_it_once_it_is_back()
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var crate = f.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, mass: 1f);
+        GameWorld.Current = f.World;
+        f.Steps(30);
+        Assert.InRange(crate.transform.position.Y, 0.4f, 0.6f);
+        floor.SetActive(false);
+        crate.transform.position = new Vector3(0, 1.5f, 0);
+        crate.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        f.Steps(40);
+        Assert.True(crate.transform.position.Y < -1f);   // it falls through where the floor was
+        crate.transform.position = new Vector3(0, 1.5f, 0);
+        crate.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        floor.SetActive(true);
+        f.Steps(60);
+        Assert.InRange(crate.transform.position.Y, 0.4f, 0.6f);
+    }
 }
