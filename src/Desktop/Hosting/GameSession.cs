@@ -57,6 +57,12 @@ internal sealed class GameSession : IDisposable
         // The desktop build shows the game's own house ads; no ad network is contacted.
         Cellblock.Game.AdServices.UseHouseAds(world);
         SceneTable.RegisterAll(world.Scenes);
+        // The game's sounds and pose clips are made on worker threads from here on, while the window opens
+        // and the first scene is built (that load waits for what is not done yet), and a tiny level is
+        // rehearsed beside them so that the code a load runs is compiled before the first scene needs it.
+        SoundBank.PreloadInBackground();
+        HumanoidClips.PrepareInBackground();
+        LoadRehearsal.Start();
         return new GameSession(world, dataDir, logFile, folderLock);
     }
 

@@ -35,6 +35,13 @@ public static class HumanoidClips
         throw new KeyNotFoundException($"no humanoid pose clip '{name}'; known clips: {string.Join(", ", Names)}");
     }
 
+    /// <summary>Starts making the clips on a worker thread (a scene load does, while it builds); the first lookup waits for them.</summary>
+    public static void PrepareInBackground()
+    {
+        if (Volatile.Read(ref _clips) is not null) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => TryGet("Idle", out AnimationClip _), null);
+    }
+
     public static bool TryGet(string name, out AnimationClip clip)
     {
         lock (Lock) { _clips ??= MakeAll(); }

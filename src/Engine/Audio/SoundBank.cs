@@ -14,7 +14,7 @@ public static class SoundBank
     private static readonly object Lock = new();
     private static readonly Dictionary<string, Entry> Entries = new();
     private static readonly List<string> Order = new();
-    private static readonly Dictionary<string, AudioClip> Cache = new();
+    private static readonly Dictionary<string, Lazy<AudioClip>> Cache = new();
     private static string[] _names = Array.Empty<string>();
 
     /// <summary>
@@ -61,18 +61,26 @@ public static class SoundBank
     {
         clip = null!;
         if (name is null) return false;
+        Lazy<AudioClip>? made;
         lock (Lock)
         {
-            if (!Cache.TryGetValue(name, out var c))
+            if (!Cache.TryGetValue(name, out made))
             {
                 if (!Entries.TryGetValue(name, out var entry)) return false;
-                c = new AudioClip(name, entry.Make(), Synth.Rate) { readOnly = true };
-                Cache[name] = c;
+                made = Later(name, entry);
+                Cache[name] = made;
             }
-            clip = c;
-            return true;
         }
+        clip = made.Value;
+        return true;
     }
+
+    /// <summary>
+    /// The clip, made on first use outside the bank's lock: a sound asked for while another is being made waits
+    /// only for its own. (Its own method: a lambda in <see cref="TryGet"/> would make a closure on every call.)
+    /// </summary>
+    private static Lazy<AudioClip> Later(string name, Entry entry) =>
+        new(() => new AudioClip(name, entry.Make(), Synth.Rate) { readOnly = true }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Synthesizes a sound afresh (not cached).</summary>
     internal static float[] Synthesize(string name)
@@ -81,8 +89,44 @@ public static class SoundBank
         return entry.Make();
     }
 
-    /// <summary>Makes every registered sound now (at load, so no frame pays for it later).</summary>
-    public static void Preload() { foreach (var n in Names) Get(n); }
+    /// <summary>
+    /// Makes every registered sound now, several at a time (at load, so no frame pays for it later); returns
+    /// once all are made, also those that <see cref="PreloadInBackground"/> is making.
+    /// </summary>
+    public static void Preload()
+    {
+        var names = Names;
+        if (names.Count == 0 || AllMade(names)) return;
+        try { Parallel.For(0, names.Count, i => Get(names[i])); }
+        catch (AggregateException ex) when (ex.InnerExceptions.Count > 0)
+        {
+            // The maker's own fault, as a plain call would have thrown it.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(ex.InnerExceptions[0]);
+        }
+    }
+
+    /// <summary>Starts making every registered sound on worker threads and returns at once; <see cref="Preload"/> waits for them.</summary>
+    public static void PreloadInBackground()
+    {
+        var names = Names;
+        if (names.Count == 0 || AllMade(names)) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            // A maker that fails throws again from the Preload or Get that waits for it, on the game's thread.
+            try { Preload(); }
+            catch (Exception) { }
+        }, null);
+    }
+
+    private static bool AllMade(IReadOnlyList<string> names)
+    {
+        lock (Lock)
+        {
+            if (Cache.Count < names.Count) return false;
+            foreach (var made in Cache.Values) if (!made.IsValueCreated) return false;
+            return true;
+        }
+    }
 
     private static Entry? Find(string name)
     {

@@ -135,20 +135,41 @@ internal static class Cloner
         return prop is { CanRead: true } && prop.SetMethod is { IsPublic: true };
     }
 
-    /// <summary>Makes the copier of a component type ahead of its first copy (templates do, as they are built).</summary>
-    internal static void Prepare(Type t) => CopierOf(t);
+    /// <summary>Copiers asked for while a scene is built, compiled on a worker thread while it bakes.</summary>
+    private static readonly TypeWorkQueue Later = new(static t => CopierOf(t));
+
+    /// <summary>
+    /// Makes the copier of a component type ahead of its first copy (templates do, as they are built): now,
+    /// or with <paramref name="later"/> (while a scene is built) on a worker thread after the build, see
+    /// <see cref="PrepareInBackground"/>. A copy made before then compiles its copier itself.
+    /// </summary>
+    internal static void Prepare(Type t, bool later = false)
+    {
+        if (later) Later.Queue(t);
+        else CopierOf(t);
+    }
+
+    /// <summary>Starts compiling the copiers queued while the scene was built.</summary>
+    internal static void PrepareInBackground() => Later.StartWorker();
+
+    /// <summary>Returns once every queued copier is compiled (this thread helps).</summary>
+    internal static void AwaitPrepared() => Later.Await();
 
     private static Action<Component, Component, Dictionary<object, object>> CopierOf(Type t)
     {
         lock (CacheLock)
+            if (Copiers.TryGetValue(t, out var known)) return known;
+        // Compiled outside the lock: a copy of another type on the game's thread does not wait for it.
+        Action<Component, Component, Dictionary<object, object>> copier;
+        try { copier = MakeCopier(t); }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or NotSupportedException or MemberAccessException)
         {
-            if (Copiers.TryGetValue(t, out var copier)) return copier;
-            try { copier = MakeCopier(t); }
-            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or NotSupportedException or MemberAccessException)
-            {
-                copier = (src, dst, map) => CopyFields(src, dst, map);
-            }
-            Copiers[t] = copier;
+            copier = (src, dst, map) => CopyFields(src, dst, map);
+        }
+        lock (CacheLock)
+        {
+            // Two threads may compile the same type at once: both copy alike, the first stored stays.
+            if (!Copiers.TryAdd(t, copier)) copier = Copiers[t];
             return copier;
         }
     }

@@ -153,8 +153,8 @@ public sealed class GameObject : EngineObject
     public Component AddComponent(Component c)
     {
         if (c.gameObject is not null) throw new InvalidOperationException("component already attached");
-        MethodTable.Know(c.GetType());
-        if (IsTemplate) Cloner.Prepare(c.GetType());
+        MethodTable.Know(c.GetType(), later: World.Scenes.Building);
+        if (IsTemplate) Cloner.Prepare(c.GetType(), later: World.Scenes.Building);
         c.Attach(this);
         _components.Add(c);
         ComponentCallbacks |= CallbackTable.Of(c.GetType());

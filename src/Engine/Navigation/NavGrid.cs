@@ -45,6 +45,8 @@ public sealed class NavGrid
     internal bool UseColumnIndex { get; set; } = true;
     /// <summary>Off: with the index on, floors and room still come from the physics queries, never from the boxes.</summary>
     internal bool UseBoxShapes { get; set; } = true;
+    /// <summary>Off: every cell is judged in turn on the calling thread, none on worker threads first (tests compare both).</summary>
+    internal bool SettleOnWorkers { get; set; } = true;
     /// <summary>Cells of the last bake whose floors were read from the boxes (diagnostics).</summary>
     internal int CellsReadFromBoxes { get; private set; }
 
@@ -81,8 +83,12 @@ public sealed class NavGrid
         _nz = Math.Max(1, (int)MathF.Ceiling(d / _cell));
         _x0 = min.X; _z0 = min.Z;
         int cells = _nx * _nz;
-        _h = new float[cells * MaxFloors];
+        int nodes = cells * MaxFloors;
+        // Every large array first, before any worker thread is busy: a collection that they set off then
+        // does not wait for threads in the middle of a row.
+        _h = new float[nodes];
         _count = new byte[cells];
+        _g = new float[nodes]; _parent = new int[nodes]; _seen = new int[nodes]; _closed = new int[nodes];
         float top = max.Y + 1f;
         float minNormalY = MathF.Cos(Math.Clamp(maxSlope, 0f, 89f) * Mathf.Deg2Rad);
         Span<float> found = stackalloc float[8];
@@ -90,10 +96,17 @@ public sealed class NavGrid
         physics.StaticBoxes(_pieceBoxes, _pieceTops);
         if (UseColumnIndex) _columns.Build(_pieceBoxes, _pieceTops, min, max);
         float clearBottom = stepHeight, clearTop = MathF.Max(agentHeight, stepHeight + 0.1f);
+        // First, on worker threads, every cell that the boxes alone settle (no physics query is thread-safe);
+        // then, here, the cells left to the physics queries. Each cell is judged on its own, so the grid is
+        // the same as one made cell by cell.
+        bool boxesFirst = UseColumnIndex && UseBoxShapes && SettleOnWorkers;
+        if (boxesFirst) SettleFromBoxes(clearBottom, clearTop);
         for (int iz = 0; iz < _nz; iz++)
         {
             for (int ix = 0; ix < _nx; ix++)
             {
+                int cell = iz * _nx + ix;
+                if (boxesFirst && _count[cell] != Unsettled) continue;
                 var c = CellCentre(ix, iz);
                 int pieces = UseColumnIndex ? _columns.CountAt(c.X, c.Y) : int.MaxValue;
                 int n;
@@ -101,7 +114,6 @@ public sealed class NavGrid
                 else if (!UseColumnIndex || !UseBoxShapes || (n = _columns.BoxFloorsAt(c.X, c.Y, found)) < 0)
                     n = physics.FloorsUnder(new Vector3(c.X, top, c.Y), top - min.Y + 1f, minNormalY, found, pieces);
                 else CellsReadFromBoxes++;
-                int cell = iz * _nx + ix;
                 int k = 0;
                 for (int i = 0; i < n && k < MaxFloors; i++)
                 {
@@ -116,17 +128,61 @@ public sealed class NavGrid
                     _h[cell * MaxFloors + k++] = h;
                 }
                 _count[cell] = (byte)k;
-                WalkableFloors += k;
             }
         }
-        int nodes = cells * MaxFloors;
-        _g = new float[nodes]; _parent = new int[nodes]; _seen = new int[nodes]; _closed = new int[nodes];
+        int walkable = 0;
+        for (int i = 0; i < cells; i++) walkable += _count[i];
+        WalkableFloors = walkable;
         // The open set and the path are sized for a long search across the level up front, so that an
         // NPC's first long walk in the middle of the game allocates nothing.
         _open.Reserve(Math.Min(WalkableFloors, OpenReserve));
         _nodePath.EnsureCapacity(Math.Min(WalkableFloors, PathReserve));
         _search = 0;
         BakeMilliseconds = sw.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>A cell's count while the boxes could not settle it (more than any cell holds).</summary>
+    private const byte Unsettled = byte.MaxValue;
+
+    /// <summary>
+    /// Fills, row by row on worker threads, the cells whose floors and the room above them the boxes decide
+    /// (or that meet no piece at all); every other cell is marked <see cref="Unsettled"/>.
+    /// </summary>
+    private void SettleFromBoxes(float clearBottom, float clearTop)
+    {
+        int fromBoxes = 0;
+        Parallel.For(0, _nz, () => 0, (iz, _, rowsFromBoxes) =>
+        {
+            Span<float> found = stackalloc float[8];
+            Span<float> kept = stackalloc float[MaxFloors];
+            for (int ix = 0; ix < _nx; ix++)
+            {
+                int cell = iz * _nx + ix;
+                var c = CellCentre(ix, iz);
+                if (_columns.CountAt(c.X, c.Y) == 0) { _count[cell] = 0; continue; }
+                int n = _columns.BoxFloorsAt(c.X, c.Y, found);
+                _count[cell] = Unsettled;
+                if (n < 0) continue;
+                int k = 0;
+                bool settled = true;
+                for (int i = 0; i < n && k < MaxFloors; i++)
+                {
+                    float h = found[i];
+                    var lo = new Vector3(c.X - agentRadius, h + clearBottom, c.Y - agentRadius);
+                    var hi = new Vector3(c.X + agentRadius, h + clearTop, c.Y + agentRadius);
+                    var room = _columns.RoomIn(lo, hi);
+                    if (room == StaticColumnIndex.Room.Blocked) continue;
+                    if (room == StaticColumnIndex.Room.Unknown) { settled = false; break; }
+                    kept[k++] = h;
+                }
+                if (!settled) continue;
+                kept[..k].CopyTo(_h.AsSpan(cell * MaxFloors, k));
+                _count[cell] = (byte)k;
+                rowsFromBoxes++;
+            }
+            return rowsFromBoxes;
+        }, rows => Interlocked.Add(ref fromBoxes, rows));
+        CellsReadFromBoxes += fromBoxes;
     }
 
     private Vector2 CellCentre(int ix, int iz) => new(_x0 + (ix + 0.5f) * _cell, _z0 + (iz + 0.5f) * _cell);

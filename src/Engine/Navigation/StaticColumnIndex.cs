@@ -126,7 +126,8 @@ internal sealed class StaticColumnIndex
 
     /// <summary>
     /// Whether any piece fills part of the box from <paramref name="min"/> to <paramref name="max"/>: Clear when no piece's
-    /// box reaches it, Blocked when an exact box plainly overlaps it, otherwise Unknown (ask the physics).
+    /// box reaches it, Blocked when an exact box or one turned about the vertical plainly overlaps it, otherwise
+    /// Unknown (ask the physics).
     /// </summary>
     public Room RoomIn(Vector3 min, Vector3 max)
     {
@@ -145,13 +146,42 @@ internal sealed class StaticColumnIndex
     private bool Judge(int id, Vector3 min, Vector3 max, ref Room room)
     {
         if (!Overlaps(id, min, max)) return false;
-        if (!_isExact[id]) { room = Room.Unknown; return false; }
+        if (!_isExact[id])
+        {
+            if (_hasTop[id]) return JudgeTurned(id, min, max, ref room);
+            room = Room.Unknown;
+            return false;
+        }
         ref var e = ref _exact[id];
         float dx = MathF.Min(e.max.X, max.X) - MathF.Max(e.min.X, min.X);
         float dy = MathF.Min(e.max.Y, max.Y) - MathF.Max(e.min.Y, min.Y);
         float dz = MathF.Min(e.max.Z, max.Z) - MathF.Max(e.min.Z, min.Z);
         if (dx > Hair && dy > Hair && dz > Hair) return true;
         if (dx < -Hair || dy < -Hair || dz < -Hair) return false;
+        room = Room.Unknown;
+        return false;
+    }
+
+    /// <summary>
+    /// <see cref="Judge"/> for a box turned only about the vertical: its footprint against the room's by the four
+    /// axes that can part two rectangles (the world's and the box's own), its height span against the room's.
+    /// </summary>
+    private bool JudgeTurned(int id, Vector3 min, Vector3 max, ref Room room)
+    {
+        ref var t = ref _tops[id];
+        ref var e = ref _exact[id];
+        // A box turned about the vertical keeps its height: its world box spans it exactly.
+        float depth = MathF.Min(e.max.Y, max.Y) - MathF.Max(e.min.Y, min.Y);
+        float rx = (max.X - min.X) * 0.5f, rz = (max.Z - min.Z) * 0.5f;
+        float dx = (min.X + max.X) * 0.5f - t.X, dz = (min.Z + max.Z) * 0.5f - t.Z;
+        float ux = MathF.Abs(t.M11), uz = MathF.Abs(t.M31), vx = MathF.Abs(t.M13), vz = MathF.Abs(t.M33);
+        // How far the two reach past each other along each axis (below zero: a gap).
+        depth = MathF.Min(depth, rx + t.HalfX * ux + t.HalfZ * vx - MathF.Abs(dx));
+        depth = MathF.Min(depth, rz + t.HalfX * uz + t.HalfZ * vz - MathF.Abs(dz));
+        depth = MathF.Min(depth, t.HalfX + rx * ux + rz * uz - MathF.Abs(t.M11 * dx + t.M31 * dz));
+        depth = MathF.Min(depth, t.HalfZ + rx * vx + rz * vz - MathF.Abs(t.M13 * dx + t.M33 * dz));
+        if (depth > Hair) return true;
+        if (depth < -Hair) return false;
         room = Room.Unknown;
         return false;
     }

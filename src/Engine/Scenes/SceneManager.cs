@@ -105,22 +105,37 @@ public sealed class SceneManager
         if (!_pending.HasValue) return;
         var (index, name) = _pending.Value;
         _pending = null;
+        // The synthesized sounds and the humanoid pose clips are made on worker threads while the scene
+        // is built, once a process.
+        SoundBank.PreloadInBackground();
+        HumanoidClips.PrepareInBackground();
         Unload(_active);
         var scene = new Scene(name, index);
         _active = scene;
-        // The synthesized sounds are made here, once a process, so that no frame pays for a first sound.
-        SoundBank.Preload();
         var lc = _world.Lifecycle;
         lc.BeginDefer();
+        Building = true;
         try { _build[index].builder(_world, scene); }
         catch (Exception ex) { _world.Log.LogError($"Scene '{name}' failed to build: {ex.GetType().Name}: {ex.Message}", ex); if (_world.RethrowExceptions) throw; }
-        finally { lc.EndDefer(); }
+        finally { Building = false; lc.EndDefer(); }
+        // The component types the builder made known are indexed for messages, and the copiers of its
+        // templates compiled, while the scene bakes.
+        MethodTable.IndexInBackground();
+        Cloner.PrepareInBackground();
         // Destroys asked while the scene was built and woke (a second copy of a kept manager) take
         // effect now: such an object never gets a Start or a frame.
         _world.ApplyDestroys();
         SceneLoadedHook?.Invoke(scene);
         SceneLoaded?.Invoke(scene);
+        // Every sound is made, every component type indexed and every template's copier compiled before the
+        // first frame, so that no frame pays for a first sound, a first message or a first copy.
+        SoundBank.Preload();
+        MethodTable.AwaitKnown();
+        Cloner.AwaitPrepared();
     }
+
+    /// <summary>While a scene's builder runs (component types are then indexed for messages afterwards, together).</summary>
+    internal bool Building { get; private set; }
 
     internal Action<Scene>? SceneLoadedHook;
     internal Action<Scene>? SceneUnloadingHook;

@@ -49,6 +49,63 @@ public class RideScenesTests
         }
     }
 
+    /// <summary>Whether the minimap's own layer draws anything over the ground point <paramref name="p"/>:
+    /// a map strip's box or a triangle of a drawn band.</summary>
+    private static bool OnMap(HeadlessHost host, Vector3 p)
+    {
+        foreach (var go in host.World.AllObjects)
+        {
+            if (go.layer != Cellblock.Content.Levels.Rides.RideTown.MapLayer || go.GetComponent<MeshRenderer>() is not { } r) continue;
+            if (r.mesh.Custom is { } mesh)
+            {
+                var v = mesh.Vertices; var t = mesh.Triangles;
+                for (int i = 0; i < t.Length; i += 3)
+                    if (InTriangle(p, v[t[i]], v[t[i + 1]], v[t[i + 2]])) return true;
+                continue;
+            }
+            var c = go.transform.position; var size = go.transform.localScale;
+            if (MathF.Abs(p.X - c.X) <= size.X / 2f && MathF.Abs(p.Z - c.Z) <= size.Z / 2f) return true;
+        }
+        return false;
+    }
+
+    private static bool InTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        static float Side(Vector3 p, Vector3 a, Vector3 b) => (b.X - a.X) * (p.Z - a.Z) - (b.Z - a.Z) * (p.X - a.X);
+        float d1 = Side(p, a, b), d2 = Side(p, b, c), d3 = Side(p, c, a);
+        return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
+    }
+
+    [Fact]
+    public void The_minimap_draws_the_rings_corners_round_like_the_road_with_no_gap_and_no_square_corner()
+    {
+        using var host = Host("Ride2");
+        foreach (var c in new[] { new Vector3(-160, 0, -100), new Vector3(160, 0, -100), new Vector3(160, 0, 100), new Vector3(-160, 0, 100) })
+        {
+            var u = new Vector3(MathF.Sign(c.X), 0, 0); var v = new Vector3(0, 0, MathF.Sign(c.Z));
+            var centre = c - (u + v) * 15f;
+            // The road's middle, every 2 degrees round the quarter and 20 m along each straight beside it, is on the map.
+            for (int deg = 0; deg <= 90; deg += 2)
+            {
+                float a = deg * MathF.PI / 180f;
+                var p = centre + (u * MathF.Cos(a) + v * MathF.Sin(a)) * 15f;
+                Assert.True(OnMap(host, p), $"the map leaves a gap at {p} on the bend at {c}");
+            }
+            for (float s = 0f; s <= 20f; s += 1f)
+            {
+                Assert.True(OnMap(host, c - u * (15f + s)), $"the map leaves a gap on the straight along X by the bend at {c}");
+                Assert.True(OnMap(host, c - v * (15f + s)), $"the map leaves a gap on the straight along Z by the bend at {c}");
+            }
+            // 10 m wide round the bend: across the diagonal it spans radius 10 to 20, and the square corner is bare.
+            var diagonal = Vector3.Normalize(u + v);
+            Assert.True(OnMap(host, centre + diagonal * 10.3f));
+            Assert.True(OnMap(host, centre + diagonal * 19.7f));
+            Assert.False(OnMap(host, centre + diagonal * 9.5f), $"the inside of the bend at {c} is drawn as road");
+            Assert.False(OnMap(host, centre + diagonal * 20.5f), $"the outside of the bend at {c} is drawn as road");
+            Assert.False(OnMap(host, c), $"the map still draws the square corner at {c}");
+        }
+    }
+
     [Fact]
     public void The_rides_sit_at_build_positions_66_to_69_after_the_ride_menu()
     {

@@ -19,6 +19,15 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void A_sound_asked_for_again_allocates_nothing()
+    {
+        SoundBank.Get(TestSounds.Shot);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { SoundBank.Get(TestSounds.Shot); SoundBank.TryGet(TestSounds.Blast, out _); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_registration_keeps_its_order_loop_and_caption()
     {
         var names = SoundBank.Names.ToList();
@@ -79,5 +88,42 @@ public class SoundBankTests
         Assert.False(SoundBank.TryGet(null!, out _));
         SoundBank.Preload();
         Assert.All(SoundBank.Names, n => Assert.True(SoundBank.TryGet(n, out var c) && c.samples > 0, n));
+    }
+
+    [Fact]
+    public void Sounds_made_in_the_background_are_made_once_and_one_asked_for_meanwhile_does_not_wait_for_the_others()
+    {
+        var release = new ManualResetEventSlim();
+        var slowStarted = new ManualResetEventSlim();
+        var made = new int[3];
+        bool slowDone = false;
+        var names = new[] { "test.background.slow", "test.background.a", "test.background.b" };
+        SoundBank.Register(names[0], () =>
+        {
+            Interlocked.Increment(ref made[0]);
+            slowStarted.Set();
+            // Bounded, so that a bank that holds its lock while making fails the test instead of hanging it.
+            release.Wait(TimeSpan.FromSeconds(10));
+            Volatile.Write(ref slowDone, true);
+            return SynthVoices.Click();
+        });
+        SoundBank.Register(names[1], () => { Interlocked.Increment(ref made[1]); return SynthVoices.Coin(); });
+        SoundBank.Register(names[2], () => { Interlocked.Increment(ref made[2]); return SynthVoices.Click(); });
+        try
+        {
+            SoundBank.PreloadInBackground();
+            Assert.True(slowStarted.Wait(TimeSpan.FromSeconds(10)), "the background preload never started the slow sound");
+            // The slow one is still being made: the others come at once.
+            Assert.True(SoundBank.Get(names[1]).samples > 0);
+            Assert.True(SoundBank.Get(names[2]).samples > 0);
+            Assert.False(Volatile.Read(ref slowDone), "a sound asked for waited for another being made");
+        }
+        finally { release.Set(); }
+        SoundBank.Preload();
+        Assert.All(SoundBank.Names, n => Assert.True(SoundBank.TryGet(n, out var c) && c.samples > 0, n));
+        Assert.Equal(new[] { 1, 1, 1 }, made);
+        SoundBank.PreloadInBackground();
+        SoundBank.Preload();
+        Assert.Equal(new[] { 1, 1, 1 }, made);
     }
 }

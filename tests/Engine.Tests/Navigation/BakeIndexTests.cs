@@ -6,7 +6,7 @@ namespace Cellblock.Engine.Tests.Navigation;
 /// <summary>The bake skips the physics queries where no static piece can be met: the grid must be exactly the one a full bake makes.</summary>
 public class BakeIndexTests
 {
-    /// <summary>Ground, walls, a bridge over the floor, a low table, a ramp, a steep slab, stacked crates, a boulder, a mesh mound, turned boxes.</summary>
+    /// <summary>Ground, walls, a bridge over the floor, a low table, a ramp, a steep slab, stacked crates, a boulder, a mesh mound, turned boxes, walls and beams.</summary>
     private static PhysicsFixture Level() => new(w =>
     {
         void Box(string name, Vector3 at, Vector3 size, Quaternion? rot = null)
@@ -40,6 +40,10 @@ public class BakeIndexTests
         Box("Turned slab", new Vector3(14, 0.6f, 4), new Vector3(7, 0.4f, 1.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f));
         Box("Turned crate", new Vector3(14.5f, 1.3f, 4.2f), new Vector3(0.9f, 1f, 0.9f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.4f));
         Box("Bench", new Vector3(-12, 0.25f, 2), new Vector3(3, 0.5f, 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        // Turned pieces beside and above the ground: a wall at an odd angle, a beam too low to walk under, one high enough.
+        Box("Turned wall", new Vector3(2, 1.5f, -6), new Vector3(6, 3, 0.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.52f));
+        Box("Low beam", new Vector3(-8, 1.3f, -4), new Vector3(5, 0.2f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.9f));
+        Box("High beam", new Vector3(-9, 2.4f, 5), new Vector3(5, 0.2f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.2f));
     });
 
     [Fact]
@@ -93,5 +97,34 @@ public class BakeIndexTests
         Assert.Equal(full.Item3, grid.WalkableFloors);
         for (int i = 0; i < heights.Length; i++)
             Assert.True(MathF.Abs(full.Item1[i] - heights[i]) <= 1e-5f, $"height {i}: {heights[i]} against {full.Item1[i]}");
+    }
+
+    /// <summary>The cells the boxes settle are judged on worker threads first, the rest afterwards: the grid is bit for bit the one judged cell by cell.</summary>
+    [Theory]
+    [InlineData(40_000, 0.25f)]
+    [InlineData(90_000, 0.2f)]
+    [InlineData(60_000, 0.5f)]
+    public void Cells_settled_on_worker_threads_give_the_grid_judged_cell_by_cell(int maxCells, float cellSize)
+    {
+        using var f = Level();
+        var grid = NavigationSystem.For(f.World).Settings;
+        grid.maxCells = maxCells;
+        grid.cellSize = cellSize;
+        grid.SettleOnWorkers = false;
+        grid.Bake(f.Physics);
+        var (oneHeights, oneCounts) = grid.Floors;
+        var one = (oneHeights.ToArray(), oneCounts.ToArray(), grid.WalkableFloors, grid.CellsReadFromBoxes);
+
+        grid.SettleOnWorkers = true;
+        grid.Bake(f.Physics);
+        var (heights, counts) = grid.Floors;
+
+        Assert.Equal(one.Item2, counts);
+        Assert.Equal(one.Item1, heights);
+        Assert.Equal(one.Item3, grid.WalkableFloors);
+        Assert.Equal(one.Item4, grid.CellsReadFromBoxes);
+        // The fixture has both kinds: cells the boxes settle and cells left to the physics.
+        Assert.True(grid.CellsReadFromBoxes > counts.Length / 2 && grid.CellsReadFromBoxes < counts.Length, $"{grid.CellsReadFromBoxes} of {counts.Length} cells read from the boxes");
+        Assert.Contains(counts, c => c >= 2);
     }
 }

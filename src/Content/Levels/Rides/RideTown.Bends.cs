@@ -48,9 +48,16 @@ internal static partial class RideTown
         var marks = new Strips();
         for (float s = 2f; s + 3f <= length; s += 9f) marks.Flat(At, s, s + 3f, 3, -0.08f, 0.08f, RoadTop + 0.01f);
         Surface(w, root, $"Bend Marks {name}", marks, Mark);
+
+        // The minimap draws the bend as round as the road, plain on its own layer.
+        var map = new Strips();
+        map.Flat(At, 0f, length, BendSteps, -MapRoadWidth / 2f, MapRoadWidth / 2f, 0.025f);
+        var mapBand = Surface(w, root, $"Map Bend {name}", map, MapRoad);
+        mapBand.gameObject.layer = MapLayer;
+        mapBand.material.unlit = true;
     }
 
-    private static void Surface(GameWorld w, Transform root, string name, Strips strips, Color colour)
+    private static MeshRenderer Surface(GameWorld w, Transform root, string name, Strips strips, Color colour)
     {
         var go = w.CreateObject(name);
         go.transform.SetParent(root, false);
@@ -58,6 +65,7 @@ internal static partial class RideTown
         r.mesh = new MeshDescriptor(MeshKind.Custom, Custom: new CustomMesh(name, strips.Vertices.ToArray(), strips.Triangles.ToArray()));
         r.material = new Material(colour);
         r.castShadows = false;
+        return r;
     }
 
     private delegate void Along(float s, out Vector3 point, out Vector3 left);

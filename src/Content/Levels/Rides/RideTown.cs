@@ -30,6 +30,8 @@ internal static partial class RideTown
     /// <summary>The layer only the minimap's camera sees: the roads drawn plain for the map.</summary>
     public const int MapLayer = 20;
     public static readonly Color MapRoad = Color.Hex("#C9CED6");
+    /// <summary>How wide the minimap draws a road.</summary>
+    public const float MapRoadWidth = 10f;
     /// <summary>What every camera but the map's sees.</summary>
     public const int SceneMask = ~(1 << MapLayer);
 
@@ -61,7 +63,7 @@ internal static partial class RideTown
         {
             graph.AddRoad(Node(a), Node(b));
             Road(w, root.transform, a, b, End(a), End(b));
-            MapRoadStrip(w, root.transform, a, b);
+            MapRoadStrip(w, root.transform, a, b, MapEnd(a), MapEnd(b));
         }
         Bends(w, root.transform);
         // The lane circles wide enough for the log truck's turning circle.
@@ -99,19 +101,26 @@ internal static partial class RideTown
         Dashes(w, root, a, b, MathF.Max(RoadWidth + 2f, endA + 2f), MathF.Max(RoadWidth, endB + 2f));
     }
 
-    /// <summary>The road as the minimap draws it: a plain light strip on the map's own layer.</summary>
-    private static void MapRoadStrip(GameWorld w, Transform root, Vector3 a, Vector3 b)
+    /// <summary>The road as the minimap draws it: a plain light strip on the map's own layer, from
+    /// <paramref name="endA"/> in from <paramref name="a"/> to <paramref name="endB"/> in from <paramref name="b"/>.</summary>
+    private static void MapRoadStrip(GameWorld w, Transform root, Vector3 a, Vector3 b, float endA, float endB)
     {
         var d = b - a;
+        float len = d.Length();
         bool alongX = MathF.Abs(d.X) > MathF.Abs(d.Z);
-        float full = d.Length() + 10f;
-        var strip = Scenery.Block(w, "Map Road", (a + b) * 0.5f, alongX ? new Vector3(full, 0.05f, 10f) : new Vector3(10f, 0.05f, full), MapRoad);
+        float full = len - endA - endB;
+        var mid = a + d / len * ((endA + len - endB) * 0.5f);
+        var strip = Scenery.Block(w, "Map Road", mid, alongX ? new Vector3(full, 0.05f, MapRoadWidth) : new Vector3(MapRoadWidth, 0.05f, full), MapRoad);
         strip.layer = MapLayer;
         var r = strip.GetComponent<MeshRenderer>()!;
         r.material.unlit = true;
         r.castShadows = false;
         strip.transform.SetParent(root, true);
     }
+
+    /// <summary>Where a map strip ends, measured in from its end point: where the bend's map band takes
+    /// over, or half a strip's width past a junction, so crossing strips close their corners.</summary>
+    private static float MapEnd(Vector3 node) => IsBend(node) ? BendRadius : -MapRoadWidth / 2f;
 
     /// <summary>The middle line's marks, from <paramref name="clearA"/> in from <paramref name="a"/> to <paramref name="clearB"/> short of <paramref name="b"/>.</summary>
     private static void Dashes(GameWorld w, Transform root, Vector3 a, Vector3 b, float clearA, float clearB)

@@ -238,6 +238,8 @@ public static class SoldierStageBuilder
                 var post = zone + new Vector3((i - (list.Count - 1) / 2f) * 2.6f, 0f, row == 2 ? 3.5f : row * 2.5f);
                 var brain = Enemies.Place(world, $"Squad {(char)('A' + q)} Soldier {i + 1}", list[i], RoleLooks.Soldier, site.P(post), site.Yaw(180f), squad: holders[q], setup: Drilled);
                 brain.damageReceiver!.bodyStayTime = 3f;
+                // A sniper's scope is set for where the player fights him from: the squad before his, or the start.
+                if (sniper) brain.spreadScale = EnemyKind.Scope(Vector3.Distance(zone, q > 0 ? plan.Zones[q - 1] : plan.Start));
                 relays[q].soldiers.Add(brain.gameObject);
             }
         }

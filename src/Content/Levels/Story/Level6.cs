@@ -146,7 +146,11 @@ public static class Level6
         l.Enemy("C Sniper 1", sniper, Gunman, new Vector3(84f, 32f, 80.3f), -135f);
         l.Enemy("C Sniper 2", sniper, Gunman, new Vector3(80.3f, 32f, 87f), -135f);
         l.Enemy("D Sniper", sniper, Gunman, new Vector3(-4f, 28f, 170.3f), 180f);
-        l.Enemy("D Spotter", rifle.Then(b => { b.sightRange = 200f; b.attackRange = 190f; }), Gunman, new Vector3(5f, 28f, 170.3f), 180f);
+        // The spotter's rifle is scoped for roof A too, but fires bursts: its bullets land as an unscoped
+        // rifle's do at four times a sniper's reach: now and then one strikes a player in the open.
+        var spotter = new Vector3(5f, 28f, 170.3f);
+        l.Enemy("D Spotter", rifle.Then(b => { b.sightRange = 200f; b.attackRange = 190f; b.spreadScale = EnemyKind.Scope(Vector3.Distance(spotter, Start), 4f * EnemyKind.ShoulderReach); }),
+            Gunman, spotter, 180f);
         l.Enemy("E Sniper", sniper, Gunman, new Vector3(-159.3f, 26f, 163f), 135f);
         l.Enemy("E Rifleman", rifle.Then(b => { b.sightRange = 250f; b.attackRange = 240f; }), Gunman, new Vector3(-165f, 26f, 161.3f), 135f);
     }

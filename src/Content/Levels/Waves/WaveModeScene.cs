@@ -288,7 +288,11 @@ public static class WaveModeScene
                     {
                         var post = WaveRoster.SniperPosts[sniper++ % WaveRoster.SniperPosts.Length];
                         var yaw = MathF.Atan2(-post.X, -post.Z) * 180f / MathF.PI;
-                        Fighter(world, name, squad.Kind, look, post, yaw, holder);
+                        var sniperBrain = Fighter(world, name, squad.Kind, look, post, yaw, holder);
+                        // Scoped for the pad, and holding the post: a step along the stack takes him out of the fight.
+                        sniperBrain.spreadScale = WaveRoster.SniperScope(post);
+                        sniperBrain.walkSpeed = 0f;
+                        sniperBrain.runSpeed = 0f;
                         continue;
                     }
                     var gate = WaveRoster.Gates[squad.Gate];

@@ -28,6 +28,9 @@ internal static class WaveRoster
     /// <summary>Snipers stand on the containers by a gate instead of coming in.</summary>
     public static readonly Vector3[] SniperPosts = { new(-9.5f, 5.2f, 37f), new(37f, 5.2f, 9.5f) };
 
+    /// <summary>A sniper's scope, set for the pad's middle seen from his post (about 39 m).</summary>
+    public static float SniperScope(Vector3 post) => EnemyKind.Scope(Vector3.Distance(post, Vector3.Zero));
+
     public static readonly Squad[][] Waves =
     {
         new[] { new Squad(EnemyKind.Thug, 3, 2, 6f) },
