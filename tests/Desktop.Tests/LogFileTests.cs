@@ -52,4 +52,32 @@ public sealed class LogFileTests : IDisposable
         var shown = console.ToString().Split('\n').Count(l => l.Contains("Camera 'Minimap' has no target texture yet", StringComparison.Ordinal));
         Assert.Equal(2, shown);
     }
+
+    [Theory]
+    [InlineData(false, 250, 2)]   // later chatter, between flushes
+    [InlineData(true, 250, 2)]    // warnings, each flushed and shown on the console
+    [InlineData(false, 5, 2)]     // the start-up's lines, each flushed
+    [InlineData(false, 250, 3)]   // a line repeated, then its count written
+    [InlineData(true, 250, 3)]
+    public void A_warm_line_of_a_fixed_text_allocates_nothing_in_the_file_writer(bool warn, int linesBefore, int cycle)
+    {
+        Directory.CreateDirectory(_dir);
+        var log = new DebugLog();
+        using var file = new LogFile(_dir);
+        file.Attach(log, console: true);
+        // Every cycle: "rikshaw" (once, or twice in a row), then "Truck".
+        void Line(int i) { var text = i % cycle == cycle - 1 ? "Truck" : "rikshaw"; if (warn) log.LogWarning(text); else log.Log(text); }
+        var saved = Console.Error;
+        Console.SetError(new StreamWriter(Stream.Null) { AutoFlush = true });
+        long bytes;
+        try
+        {
+            for (int i = 0; i < linesBefore; i++) Line(i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 40; i++) Line(i);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        finally { Console.SetError(saved); }
+        Assert.Equal(0, bytes);
+    }
 }

@@ -62,15 +62,31 @@ internal sealed class LogFile : IDisposable
                 if (e.Level != LogLevel.Info || _lines < FlushedAtOnce || _sinceFlush.ElapsedMilliseconds >= 500) { _writer.Flush(); _sinceFlush.Restart(); }
                 _lines++;
             }
-            if (console && !repeat && e.Level != LogLevel.Info) Console.Error.WriteLine($"{level}: {e.Text}");
+            if (console && !repeat && e.Level != LogLevel.Info) ToConsole(level, e.Text);
         });
+    }
+
+    private char[] _consoleLine = new char[256];
+
+    /// <summary>"level: text" to the console's error stream in one write, put together in a kept buffer.</summary>
+    private void ToConsole(string level, string text)
+    {
+        int n = level.Length + 2 + text.Length;
+        if (_consoleLine.Length < n) _consoleLine = new char[Math.Max(n, _consoleLine.Length * 2)];
+        level.CopyTo(0, _consoleLine, 0, level.Length);
+        _consoleLine[level.Length] = ':';
+        _consoleLine[level.Length + 1] = ' ';
+        text.CopyTo(0, _consoleLine, level.Length + 2, text.Length);
+        Console.Error.WriteLine(_consoleLine.AsSpan(0, n));
     }
 
     private void WriteRepeats()
     {
         if (_repeats == 0 || _writer is null) return;
         _writer.Write("info: (the line above repeated ");
-        _writer.Write(_repeats);
+        Span<char> count = stackalloc char[11];
+        _repeats.TryFormat(count, out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        _writer.Write(count[..digits]);
         _writer.WriteLine(" more times)");
         _repeats = 0;
     }

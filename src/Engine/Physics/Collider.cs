@@ -33,6 +33,15 @@ public abstract class Collider : Component
     /// <summary>Switched on during play rather than with its scene.</summary>
     internal bool Spawned;
     internal PhysicsWorld? System;
+    /// <summary>The body kept while the collider is switched off, out of the simulation, with its shapes
+    /// (so switching it on again builds nothing unless its shape, scale or kind changed meanwhile).</summary>
+    internal PhysicsBody? Parked;
+    /// <summary>The Jitter world the parked body belongs to (a scene unload may have replaced it).</summary>
+    internal int ParkedIn;
+    internal readonly List<RigidBodyShape> ParkedShapes = new(1);
+    /// <summary>The world scale the shapes were made at, and for a Rigidbody's collider their place on its body.</summary>
+    internal Vector3 BuiltScale, BuiltLocalPos;
+    internal Quaternion BuiltLocalRot = Quaternion.Identity;
 
     /// <summary>The enabled Rigidbody this collider moves with (on its object or a parent), or null.</summary>
     public Rigidbody? attachedRigidbody
@@ -94,4 +103,6 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => PhysicsWorld.For(World).Register(this);
 
     protected internal override void OnDisable() => System?.Unregister(this);
+
+    protected internal override void OnDestroy() => System?.Forget(this);
 }

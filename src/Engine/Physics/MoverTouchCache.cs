@@ -10,9 +10,9 @@ namespace Cellblock.Engine;
 /// </summary>
 internal sealed class MoverTouchCache
 {
-    public readonly List<IDynamicTreeProxy> Candidates = new(8);
+    public readonly List<IDynamicTreeProxy> Candidates = new(32);
     /// <summary>Per candidate: 0 not tested yet, 1 overlaps, 2 apart.</summary>
-    public readonly List<byte> Overlap = new(8);
+    public readonly List<byte> Overlap = new(32);
     private JBoundingBox _box;
     private JVector _position;
     private JQuaternion _orientation;
@@ -32,7 +32,7 @@ internal sealed class MoverTouchCache
         _box = box; _position = position; _orientation = orientation; _layout = layout; _motion = motion;
     }
 
-    public void Forget() => _layout = -1;
+    public void Forget() { _layout = -1; Candidates.Clear(); Overlap.Clear(); }
 
     private static bool Same(in JVector a, in JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
 }

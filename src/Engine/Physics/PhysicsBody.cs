@@ -53,11 +53,29 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>The cached surroundings of the body's n-th touch-tested shape.</summary>
-    public MoverTouchCache TouchCache(int n)
+    public MoverTouchCache TouchCache(int n, Stack<MoverTouchCache> spare)
     {
-        _touchCaches ??= new List<MoverTouchCache>(1);
-        while (_touchCaches.Count <= n) _touchCaches.Add(new MoverTouchCache());
+        _touchCaches ??= new List<MoverTouchCache>(2);
+        while (_touchCaches.Count <= n) _touchCaches.Add(spare.Count > 0 ? spare.Pop() : new MoverTouchCache());
         return _touchCaches[n];
+    }
+
+    /// <summary>The body is gone for good: its caches serve the next bodies.</summary>
+    public void GiveBackCaches(Stack<MoverTouchCache> spare)
+    {
+        if (_touchCaches is null) return;
+        for (int i = 0; i < _touchCaches.Count; i++) { _touchCaches[i].Forget(); spare.Push(_touchCaches[i]); }
+        _touchCaches.Clear();
+    }
+
+    /// <summary>Back in the simulation after waiting switched off: it remembers nothing of before.</summary>
+    public void Rejoin(int layer, int version, bool mobile)
+    {
+        Removed = false; ReportedNonFinite = false; WriteBack = false;
+        Layer = layer; Version = version; Mobile = mobile;
+        SeenPosition = default; SeenOrientation = default;
+        _quietLayout = -1;
+        if (_touchCaches is not null) for (int i = 0; i < _touchCaches.Count; i++) _touchCaches[i].Forget();
     }
 
     public bool IsTrigger => Kind == BodyKind.Trigger;

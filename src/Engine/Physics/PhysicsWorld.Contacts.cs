@@ -33,10 +33,10 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, TriggerPair> _triggerPairs = new(64);
     private readonly List<TriggerPair> _triggerPairList = new(64);
     private readonly List<TriggerPair> _pendingTriggerExits = new(16);
-    private readonly Stack<TriggerPair> _triggerPool = new();
+    private readonly Stack<TriggerPair> _triggerPool = new(64);
     private readonly Dictionary<long, CollisionPair> _collisionPairs = new(256);
     private readonly List<CollisionPair> _collisionPairList = new(256);
-    private readonly Stack<CollisionPair> _collisionPool = new();
+    private readonly Stack<CollisionPair> _collisionPool = new(64);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<Collider> _dispatchScratch = new(8);
 

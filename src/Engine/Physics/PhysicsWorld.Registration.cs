@@ -85,10 +85,12 @@ public sealed partial class PhysicsWorld
             else if (!want && rb.Body is { } body)
             {
                 for (int k = 0; k < body.Colliders.Count; k++) MarkDirty(body.Colliders[k]);
-                for (int k = body.Colliders.Count - 1; k >= 0; k--) Detach(body.Colliders[k]);
+                bool park = !rb.IsDestroyed && _jitter is not null && !body.Removed && body.Jitter.IsValid;
+                for (int k = body.Colliders.Count - 1; k >= 0; k--) Detach(body.Colliders[k], park);
                 rb.StoreVelocities();
-                RemoveBody(body);
                 rb.Body = null;
+                if (park) ParkRigid(rb, body);
+                else RemoveBody(body);
             }
         }
         _dirtyRigidbodies.Clear();
@@ -97,8 +99,11 @@ public sealed partial class PhysicsWorld
         {
             var c = _dirtyColliders[i];
             c.Dirty = false;
-            Detach(c);
-            if (Live(c) && c.Registered) Attach(c);
+            bool live = Live(c) && c.Registered;
+            // Switched off but still there: its own body waits, out of the world, to be switched on again.
+            Detach(c, park: !live && !c.IsDestroyed);
+            if (live) Attach(c);
+            else if (c.IsDestroyed) DropParked(c);
         }
         _dirtyColliders.Clear();
         for (int i = 0; i < _rigid.Count; i++) if (_rigid[i].MassDirty) UpdateMass(_rigid[i]);
@@ -107,14 +112,33 @@ public sealed partial class PhysicsWorld
     private void CreateRigidBody(Rigidbody rb)
     {
         var t = rb.transform;
-        var jb = Jitter.CreateRigidBody();
-        jb.Position = t.position;
-        jb.Orientation = t.rotation;
-        var body = new PhysicsBody(jb, BodyKind.Rigid, t, ++_nextBodyId) { Rigidbody = rb, Mobile = true, Layer = rb.gameObject.layer, Version = t.Version, Scale = t.lossyScale };
-        jb.Tag = body;
-        rb.Body = body;
-        AddBody(body);
-        HookContacts(body);
+        PhysicsBody body;
+        RigidBody jb;
+        if (rb.Parked is { } kept && rb.ParkedIn == _jitterGeneration && _jitter is not null && kept.Jitter.IsValid)
+        {
+            // Switched on again: the body it had, back at the object's pose.
+            rb.Parked = null;
+            body = kept;
+            jb = body.Jitter;
+            jb.Position = t.position;
+            jb.Orientation = t.rotation;
+            body.Rejoin(rb.gameObject.layer, t.Version, true);
+            body.Scale = t.lossyScale;
+            rb.Body = body;
+            AddBody(body);
+        }
+        else
+        {
+            DropParked(rb);
+            jb = Jitter.CreateRigidBody();
+            jb.Position = t.position;
+            jb.Orientation = t.rotation;
+            body = new PhysicsBody(jb, BodyKind.Rigid, t, ++_nextBodyId) { Rigidbody = rb, Mobile = true, Layer = rb.gameObject.layer, Version = t.Version, Scale = t.lossyScale };
+            jb.Tag = body;
+            rb.Body = body;
+            AddBody(body);
+            HookContacts(body);
+        }
         // Colliders of this object and of children that have no Rigidbody of their own join it.
         _colliderScratch.Clear();
         rb.gameObject.CollectInChildren(_colliderScratch, false);
@@ -154,10 +178,6 @@ public sealed partial class PhysicsWorld
         var rb = c is CharacterController ? null : FindRigidbody(c);
         var ct = c.transform;
         var scale = ct.lossyScale;
-        _shapeScratch.Clear();
-        c.CreateShapes(scale, _shapeScratch);
-        c.MarkShapeBuilt();
-        c.BuiltTrigger = c.isTrigger;
         if (rb is not null && !c.isTrigger)
         {
             if (rb.Body is null) CreateRigidBody(rb);
@@ -166,9 +186,27 @@ public sealed partial class PhysicsWorld
             var inv = Quaternion.Inverse(bt.rotation);
             var localPos = Vector3.Transform(ct.TransformPoint(c.LocalCenter) - bt.position, inv);
             var localRot = inv * ct.rotation;
+            bool keep = ReferenceEquals(c.Parked, body) && Fits(c, scale) && Near(localPos, c.BuiltLocalPos) && Near(localRot, c.BuiltLocalRot);
+            if (!keep)
+            {
+                DropParked(c);
+                _shapeScratch.Clear();
+                c.CreateShapes(scale, _shapeScratch);
+                c.MarkShapeBuilt();
+                c.BuiltTrigger = c.isTrigger;
+                c.BuiltScale = scale; c.BuiltLocalPos = localPos; c.BuiltLocalRot = localRot;
+                for (int i = 0; i < _shapeScratch.Count; i++) _shapeScratch[i] = Offset(_shapeScratch[i], localPos, localRot);
+            }
+            else
+            {
+                c.Parked = null;
+                _shapeScratch.Clear();
+                _shapeScratch.AddRange(c.ParkedShapes);
+                c.ParkedShapes.Clear();
+            }
             for (int i = 0; i < _shapeScratch.Count; i++)
             {
-                var s = Offset(_shapeScratch[i], localPos, localRot);
+                var s = _shapeScratch[i];
                 body.Jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
                 c.Shapes.Add(s);
                 _colliderOfShape[s.ShapeId] = c;
@@ -180,16 +218,23 @@ public sealed partial class PhysicsWorld
             body.MassDirty = true;
             return;
         }
-        if (_shapeScratch.Count == 0) return;
         var kind = c is CharacterController ? BodyKind.Controller : c.isTrigger ? BodyKind.Trigger : c.Moves ? BodyKind.Moved : BodyKind.Static;
+        bool mobile = kind is BodyKind.Controller or BodyKind.Moved || rb is not null || c.Moves || c.Spawned;
+        if (Unpark(c, kind, mobile, scale)) return;
+        DropParked(c);
+        _shapeScratch.Clear();
+        c.CreateShapes(scale, _shapeScratch);
+        c.MarkShapeBuilt();
+        c.BuiltTrigger = c.isTrigger;
+        c.BuiltScale = scale;
+        if (_shapeScratch.Count == 0) return;
         var jb = Jitter.CreateRigidBody();
         var pose = ColliderPose(c);
         jb.Position = pose.pos;
         jb.Orientation = pose.rot;
         var own = new PhysicsBody(jb, kind, ct, ++_nextBodyId)
         {
-            Collider = c, Layer = c.gameObject.layer, Version = ct.Version, Scale = scale,
-            Mobile = kind is BodyKind.Controller or BodyKind.Moved || rb is not null || c.Moves || c.Spawned,
+            Collider = c, Layer = c.gameObject.layer, Version = ct.Version, Scale = scale, Mobile = mobile,
         };
         jb.Tag = own;
         for (int i = 0; i < _shapeScratch.Count; i++)
@@ -243,7 +288,7 @@ public sealed partial class PhysicsWorld
         jb.Restitution = Math.Clamp(c.bounciness, 0f, 1f);
     }
 
-    private void Detach(Collider c)
+    private void Detach(Collider c, bool park = false)
     {
         var body = c.Body;
         if (body is null) return;
@@ -259,7 +304,16 @@ public sealed partial class PhysicsWorld
                 for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
             body.Colliders.Remove(c);
             body.MassDirty = true;
+            if (park && !body.Removed)
+            {
+                // The shapes wait too, for when the collider joins the same body again at the same place.
+                DropParked(c);
+                c.ParkedShapes.AddRange(c.Shapes);
+                c.Parked = body;
+                c.ParkedIn = _jitterGeneration;
+            }
         }
+        else if (park && !body.Removed && _jitter is not null && body.Jitter.IsValid) Park(c, body);
         else RemoveBody(body);
         c.Shapes.Clear();
         c.Body = null;
@@ -282,7 +336,7 @@ public sealed partial class PhysicsWorld
         if (b.Kind == BodyKind.Trigger) _triggers.Add(b);
     }
 
-    private void RemoveBody(PhysicsBody b)
+    private void RemoveBody(PhysicsBody b, bool keepJitter = false)
     {
         if (b.Removed) return;
         b.Removed = true;
@@ -305,6 +359,8 @@ public sealed partial class PhysicsWorld
             if (following.Count == 0) b.Transform.FollowingWorld = null;
         }
         if (b.Kind == BodyKind.Trigger) _triggers.Remove(b);
+        if (keepJitter) return;
+        b.GiveBackCaches(_spareTouchCaches);
         if (_jitter is not null && b.Jitter.IsValid) _jitter.Remove(b.Jitter);
         if (_bodies.Count == 0 && _unloading) DisposeJitter();
     }

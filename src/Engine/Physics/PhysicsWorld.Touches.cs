@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
                     float margin = MathF.Max(cc.skinWidth, 0.001f) * 2f + 0.02f;
                     var ext = new Vector3(r + margin, r + margin + half, r + margin);
                     var cap = SupportPrimitives.CreateCapsule(r + margin, half);
-                    touched = TouchAround(b, cc, b.TouchCache(0), new JBoundingBox(centre - ext, centre + ext), ref cap, JQuaternion.Identity, centre, step);
+                    touched = TouchAround(b, cc, b.TouchCache(0, _spareTouchCaches), new JBoundingBox(centre - ext, centre + ext), ref cap, JQuaternion.Identity, centre, step);
                 }
             }
             else
@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
                     for (int si = 0; si < c.Shapes.Count; si++)
                     {
                         var own = c.Shapes[si];
-                        touched |= TouchAround(b, c, b.TouchCache(slot++), own.WorldBoundingBox, ref own, b.Jitter.Orientation, b.Jitter.Position, step);
+                        touched |= TouchAround(b, c, b.TouchCache(slot++, _spareTouchCaches), own.WorldBoundingBox, ref own, b.Jitter.Orientation, b.Jitter.Position, step);
                     }
                 }
             }

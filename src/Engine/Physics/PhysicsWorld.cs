@@ -53,7 +53,18 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         _rayPre = RayPre;
         _sweepPre = SweepPre;
         PrepareThread();
+        // A fight's first contacts, trigger visits and new movers take these instead of allocating.
+        for (int i = 0; i < SparePairs; i++)
+        {
+            _collisionPool.Push(new CollisionPair { ForA = new Collision(null!, default, default, default), ForB = new Collision(null!, default, default, default) });
+            _triggerPool.Push(new TriggerPair());
+            _spareTouchCaches.Push(new MoverTouchCache());
+        }
     }
+
+    /// <summary>Contact pairs, trigger pairs and touch caches made with the world.</summary>
+    internal const int SparePairs = 32;
+    private readonly Stack<MoverTouchCache> _spareTouchCaches = new(64);
 
     /// <summary>The physics of a world, created on first use.</summary>
     public static PhysicsWorld For(GameWorld world) => world.GetOrAddSystem(static w => new PhysicsWorld(w));
@@ -76,6 +87,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             return _jitter;
         }
     }
+
+    /// <summary>Counts the Jitter worlds made and dropped (bodies kept by switched-off colliders belong to one).</summary>
+    private int _jitterGeneration;
 
     private JVector _gravity = new(0f, -9.81f, 0f);
 
@@ -108,6 +122,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         _unloading = false;
         _stepsSinceLoad = 0;
         if (_bodies.Count == 0) DisposeJitter();
+        PrepareSwitchedOff();
     }
 
     void IWorldSystem.Shutdown() => DisposeJitter();
@@ -117,6 +132,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         if (_jitter is null) return;
         _jitter.Dispose();
         _jitter = null;
+        _jitterGeneration++;
         _triggerPairs.Clear(); _triggerPairList.Clear(); _pendingTriggerExits.Clear(); _exitsNow.Clear();
         _collisionPairs.Clear(); _collisionPairList.Clear();
     }

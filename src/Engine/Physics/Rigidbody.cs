@@ -23,6 +23,9 @@ public sealed class Rigidbody : Component
 
     [NotCopied] internal PhysicsBody? Body;
     [NotCopied] internal PhysicsWorld? System;
+    /// <summary>The body kept, out of the simulation, while the Rigidbody is switched off (and the Jitter world it belongs to).</summary>
+    [NotCopied] internal PhysicsBody? Parked;
+    [NotCopied] internal int ParkedIn;
     [NotCopied] private Vector3 _velocity, _angularVelocity;
     [NotCopied] internal Vector3 PendingImpulse, PendingAngularImpulse;
     [NotCopied] internal Vector3 PendingForce, PendingTorque;
@@ -216,4 +219,6 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable() => PhysicsWorld.For(World).Register(this);
     protected internal override void OnDisable() => System?.Unregister(this);
+
+    protected internal override void OnDestroy() => System?.Forget(this);
 }
