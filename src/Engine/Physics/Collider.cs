@@ -39,6 +39,8 @@ public abstract class Collider : Component
     /// <summary>The Jitter world the parked body belongs to (a scene unload may have replaced it).</summary>
     internal int ParkedIn;
     internal readonly List<RigidBodyShape> ParkedShapes = new(1);
+    /// <summary>Switched off before it had a body: the next step makes and keeps one.</summary>
+    internal bool PrepareQueued;
     /// <summary>The world scale the shapes were made at, and for a Rigidbody's collider their place on its body.</summary>
     internal Vector3 BuiltScale, BuiltLocalPos;
     internal Quaternion BuiltLocalRot = Quaternion.Identity;

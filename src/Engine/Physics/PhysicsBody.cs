@@ -60,6 +60,12 @@ internal sealed class PhysicsBody
         return _touchCaches[n];
     }
 
+    /// <summary>Makes the caches of the first <paramref name="n"/> shapes now (a body made ready while it waits switched off).</summary>
+    public void ReadyTouchCaches(int n, Stack<MoverTouchCache> spare)
+    {
+        if (n > 0) TouchCache(n - 1, spare);
+    }
+
     /// <summary>The body is gone for good: its caches serve the next bodies.</summary>
     public void GiveBackCaches(Stack<MoverTouchCache> spare)
     {

@@ -113,29 +113,85 @@ public sealed partial class PhysicsWorld
     internal void Forget(Collider c) => DropParked(c);
 
     private readonly List<Collider> _prepareScratch = new(64);
+    /// <summary>Colliders switched off before they ever had a body (copies made in a Start and put away):
+    /// prepared at the next step, while nobody waits on them.</summary>
+    private readonly List<Collider> _toPrepare = new(64);
 
     /// <summary>After a load, colliders that wait switched off get their bodies made and kept, so the first
-    /// time a fist or a strike box is switched on in the fight builds nothing.</summary>
+    /// time a fist, a strike box or a squad is switched on in the fight builds nothing.</summary>
     private void PrepareSwitchedOff()
     {
         _prepareScratch.Clear();
         _game.FindObjectsOfType(_prepareScratch, includeInactive: true);
-        for (int i = 0; i < _prepareScratch.Count; i++)
-        {
-            var c = _prepareScratch[i];
-            if (c.Parked is not null || c.Body is not null || c.IsDestroyed || Live(c) || c is MeshCollider or CharacterController) continue;
-            if (!c.isTrigger && HasRigidbody(c)) continue;
-            c.System = this;
-            Attach(c);
-            if (c.Body is { } body) { Detach(c, park: true); }
-        }
+        for (int i = 0; i < _prepareScratch.Count; i++) Prepare(_prepareScratch[i]);
         _prepareScratch.Clear();
+        for (int i = 0; i < _toPrepare.Count; i++) _toPrepare[i].PrepareQueued = false;
+        _toPrepare.Clear();
     }
 
-    private static bool HasRigidbody(Collider c)
+    /// <summary>A collider switched off that has nothing kept yet: it is made ready at the next step.</summary>
+    private void QueuePrepare(Collider c)
+    {
+        if (c.PrepareQueued || c.Body is not null || c.Parked is not null || c.IsDestroyed || c is MeshCollider or CharacterController) return;
+        c.PrepareQueued = true;
+        _toPrepare.Add(c);
+    }
+
+    private void PrepareQueued()
+    {
+        if (_toPrepare.Count == 0) return;
+        for (int i = 0; i < _toPrepare.Count; i++) { var c = _toPrepare[i]; c.PrepareQueued = false; Prepare(c); }
+        _toPrepare.Clear();
+    }
+
+    /// <summary>Makes and keeps the body of a collider that waits switched off: its own body, or for a solid
+    /// collider under a switched-off Rigidbody that Rigidbody's body with the shapes of all its colliders.</summary>
+    private void Prepare(Collider c)
+    {
+        if (c.Parked is not null || c.Body is not null || c.IsDestroyed || Live(c) || c is MeshCollider or CharacterController) return;
+        if (!c.isTrigger && NearestRigidbody(c) is { } rb)
+        {
+            if (!rb.IsDestroyed && !rb.gameObject.activeInHierarchy && rb.Body is null) PrepareRigid(rb);
+            return;
+        }
+        c.System = this;
+        Attach(c);
+        if (c.Body is not null) Detach(c, park: true);
+    }
+
+    /// <summary>A Rigidbody's body built with the shapes of its switched-off solid colliders, then kept.</summary>
+    private void PrepareRigid(Rigidbody rb)
+    {
+        rb.System = this;
+        CreateRigidBody(rb);
+        var body = rb.Body!;
+        _prepareColliders.Clear();
+        rb.gameObject.CollectInChildren(_prepareColliders, true);
+        for (int i = 0; i < _prepareColliders.Count; i++)
+        {
+            var c = _prepareColliders[i];
+            if (c.isTrigger || c.Body is not null || c.IsDestroyed || Live(c) || c is MeshCollider or CharacterController) continue;
+            if (!ReferenceEquals(NearestRigidbody(c), rb)) continue;
+            if (c.Parked is not null && !ReferenceEquals(c.Parked, body)) DropParked(c);
+            c.System = this;
+            AttachToRigid(c, rb, c.transform.lossyScale);
+        }
+        // Its first steps back in the fight find their touch caches made.
+        body.ReadyTouchCaches(body.Jitter.Shapes.Count, _spareTouchCaches);
+        for (int i = body.Colliders.Count - 1; i >= 0; i--) Detach(body.Colliders[i], park: true);
+        _prepareColliders.Clear();
+        rb.StoreVelocities();
+        rb.Body = null;
+        ParkRigid(rb, body);
+    }
+
+    private readonly List<Collider> _prepareColliders = new(16);
+
+    /// <summary>The nearest Rigidbody up the hierarchy, switched on or not.</summary>
+    private static Rigidbody? NearestRigidbody(Collider c)
     {
         for (var t = c.transform; t is not null; t = t.parent!)
-            if (t.gameObject.GetComponent<Rigidbody>() is not null) return true;
-        return false;
+            if (t.gameObject.GetComponent<Rigidbody>() is { } rb) return rb;
+        return null;
     }
 }

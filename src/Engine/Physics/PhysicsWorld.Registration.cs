@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
         MarkDirty(c);
         // Apply at once so that queries made right after see the collider gone.
         Flush();
+        QueuePrepare(c);
     }
 
     internal void Register(Rigidbody rb)
@@ -160,8 +161,16 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliderScratch = new(16);
 
     /// <summary>Switched on in the running scene. (Inside OnDisable of a component being destroyed,
-    /// isActiveAndEnabled still reads true; the engine's own flag does not.)</summary>
-    private static bool Live(Component c) => c.EnabledCalled && !c.IsDestroyed && c.gameObject is { IsDestroyed: false, activeInHierarchy: true };
+    /// isActiveAndEnabled still reads true; the engine's own flag does not. While a parent is being switched
+    /// off, its children still read active until their turn comes: the parents are asked too, so a squad's
+    /// colliders leave with its Rigidbody instead of becoming bodies of their own for a moment.)</summary>
+    private static bool Live(Component c)
+    {
+        if (!c.EnabledCalled || c.IsDestroyed) return false;
+        for (var t = c.transform; t is not null; t = t.parent!)
+            if (t.gameObject is not { IsDestroyed: false, activeInHierarchy: true }) return false;
+        return true;
+    }
 
     private static Rigidbody? FindRigidbody(Collider c)
     {
@@ -181,41 +190,7 @@ public sealed partial class PhysicsWorld
         if (rb is not null && !c.isTrigger)
         {
             if (rb.Body is null) CreateRigidBody(rb);
-            var body = rb.Body!;
-            var bt = body.Transform;
-            var inv = Quaternion.Inverse(bt.rotation);
-            var localPos = Vector3.Transform(ct.TransformPoint(c.LocalCenter) - bt.position, inv);
-            var localRot = inv * ct.rotation;
-            bool keep = ReferenceEquals(c.Parked, body) && Fits(c, scale) && Near(localPos, c.BuiltLocalPos) && Near(localRot, c.BuiltLocalRot);
-            if (!keep)
-            {
-                DropParked(c);
-                _shapeScratch.Clear();
-                c.CreateShapes(scale, _shapeScratch);
-                c.MarkShapeBuilt();
-                c.BuiltTrigger = c.isTrigger;
-                c.BuiltScale = scale; c.BuiltLocalPos = localPos; c.BuiltLocalRot = localRot;
-                for (int i = 0; i < _shapeScratch.Count; i++) _shapeScratch[i] = Offset(_shapeScratch[i], localPos, localRot);
-            }
-            else
-            {
-                c.Parked = null;
-                _shapeScratch.Clear();
-                _shapeScratch.AddRange(c.ParkedShapes);
-                c.ParkedShapes.Clear();
-            }
-            for (int i = 0; i < _shapeScratch.Count; i++)
-            {
-                var s = _shapeScratch[i];
-                body.Jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
-                c.Shapes.Add(s);
-                _colliderOfShape[s.ShapeId] = c;
-                if (s is TriangleShape) _triangleShapes++;
-            }
-            ApplyMaterial(body.Jitter, c);
-            body.Colliders.Add(c);
-            c.Body = body;
-            body.MassDirty = true;
+            AttachToRigid(c, rb, scale);
             return;
         }
         var kind = c is CharacterController ? BodyKind.Controller : c.isTrigger ? BodyKind.Trigger : c.Moves ? BodyKind.Moved : BodyKind.Static;
@@ -258,6 +233,47 @@ public sealed partial class PhysicsWorld
         own.Colliders.Add(c);
         c.Body = own;
         AddBody(own);
+    }
+
+    /// <summary>Adds a solid collider's shapes to its Rigidbody's body, at its place on the body (the kept shapes when they still fit).</summary>
+    private void AttachToRigid(Collider c, Rigidbody rb, Vector3 scale)
+    {
+        var ct = c.transform;
+        var body = rb.Body!;
+        var bt = body.Transform;
+        var inv = Quaternion.Inverse(bt.rotation);
+        var localPos = Vector3.Transform(ct.TransformPoint(c.LocalCenter) - bt.position, inv);
+        var localRot = inv * ct.rotation;
+        bool keep = ReferenceEquals(c.Parked, body) && Fits(c, scale) && Near(localPos, c.BuiltLocalPos) && Near(localRot, c.BuiltLocalRot);
+        if (!keep)
+        {
+            DropParked(c);
+            _shapeScratch.Clear();
+            c.CreateShapes(scale, _shapeScratch);
+            c.MarkShapeBuilt();
+            c.BuiltTrigger = c.isTrigger;
+            c.BuiltScale = scale; c.BuiltLocalPos = localPos; c.BuiltLocalRot = localRot;
+            for (int i = 0; i < _shapeScratch.Count; i++) _shapeScratch[i] = Offset(_shapeScratch[i], localPos, localRot);
+        }
+        else
+        {
+            c.Parked = null;
+            _shapeScratch.Clear();
+            _shapeScratch.AddRange(c.ParkedShapes);
+            c.ParkedShapes.Clear();
+        }
+        for (int i = 0; i < _shapeScratch.Count; i++)
+        {
+            var s = _shapeScratch[i];
+            body.Jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(s);
+            _colliderOfShape[s.ShapeId] = c;
+            if (s is TriangleShape) _triangleShapes++;
+        }
+        ApplyMaterial(body.Jitter, c);
+        body.Colliders.Add(c);
+        c.Body = body;
+        body.MassDirty = true;
     }
 
     /// <summary>Where a single-collider body sits: the collider's centre in the world, the object's rotation.</summary>

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0f) return;
         Flush();
+        PrepareQueued();
         if (_bodies.Count == 0 && _triggerPairs.Count == 0 && _pendingTriggerExits.Count == 0 && _collisionPairs.Count == 0) return;
         _stepCount++;
         _stepsSinceLoad++;

@@ -181,6 +181,73 @@ public class SwitchAllocationTests
         Assert.True(f.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit, 10f) && hit.collider.name is "Fist" or "Dummy");
     }
 
+    /// <summary>A squad that waits switched off from the load (a Rigidbody with a body and a head under it),
+    /// a rifle's bullet made and put away in a Start (Rigidbody and ball on one object), a strike box made the same way.</summary>
+    private static GameObject Waiting(GameWorld w, string how, string name, float x)
+    {
+        var go = w.CreateObject(name);
+        go.transform.position = new Vector3(x, 1, 0);
+        if (how.StartsWith("strike", StringComparison.Ordinal))
+            go.AddComponent<BoxCollider>(b => { b.size = new Vector3(0.3f, 0.3f, 0.3f); b.isTrigger = true; });
+        else if (how.StartsWith("bullet", StringComparison.Ordinal))
+        {
+            go.AddComponent<SphereCollider>(b => b.radius = 0.1f);
+            go.AddComponent<Rigidbody>(r => { r.mass = 0.05f; r.useGravity = false; });
+        }
+        else
+        {
+            go.AddComponent<Rigidbody>(r => { r.mass = 70f; r.isKinematic = true; });
+            var torso = w.CreateObject(name + " body");
+            torso.transform.SetParent(go.transform, false);
+            torso.AddComponent<BoxCollider>(b => b.size = new Vector3(0.5f, 1.4f, 0.3f));
+            var head = w.CreateObject(name + " head");
+            head.transform.SetParent(go.transform, false);
+            head.transform.localPosition = new Vector3(0, 0.9f, 0);
+            head.AddComponent<SphereCollider>(b => b.radius = 0.15f);
+        }
+        go.SetActive(false);
+        return go;
+    }
+
+    public static TheoryData<string> FirstSwitches => new() { "squad made with the level", "bullet made after the load", "strike box made after the load" };
+
+    [Theory]
+    [MemberData(nameof(FirstSwitches))]
+    public void The_first_switch_on_of_an_object_that_waited_switched_off_builds_nothing_and_is_there_at_once(string how)
+    {
+        bool withLevel = how.EndsWith("level", StringComparison.Ordinal);
+        GameObject warm = null!, waiting = null!;
+        using var f = new PhysicsFixture(w =>
+        {
+            w.CreateObject("Ground").AddComponent<BoxCollider>(b => b.size = new Vector3(40, 0.2f, 40));
+            if (withLevel) { warm = Waiting(w, how, "Warm", -5f); waiting = Waiting(w, how, "New", 5f); }
+        });
+        GameWorld.Current = f.World;
+        f.Steps(2);
+        if (!withLevel) { warm = Waiting(f.World, how, "Warm", -5f); waiting = Waiting(f.World, how, "New", 5f); }
+        f.Steps(2);
+        // A twin has been on and off already: the path is warm, only the waiting object is new.
+        warm.SetActive(true);
+        f.Steps(2);
+        warm.SetActive(false);
+        f.Steps(2);
+        int jitterBodies = f.Physics.Jitter.RigidBodies.Count;
+        Assert.False(f.Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out var before, 20f) && before.collider.name.StartsWith("New", StringComparison.Ordinal));
+
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        waiting.SetActive(true);
+        f.Steps(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Assert.Equal(jitterBodies, f.Physics.Jitter.RigidBodies.Count);   // its body was there, kept
+        Assert.True(f.Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.StartsWith("New", hit.collider.name, StringComparison.Ordinal);
+        Assert.Equal(0, bytes);
+
+        // Later switches keep costing nothing.
+        void Round() { waiting.SetActive(false); f.Steps(1); waiting.SetActive(true); f.Steps(1); }
+        Assert.Equal(0, Measure(Round));
+    }
+
     [Fact]
     public void A_fight_s_first_touches_of_a_crowd_allocate_nothing()
     {
