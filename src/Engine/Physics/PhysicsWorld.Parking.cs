@@ -145,15 +145,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Makes and keeps the body of a collider that waits switched off: its own body, or for a solid
-    /// collider under a switched-off Rigidbody that Rigidbody's body with the shapes of all its colliders.</summary>
+    /// collider under a switched-off Rigidbody that Rigidbody's body with the shapes of all its solid colliders.</summary>
     private void Prepare(Collider c)
     {
         if (c.Parked is not null || c.Body is not null || c.IsDestroyed || Live(c) || c is MeshCollider or CharacterController) return;
-        if (!c.isTrigger && NearestRigidbody(c) is { } rb)
-        {
-            if (!rb.IsDestroyed && !rb.gameObject.activeInHierarchy && rb.Body is null) PrepareRigid(rb);
-            return;
-        }
+        var rb = NearestRigidbody(c);
+        // The Rigidbody's body is made too, also when it carries only triggers (a rifle's bullet).
+        if (rb is not null && !rb.IsDestroyed && !rb.gameObject.activeInHierarchy && rb.Body is null && (rb.Parked is null || !c.isTrigger))
+            PrepareRigid(rb);
+        if (!c.isTrigger && rb is not null) return;
         c.System = this;
         Attach(c);
         if (c.Body is not null) Detach(c, park: true);

@@ -182,13 +182,19 @@ public class SwitchAllocationTests
     }
 
     /// <summary>A squad that waits switched off from the load (a Rigidbody with a body and a head under it),
-    /// a rifle's bullet made and put away in a Start (Rigidbody and ball on one object), a strike box made the same way.</summary>
+    /// a bullet made and put away in a Start (Rigidbody and ball on one object), a rifle's bullet (a small
+    /// trigger on a kinematic Rigidbody) and a strike box made the same way.</summary>
     private static GameObject Waiting(GameWorld w, string how, string name, float x)
     {
         var go = w.CreateObject(name);
         go.transform.position = new Vector3(x, 1, 0);
         if (how.StartsWith("strike", StringComparison.Ordinal))
             go.AddComponent<BoxCollider>(b => { b.size = new Vector3(0.3f, 0.3f, 0.3f); b.isTrigger = true; });
+        else if (how.StartsWith("rifle bullet", StringComparison.Ordinal))
+        {
+            go.AddComponent<SphereCollider>(b => { b.radius = 0.08f; b.isTrigger = true; });
+            go.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; });
+        }
         else if (how.StartsWith("bullet", StringComparison.Ordinal))
         {
             go.AddComponent<SphereCollider>(b => b.radius = 0.1f);
@@ -209,7 +215,7 @@ public class SwitchAllocationTests
         return go;
     }
 
-    public static TheoryData<string> FirstSwitches => new() { "squad made with the level", "bullet made after the load", "strike box made after the load" };
+    public static TheoryData<string> FirstSwitches => new() { "squad made with the level", "bullet made after the load", "rifle bullet made after the load", "strike box made after the load" };
 
     [Theory]
     [MemberData(nameof(FirstSwitches))]
@@ -243,8 +249,9 @@ public class SwitchAllocationTests
         Assert.StartsWith("New", hit.collider.name, StringComparison.Ordinal);
         Assert.Equal(0, bytes);
 
-        // Later switches keep costing nothing.
-        void Round() { waiting.SetActive(false); f.Steps(1); waiting.SetActive(true); f.Steps(1); }
+        // Later switches keep costing nothing, also when it is launched from somewhere else each time.
+        int n = 0;
+        void Round() { waiting.SetActive(false); f.Steps(1); waiting.transform.position = new Vector3(5, 1, (n++ % 3) * 0.5f); waiting.SetActive(true); f.Steps(1); }
         Assert.Equal(0, Measure(Round));
     }
 
