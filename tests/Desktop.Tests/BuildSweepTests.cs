@@ -75,7 +75,7 @@ public class BuildSweepTests
     /// story, prison, soldiers, robots, the training yard, a ride, the wave arena. The zombie stages are
     /// not here yet: every window of their fights allocates (a rifle bullet switched on again is given a
     /// new physics body).</summary>
-    public static TheoryData<string> FightScenes => new() { "Level1", "Prison1", "GamePlaySoldiers1", "Robot1", "1", "Ride2", "WaveMode" };
+    public static TheoryData<string> FightScenes => new() { "Level1", "Prison1", "GamePlaySoldiers1", "Robot1", "1", "loadinglevel", "Ride2", "WaveMode" };
 
     /// <summary>Frames of the first visit's fight (its first paths, shots, hits and deaths), of the second
     /// visit's fight before it is measured, and windows of <see cref="MeasuredFrames"/> it may take.</summary>

@@ -11,6 +11,10 @@ public static class ClockLabels
     private const int Cached = 100 * 60;
     private static readonly string[] Texts = Make();
 
+    /// <summary>Makes the texts now (the game's set-up calls it), so a clock that first ticks in the middle
+    /// of a level, as a ride's does once the passenger is aboard, does not make them all in that frame.</summary>
+    public static int Prepare() => Texts.Length;
+
     public static string Of(int minutes, int seconds)
     {
         int total = minutes * 60 + seconds;
