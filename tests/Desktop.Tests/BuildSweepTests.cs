@@ -72,10 +72,9 @@ public class BuildSweepTests
     }
 
     /// <summary>A level of each family whose fights allocate nothing once warm, played by the scripted player:
-    /// story, prison, soldiers, robots, the training yard, a ride, the wave arena. The zombie stages are
-    /// not here yet: every window of their fights allocates (a rifle bullet switched on again is given a
-    /// new physics body).</summary>
-    public static TheoryData<string> FightScenes => new() { "Level1", "Prison1", "GamePlaySoldiers1", "Robot1", "1", "loadinglevel", "Ride2", "WaveMode" };
+    /// story, prison, soldiers, robots, the training yard, a ride, the wave arena, two zombie stages (their
+    /// rifle's bullets, made and put away in its Start, find their physics bodies made ahead).</summary>
+    public static TheoryData<string> FightScenes => new() { "Level1", "Prison1", "GamePlaySoldiers1", "Robot1", "1", "loadinglevel", "Ride2", "WaveMode", "Zombie10", "Zombie1" };
 
     /// <summary>Frames of the first visit's fight (its first paths, shots, hits and deaths), of the second
     /// visit's fight before it is measured, and windows of <see cref="MeasuredFrames"/> it may take.</summary>
