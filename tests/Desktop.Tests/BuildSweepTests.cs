@@ -9,6 +9,7 @@ namespace Cellblock.Desktop.Tests;
 /// the default run drives each scene briefly; with CELLBLOCK_FULL_CHECKS=1 (CI's full run) the soak
 /// drives each scene for 3,000 frames.
 /// </summary>
+[Collection(HeapMeasured.Name)]
 public class BuildSweepTests
 {
     public static bool Full => Environment.GetEnvironmentVariable("CELLBLOCK_FULL_CHECKS") == "1";

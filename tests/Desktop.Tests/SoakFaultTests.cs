@@ -3,6 +3,7 @@ using Cellblock.Engine;
 namespace Cellblock.Desktop.Tests;
 
 /// <summary>The soak finds what it is there to find, and names the scene.</summary>
+[Collection(HeapMeasured.Name)]
 public class SoakFaultTests
 {
     private static readonly List<byte[]> Hoard = new();

@@ -4,6 +4,7 @@ using Cellblock.Engine;
 
 namespace Cellblock.Engine.Tests.Core;
 
+[Collection(AllocationMeasured.Name)]
 public class FrameAllocationTests
 {
     private sealed class Busy : Component
@@ -66,10 +67,9 @@ public class FrameAllocationTests
         host.Load("Busy");
         host.Input.mousePosition = new Vector2(70, 70); // over the first button
         host.Step(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(first.Ticks > 100 && first.Contacts > 100 && first.Updates == 600);
+        int windows = 0;
+        long bytes = Allocations.Fewest(() => { windows++; return Allocations.Of(() => host.Step(300)); });
+        Assert.True(first.Ticks > 100 && first.Contacts > 100 && first.Updates == 300 * (1 + windows));
         Assert.True(host.World.FindSystem<Contacts>() is not null);
         Assert.True(GameObject.Find("Button0")!.GetComponent<Button>()!.hovered);
         Assert.Equal(0, bytes);

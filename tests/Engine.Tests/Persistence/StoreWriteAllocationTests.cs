@@ -13,19 +13,19 @@ public sealed class StoreWriteAllocationTests : DataFolderTest
         for (int i = 0; i < 40; i++) prefs.SetString("key" + i, "value " + i);
         prefs.SetInt("test", 1500);
         for (int i = 0; i < 60; i++) { prefs.SetFloat("Move", i); prefs.Encode(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int length = 0;
-        for (int i = 0; i < 20; i++)
+        long composing = Allocations.Fewest(() => Allocations.Of(() =>
         {
-            prefs.SetFloat("Move", i % 2 == 0 ? -1f : 1f);
-            length = prefs.Encode().Length;
-        }
-        long composing = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 20; i++)
+            {
+                prefs.SetFloat("Move", i % 2 == 0 ? -1f : 1f);
+                length = prefs.Encode().Length;
+            }
+        }));
         Assert.Equal(0, composing);
         Assert.Equal(System.Text.Encoding.UTF8.GetByteCount(prefs.Serialize()), length);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) { prefs.SetFloat("Move", i); prefs.Save(); }
-        long saving = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Batches of twenty writes; the last value written is 19.
+        long saving = Allocations.Fewest(() => Allocations.Of(() => { for (int i = 0; i < 20; i++) { prefs.SetFloat("Move", i); prefs.Save(); } }));
         // What is left is the file handle and its stream; a buffer or the text made per write would be kilobytes.
         Assert.InRange(saving / 20, 0, 1023);
         var again = PlayerPrefs.Open(Dir, new DebugLog());

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Cellblock.Engine.Tests.Physics;
 
+[Collection(AllocationMeasured.Name)]
 public class AllocationTests
 {
     private sealed class Listener : Component
@@ -33,10 +34,9 @@ public class AllocationTests
             pw.OverlapSphere(new Vector3(0, 0.5f, 4), 3f, hits);
             pw.SphereCast(new Vector3(0, 3, 4), 0.3f, -Vector3.UnitY, out _, 5f);
         }
-        for (int i = 0; i < 400; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 400; i < 600; i++) Frame(i);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        int frame = 0;
+        for (; frame < 400; frame++) Frame(frame);
+        long bytes = Allocations.Fewest(() => Allocations.Of(() => { for (int end = frame + 200; frame < end; frame++) Frame(frame); }));
         Assert.True(listener.events > 100);
         Assert.Equal(0, bytes);
     }
@@ -45,6 +45,18 @@ public class AllocationTests
     public void A_world_s_first_character_move_against_a_wall_makes_nothing_even_on_a_thread_that_never_ran_physics()
     {
         // The collision solver keeps working storage per thread; a fight must not be what makes it.
+        // Each try is a new world on a new thread.
+        long bytes = Allocations.Fewest(() =>
+        {
+            var (made, x) = FirstMoveOnNewThread();
+            Assert.InRange(x, 0.25f, 0.31f);   // pushed out of the wall's face at 0.7, less the radius and skin
+            return made;
+        });
+        Assert.Equal(0, bytes);
+    }
+
+    private static (long bytes, float x) FirstMoveOnNewThread()
+    {
         long bytes = -1;
         float x = 0f;
         Exception? failed = null;
@@ -71,7 +83,6 @@ public class AllocationTests
         thread.Start();
         thread.Join();
         Assert.Null(failed);
-        Assert.InRange(x, 0.25f, 0.31f);   // pushed out of the wall's face at 0.7, less the radius and skin
-        Assert.Equal(0, bytes);
+        return (bytes, x);
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Cellblock.Engine.Tests.Physics;
 
 /// <summary>Colliders switched off and on in a fight (strike boxes, fists, doors) keep their bodies.</summary>
+[Collection(AllocationMeasured.Name)]
 public class SwitchAllocationTests
 {
     private sealed class Counter : Component
