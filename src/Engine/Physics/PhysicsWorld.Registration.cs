@@ -409,6 +409,8 @@ public sealed partial class PhysicsWorld
         }
         jb.AffectedByGravity = rb.useGravity && !rb.isKinematic;
         jb.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        // Switched off: the contacts it has are dropped too, else it would go on resting on what it touched.
+        if (b.Collides && !rb.detectCollisions) jb.ClearContactCache();
         b.Collides = rb.detectCollisions;
         ApplyDamping(b, rb, _lastDt);
         if (!b.MassDirty) ApplyAxes(b, rb);

@@ -20,6 +20,7 @@ public sealed class Rigidbody : Component
     [SerializeField] private RigidbodyConstraints _constraints;
     [SerializeField] private CollisionDetectionMode _collisionDetectionMode;
     [SerializeField] private float _maxAngularVelocity = 7f;
+    [SerializeField] private bool _detectCollisions = true;
 
     [NotCopied] internal PhysicsBody? Body;
     [NotCopied] internal PhysicsWorld? System;
@@ -51,7 +52,7 @@ public sealed class Rigidbody : Component
     /// <summary>Largest spin in radians per second.</summary>
     public float maxAngularVelocity { get => _maxAngularVelocity; set => _maxAngularVelocity = MathF.Max(0f, value); }
     /// <summary>Whether the body collides at all (off keeps it moving without contacts).</summary>
-    public bool detectCollisions { get; set; } = true;
+    public bool detectCollisions { get => _detectCollisions; set { if (_detectCollisions == value) return; _detectCollisions = value; System?.OnBodySettingsChanged(this); } }
 
     public Vector3 velocity
     {
