@@ -29,6 +29,8 @@ public class TextBlockTests
     [InlineData("Unbreakablewordhere ok", 30f, new[] { "Unbreakablewordhere", "ok" })]
     [InlineData("", 100f, new[] { "" })]
     [InlineData("Café 5 €", 0f, new[] { "Café 5 €" })]
+    [InlineData("€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€ €€", 0f,
+        new[] { "€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€€ €€" })]
     public void Lays_out_lines_at_newlines_and_at_spaces_to_fit(string text, float width, string[] expected)
     {
         var b = new TextBlock();
@@ -48,5 +50,16 @@ public class TextBlockTests
         Assert.Same(bytes, b.Bytes);
         b.Update(m, "Coins 2500 and many more coins", 10f, 0f, false);
         Assert.Equal(new[] { "Coins 2500 and many more coins" }, Lines(b));
+    }
+
+    [Fact]
+    public void A_dialog_s_sentences_set_when_it_opens_fit_the_block_made_ahead_without_growing_it()
+    {
+        var b = new TextBlock();
+        var ahead = b.Bytes;
+        var text = string.Join(" ", Enumerable.Repeat("Your girlfriend was hit in the crossfire: get a medic.", 4));   // 219 characters
+        b.Update(new Monospace(), text, 10f, 600f, false);
+        Assert.Same(ahead, b.Bytes);
+        Assert.Equal(text, string.Join(" ", Lines(b)));
     }
 }

@@ -173,10 +173,11 @@ internal sealed unsafe class AudioBackend : IDisposable
         var wave = new Wave { SampleCount = (uint)data.Length, SampleRate = (uint)clip.frequency, SampleSize = 32, Channels = 1, Data = samples };
         n.Base = LoadSoundFromWave(wave);
         UnloadWave(wave);
-        var wav = WavFile.Encode(data, clip.frequency);
-        n.Wav = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-        wav.CopyTo(new Span<byte>(n.Wav, wav.Length));
-        n.WavLength = wav.Length;
+        // Straight into native memory: a clip's first play in a fight makes nothing on the managed heap.
+        int wavLength = WavFile.Length(data.Length);
+        n.Wav = (byte*)NativeMemory.Alloc((nuint)wavLength);
+        WavFile.Encode(data, clip.frequency, new Span<byte>(n.Wav, wavLength));
+        n.WavLength = wavLength;
         if (!IsSoundValid(n.Base)) _log.LogWarning($"Audio: clip '{clip.name}' could not be loaded");
         _clips[clip] = n;
         return n;

@@ -83,6 +83,7 @@ internal static class WindowHost
         var stats = bench ? new BenchStats(o.Frames!.Value) { LoadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds } : null;
         var bot = o.Autoplay ? new Autoplayer(world) : null;
         var lastScene = world.Scenes.ActiveScene;
+        ui.Prepare(world);
         long frame = 0;
         long last = Stopwatch.GetTimestamp();
         bool closed = false, shotTaken = false, shotSaved = false, handCursor = false;
@@ -165,6 +166,7 @@ internal static class WindowHost
                     lastScene = world.Scenes.ActiveScene;
                     renderer.ReleaseDeadTargets();
                     ui.Sweep();
+                    ui.Prepare(world);
                 }
                 bool lastFrame = (o.Frames is { } n && frame + 1 >= n) || (bot is not null && bot.CheckEnd());
                 Draw(sw, sh, sc, lastFrame || world.Application.QuitRequested);

@@ -38,6 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         public MeshCache.Entry Mesh;
+        public void Hold(int count) { if (Transforms.Length < count) Array.Resize(ref Transforms, Math.Max(count, Transforms.Length * 2)); }
     }
 
     // The look of a scene without RenderSettings: the component's own defaults.
@@ -51,6 +52,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _instMaterial;
     private readonly bool _instancing;
     private Bucket?[] _buckets = new Bucket?[32];
+    /// <summary>Objects gathered this frame per native mesh: no view can draw more of one mesh than that.</summary>
+    private int[] _gathered = new int[32];
     private readonly List<Bucket> _usedBuckets = new(32);
     private readonly MeshCache _meshes;
     private readonly List<DrawItem> _items = new(1024);
@@ -144,6 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Gather(GameWorld world)
     {
         _items.Clear(); _cameras.Clear(); _pointLights.Clear(); Overlays.Clear(); OverlayTexts.Clear();
+        Array.Clear(_gathered);
         _sun = null; _settings = null;
         var all = world.AllObjects;
         for (int i = 0; i < all.Count; i++)
@@ -174,6 +178,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mr.mesh is null || mr.material is null) return;
         var entry = _meshes.Get(mr.mesh);
         if (!entry.Valid) return;
+        // Each mesh's batch holds every object of that mesh from the frame the scene first shows them,
+        // so a batch never grows in the middle of a level when the view turns onto more of them.
+        if (_instancing) BucketOf(entry.Id).Hold(++Gathered(entry.Id));
         var m = go.transform.localToWorldMatrix;
         float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
         _items.Add(new DrawItem
@@ -372,15 +379,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void AddInstance(in DrawItem it, Color color)
     {
-        int id = it.Mesh.Id;
-        if (id >= _buckets.Length) Array.Resize(ref _buckets, Math.Max(id + 1, _buckets.Length * 2));
-        var b = _buckets[id] ??= new Bucket();
+        var b = BucketOf(it.Mesh.Id);
         if (b.Count == 0) { b.Mesh = it.Mesh; _usedBuckets.Add(b); }
-        if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Transforms.Length * 2);
+        b.Hold(b.Count + 1);
         var m = it.GlModel;
         // The colour rides in the bottom row, which an affine transform leaves unused (raylib's layout).
         m.M41 = Math.Clamp(color.r, 0f, 1f); m.M42 = Math.Clamp(color.g, 0f, 1f); m.M43 = Math.Clamp(color.b, 0f, 1f);
         b.Transforms[b.Count++] = m;
+    }
+
+    private Bucket BucketOf(int meshId)
+    {
+        if (meshId >= _buckets.Length) Array.Resize(ref _buckets, Math.Max(meshId + 1, _buckets.Length * 2));
+        return _buckets[meshId] ??= new Bucket();
+    }
+
+    private ref int Gathered(int meshId)
+    {
+        if (meshId >= _gathered.Length) Array.Resize(ref _gathered, Math.Max(meshId + 1, _gathered.Length * 2));
+        return ref _gathered[meshId];
     }
 
     private void DrawBuckets(RlMaterial material)

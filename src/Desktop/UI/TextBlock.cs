@@ -12,7 +12,8 @@ internal sealed class TextBlock
     private string? _text;
     private float _size, _maxWidth;
     private bool _bold;
-    private byte[] _utf8 = new byte[64];
+    // Room for a dialog's few sentences from the start: a text set when a dialog opens fits without growing.
+    private byte[] _utf8 = new byte[256];
     private int[] _lineStart = new int[4];
     private float[] _lineWidth = new float[4];
     private readonly List<(int start, int len, float width)> _lines = new(4);
@@ -47,7 +48,7 @@ internal sealed class TextBlock
             if (nl < 0) break;
             pos = nl + 1;
         }
-        foreach (var l in lines) byteCount += Encoding.UTF8.GetMaxByteCount(l.len) + 1;
+        foreach (var l in lines) byteCount += Encoding.UTF8.GetByteCount(text.AsSpan(l.start, l.len)) + 1;
         if (_utf8.Length < byteCount) _utf8 = new byte[byteCount];
         if (_lineStart.Length < lines.Count) { _lineStart = new int[lines.Count]; _lineWidth = new float[lines.Count]; }
         int at = 0;

@@ -256,6 +256,28 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     // ---- text ----
 
+    /// <summary>Lays out every label of the scene ahead, shown or not yet: a dialog or a banner that appears
+    /// in the middle of a level then draws without making its layout in that frame.</summary>
+    public void Prepare(GameWorld world)
+    {
+        var all = world.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (go.IsDestroyed || go.IsTemplate) continue;
+            var comps = go.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not Text t) continue;
+                // A label still empty (a dialog's text, set when it opens) gets its block now, filled then.
+                var block = Block(t);
+                if (string.IsNullOrEmpty(t.text) || t.fontSize <= 0f) continue;
+                float kx = MathF.Abs(t.transform.lossyScale.X);
+                block.Update(_fonts, t.text, t.fontSize, kx < 0.01f ? 0f : t.ScreenRect.width / kx, t.bold);
+            }
+        }
+    }
+
     private TextBlock Block(Component owner)
     {
         if (!_blocks.TryGetValue(owner, out var b)) { b = new TextBlock(); _blocks[owner] = b; }
