@@ -32,6 +32,11 @@ public sealed class FirstPersonShooting : PlayBehaviour
     private float _unseenSince;
     private readonly Dictionary<GameObject, float> _ignored = new();
     public float giveUpSeconds = 20f;
+    /// <summary>Seconds an enemy above may stay hidden from one vantage before the next is tried.</summary>
+    public const float VantageSeconds = 5f;
+    // The vantages in turn: how much farther back than the first, and degrees round the enemy from the way we came.
+    private static readonly float[] VantageFar = { 1f, 2.5f, 2.5f, 2.5f };
+    private static readonly float[] VantageTurn = { 0f, 0f, 60f, -60f };
 
     public override void Begin(Autoplayer play) { _target = null; _ignored.Clear(); }
 
@@ -147,7 +152,11 @@ public sealed class FirstPersonShooting : PlayBehaviour
         {
             var back = s.Feet - place; back.Y = 0f;
             if (back.LengthSquared() < 1e-3f) back = Vector3.UnitX;
-            place += Vector3.Normalize(back) * MathF.Max(8f, above * 1.2f);
+            // Still hidden from there (a parapet covers a gunman from close below): every few seconds
+            // another vantage, farther back, then round to either side.
+            int k = Math.Min((int)((now - _unseenSince) / VantageSeconds), VantageTurn.Length - 1);
+            back = Vector3.Transform(Vector3.Normalize(back), Quaternion.CreateFromAxisAngle(Vector3.UnitY, VantageTurn[k] * Mathf.Deg2Rad));
+            place += back * MathF.Max(8f, above * 1.2f) * VantageFar[k];
             place.Y = s.Feet.Y;
         }
         // With a scope on a far enemy that does not show, hold the ground and watch for it.

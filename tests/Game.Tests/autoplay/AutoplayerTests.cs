@@ -3,6 +3,7 @@ using Cellblock.Engine;
 using Cellblock.Game.Autoplay;
 using Cellblock.Game.Frontend;
 using Cellblock.Game.Tests.player;
+using Cellblock.Kits.Shooter;
 
 namespace Cellblock.Game.Tests.Autoplay;
 
@@ -133,5 +134,34 @@ public class AutoplayerTests
         y.Target.tag = "Destroy";
         y.Play(1);
         Assert.Null(y.Bot.Senses.Goal);
+    }
+
+    [Fact]
+    public void An_enemy_up_on_a_post_whom_a_parapet_hides_from_below_is_looked_for_from_other_vantages_and_shot()
+    {
+        static void Block(GameWorld w, string name, Vector3 at, Vector3 size)
+        {
+            var go = w.CreateObject(name);
+            go.transform.position = at;
+            go.AddComponent<BoxCollider>(b => b.size = size);
+        }
+        // A 6 m post 10 m ahead, and on the side we come from a parapet as high as the gunman's head.
+        using var y = new Yard(new Vector3(0f, 6.9f, 10f), w =>
+        {
+            Block(w, "Post", new Vector3(0f, 3f, 10f), new Vector3(3f, 6f, 3f));
+            Block(w, "Parapet", new Vector3(0f, 6.5f, 8.65f), new Vector3(3f, 1f, 0.3f));
+        });
+        y.F.Rig.weapons.weapons[ShooterRig.M1911].haveWeapon = true;
+        y.F.Rig.weapons.SelectImmediately(ShooterRig.M1911);
+        y.Play(30);
+        Assert.False(y.Bot.Senses.VisiblePoint(y.Target, out _), "hidden from below at the start");
+        float firstShot = -1f, seconds = 0f;
+        // Before the 20 s after which a hidden enemy is left for the others.
+        y.Play((int)(19f / HeadlessHost.DefaultFrame), () =>
+        {
+            seconds += HeadlessHost.DefaultFrame;
+            if (firstShot < 0f && (y.F.World.Input.GetKey(KeyCode.Mouse0) || y.F.World.Input.GetKeyDown(KeyCode.Mouse0))) firstShot = seconds;
+        });
+        Assert.True(firstShot > FirstPersonShooting.VantageSeconds, $"first shot at {firstShot:0.0} s: only from another vantage");
     }
 }
