@@ -21,6 +21,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly List<OverlayImage> _overlaySorted = new(16);
     private readonly Dictionary<Component, TextBlock> _blocks = new();
     private readonly List<Component> _deadBlocks = new();
+    private readonly List<Text> _labels = new();
     private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
 
     public UIRenderer(DebugLog log, FontAtlasJob? fonts = null)
@@ -260,22 +261,17 @@ internal sealed unsafe class UIRenderer : IDisposable
     /// in the middle of a level then draws without making its layout in that frame.</summary>
     public void Prepare(GameWorld world)
     {
-        var all = world.AllObjects;
-        for (int i = 0; i < all.Count; i++)
+        _labels.Clear();
+        world.FindObjectsOfType(_labels, includeInactive: true);
+        foreach (var t in _labels)
         {
-            var go = all[i];
-            if (go.IsDestroyed || go.IsTemplate) continue;
-            var comps = go.Components;
-            for (int k = 0; k < comps.Count; k++)
-            {
-                if (comps[k] is not Text t) continue;
-                // A label still empty (a dialog's text, set when it opens) gets its block now, filled then.
-                var block = Block(t);
-                if (string.IsNullOrEmpty(t.text) || t.fontSize <= 0f) continue;
-                float kx = MathF.Abs(t.transform.lossyScale.X);
-                block.Update(_fonts, t.text, t.fontSize, kx < 0.01f ? 0f : t.ScreenRect.width / kx, t.bold);
-            }
+            // A label still empty (a dialog's text, set when it opens) gets its block now, filled then.
+            var block = Block(t);
+            if (string.IsNullOrEmpty(t.text) || t.fontSize <= 0f) continue;
+            float kx = MathF.Abs(t.transform.lossyScale.X);
+            block.Update(_fonts, t.text, t.fontSize, kx < 0.01f ? 0f : t.ScreenRect.width / kx, t.bold);
         }
+        _labels.Clear();
     }
 
     private TextBlock Block(Component owner)
