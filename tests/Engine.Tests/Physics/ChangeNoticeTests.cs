@@ -52,18 +52,6 @@ public class ChangeNoticeTests
 
     private static string LastEvent(EventLog log) => log.Lines.Count == 0 ? "none" : log.Lines[^1];
 
-    private static CustomMesh Wedge()
-    {
-        // A ramp 4 wide, 4 long, rising to 2 m at +Z.
-        var v = new[]
-        {
-            new Vector3(-2, 0, -2), new Vector3(2, 0, -2), new Vector3(2, 0, 2), new Vector3(-2, 0, 2),
-            new Vector3(-2, 2, 2), new Vector3(2, 2, 2),
-        };
-        var t = new[] { 0, 3, 2, 0, 2, 1, 0, 4, 3, 1, 2, 5, 0, 1, 5, 0, 5, 4, 3, 4, 5, 3, 5, 2 };
-        return new CustomMesh("wedge", v, t);
-    }
-
     /// <summary>A kinematic box resting inside a trigger zone on another layer; the zone logs what it hears.</summary>
     private static (GameObject zone, GameObject guest, EventLog log) ZoneWithGuest(PhysicsFixture f)
     {
@@ -119,7 +107,7 @@ public class ChangeNoticeTests
             {
                 var go = f.World.CreateObject("Ramp");
                 go.AddComponent<MeshRenderer>(r => r.mesh = new MeshDescriptor(MeshKind.Box));
-                var m = go.AddComponent<MeshCollider>(c => { c.sharedMesh = Wedge(); c.convex = true; });
+                var m = go.AddComponent<MeshCollider>(c => { c.sharedMesh = PhysicsFixture.Wedge(); c.convex = true; });
                 return () => m.sharedMesh = null;
             },
             f => Down(f, x: 0.3f, z: 0.2f), "Ramp 1.10", "Ramp 0.50"),

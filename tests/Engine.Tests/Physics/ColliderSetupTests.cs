@@ -4,18 +4,6 @@ namespace Cellblock.Engine.Tests.Physics;
 
 public class ColliderSetupTests
 {
-    private static CustomMesh Wedge()
-    {
-        // A ramp 4 wide, 4 long, rising to 2 m at +Z.
-        var v = new[]
-        {
-            new Vector3(-2, 0, -2), new Vector3(2, 0, -2), new Vector3(2, 0, 2), new Vector3(-2, 0, 2),
-            new Vector3(-2, 2, 2), new Vector3(2, 2, 2),
-        };
-        var t = new[] { 0, 3, 2, 0, 2, 1, 0, 4, 3, 1, 2, 5, 0, 1, 5, 0, 5, 4, 3, 4, 5, 3, 5, 2 };
-        return new CustomMesh("wedge", v, t);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -23,7 +11,7 @@ public class ColliderSetupTests
     {
         using var f = new PhysicsFixture();
         var go = f.World.CreateObject("Ramp");
-        go.AddComponent<MeshCollider>(m => { m.sharedMesh = Wedge(); m.convex = convex; });
+        go.AddComponent<MeshCollider>(m => { m.sharedMesh = PhysicsFixture.Wedge(); m.convex = convex; });
         Assert.True(f.Physics.Raycast(new Vector3(0.3f, 5, 0.2f), -Vector3.UnitY, out var hit, 10f));
         Assert.Equal(1.1f, hit.point.Y, 2);   // a little over half way up the slope
         Assert.True(hit.normal.Y > 0.8f && hit.normal.Z < -0.3f, $"{hit.normal}");

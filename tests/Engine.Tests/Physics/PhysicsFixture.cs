@@ -37,6 +37,18 @@ internal sealed class PhysicsFixture : IDisposable
         return go;
     }
 
+    /// <summary>A ramp 4 wide, 4 long, rising to 2 m at +Z.</summary>
+    public static CustomMesh Wedge()
+    {
+        var v = new[]
+        {
+            new Vector3(-2, 0, -2), new Vector3(2, 0, -2), new Vector3(2, 0, 2), new Vector3(-2, 0, 2),
+            new Vector3(-2, 2, 2), new Vector3(2, 2, 2),
+        };
+        var t = new[] { 0, 3, 2, 0, 2, 1, 0, 4, 3, 1, 2, 5, 0, 1, 5, 0, 5, 4, 3, 4, 5, 3, 5, 2 };
+        return new CustomMesh("wedge", v, t);
+    }
+
     public GameObject Ground(float size = 200f) => Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(size, 1, size));
 
     public void Dispose() => Host.Dispose();
